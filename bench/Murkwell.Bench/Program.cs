@@ -1,0 +1,34 @@
+using System.Reflection;
+using Murkwell.Bench;
+
+var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
+    .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+    .OrderBy(t => t.Name, StringComparer.Ordinal)
+    .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+    .ToList();
+
+var groups = benchmarks.Select(b => b.Group).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+if (args.Length == 0)
+{
+    Console.Error.WriteLine("usage: Murkwell.Bench NAME   (one of: " + string.Join(", ", groups) + ")");
+    return 2;
+}
+
+var exit = 0;
+foreach (var name in args)
+{
+    var chosen = benchmarks.Where(b => string.Equals(b.Group, name, StringComparison.OrdinalIgnoreCase)).ToList();
+    if (chosen.Count == 0)
+    {
+        Console.Error.WriteLine($"unknown benchmark '{name}' (one of: {string.Join(", ", groups)})");
+        exit = 2;
+        continue;
+    }
+
+    foreach (var benchmark in chosen)
+    {
+        benchmark.Run(Console.Out);
+    }
+}
+
+return exit;

@@ -1,0 +1,6 @@
+namespace Murkwell.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
