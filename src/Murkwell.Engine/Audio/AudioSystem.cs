@@ -1,0 +1,107 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Engine.Audio;
+
+/// <summary>
+/// Advances every active audio source once per frame (after the step routines) on real time, and
+/// pushes what the listener hears to the sound device: mute, volume, and for placed sources a
+/// fall-off with distance (full inside the minimum distance, none beyond the maximum) and a pan.
+/// </summary>
+public sealed class AudioSystem : IWorldSystem
+{
+    private readonly List<AudioSource> _sources = new();
+
+    public AudioSystem(IAudioBackend? backend)
+    {
+        Backend = backend;
+    }
+
+    public WorldSystemPhase Phase => WorldSystemPhase.Late;
+
+    /// <summary>None when the game runs silent.</summary>
+    public IAudioBackend? Backend { get; }
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    public void Step(GameWorld world)
+    {
+        var listener = world.FindFirst<AudioListener>();
+        var listenerPos = listener?.Transform.Position ?? Vector3.Zero;
+        var listenerRot = listener?.Transform.Rotation ?? Quaternion.Identity;
+        Backend?.SetListener(listenerPos, listenerRot);
+        var dt = world.Time.UnscaledDeltaTime;
+        for (var i = _sources.Count - 1; i >= 0; i--)
+        {
+            var s = _sources[i];
+            s.Advance(dt);
+            if (Backend is null)
+            {
+                continue;
+            }
+
+            var (gain, pan) = Heard(s, listenerPos, listenerRot);
+            if (s.MainVoice != 0)
+            {
+                Backend.UpdateVoice(s, s.MainVoice, gain, s.Pitch, pan);
+            }
+
+            foreach (var o in s.OneShots)
+            {
+                Backend.UpdateVoice(s, o.Voice, gain * o.VolumeScale, s.Pitch, pan);
+            }
+        }
+    }
+
+    /// <summary>Volume and pan a source is heard with from the listener.</summary>
+    public static (float Gain, float Pan) Heard(AudioSource s, Vector3 listenerPos, Quaternion listenerRot)
+    {
+        if (s.Mute)
+        {
+            return (0f, 0f);
+        }
+
+        var volume = Math.Clamp(s.Volume, 0f, 1f);
+        var blend = Math.Clamp(s.SpatialBlend, 0f, 1f);
+        if (blend <= 0f)
+        {
+            return (volume, 0f);
+        }
+
+        var offset = s.Transform.Position - listenerPos;
+        var distance = offset.Length();
+        var min = MathF.Max(0.01f, s.MinDistance);
+        var max = MathF.Max(min, s.MaxDistance);
+        float falloff;
+        if (distance <= min)
+        {
+            falloff = 1f;
+        }
+        else if (distance >= max)
+        {
+            falloff = 0f;
+        }
+        else
+        {
+            // Inverse-distance fall-off, bent to reach silence exactly at the maximum distance.
+            var inverse = min / distance;
+            var atMax = min / max;
+            falloff = (inverse - atMax) / (1f - atMax);
+        }
+
+        var right = Vector3.Transform(Vector3.UnitX, listenerRot);
+        var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, right), -1f, 1f) * blend : 0f;
+        return (volume * (1f - blend + blend * falloff), pan);
+    }
+
+    internal void Add(AudioSource s)
+    {
+        if (!_sources.Contains(s))
+        {
+            s.System = this;
+            _sources.Add(s);
+        }
+    }
+
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+}

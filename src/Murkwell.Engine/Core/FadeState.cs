@@ -1,0 +1,9 @@
+namespace Murkwell.Engine.Core;
+
+public enum FadeState
+{
+    Idle,
+    FadingOut,
+    Loading,
+    FadingIn,
+}

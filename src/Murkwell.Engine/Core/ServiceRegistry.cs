@@ -1,0 +1,28 @@
+namespace Murkwell.Engine.Core;
+
+/// <summary>
+/// Platform services by interface, set up by the host before the first frame (the window or the
+/// headless stand-ins). Lookups are for set-up code and rare calls; hot paths keep the reference.
+/// </summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    internal List<IFrameStartHook> FrameStartHooks { get; } = new();
+
+    public void Set<T>(T service)
+        where T : class
+    {
+        _services[typeof(T)] = service;
+        if (service is IFrameStartHook hook && !FrameStartHooks.Contains(hook))
+        {
+            FrameStartHooks.Add(hook);
+        }
+    }
+
+    public T? Get<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>()
+        where T : class => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} was set up for this world.");
+}

@@ -1,0 +1,6 @@
+namespace Murkwell.Engine.Core;
+
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}

@@ -1,0 +1,6 @@
+namespace Murkwell.Engine.Core;
+
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}

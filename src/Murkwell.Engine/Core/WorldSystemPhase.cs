@@ -1,0 +1,7 @@
+namespace Murkwell.Engine.Core;
+
+public enum WorldSystemPhase
+{
+    FixedStep,
+    Late,
+}

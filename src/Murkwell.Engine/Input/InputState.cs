@@ -1,0 +1,139 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Engine.Input;
+
+/// <summary>
+/// Input as the game reads it during one frame. The device backend writes it at the start of the
+/// frame; automation and tests queue key presses, button presses and axis values, which act exactly
+/// like the device would. "Went down this frame" holds for exactly one frame.
+/// </summary>
+public sealed class InputState : IFrameStartHook
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _wasHeld = new bool[KeyCount];
+    private readonly bool[] _queuedDown = new bool[KeyCount];
+    private readonly bool[] _injectedHeld = new bool[KeyCount];
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _axisOverrides = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _buttonsDown = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _buttonsHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _queuedButtons = new(StringComparer.Ordinal);
+    private readonly List<Touch> _touches = new();
+
+    public IInputBackend? Backend { get; set; }
+
+    /// <summary>Pointer position in window pixels from the top-left corner.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerDown { get; set; }
+
+    public bool PointerWentDown { get; set; }
+
+    public bool PointerWentUp { get; set; }
+
+    /// <summary>The game's wish; the window hides the cursor and confines it while set.</summary>
+    public bool CursorVisible { get; set; } = true;
+
+    public bool CursorLocked { get; set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    public bool AnyKeyDown { get; private set; }
+
+    void IFrameStartHook.BeginFrame(GameWorld world) => BeginFrame();
+
+    public void BeginFrame()
+    {
+        Array.Copy(_held, _wasHeld, KeyCount);
+        Array.Clear(_held);
+        _axes.Clear();
+        _buttonsDown.Clear();
+        _buttonsHeld.Clear();
+        _touches.Clear();
+        PointerWentDown = false;
+        PointerWentUp = false;
+        Backend?.Poll(this);
+        AnyKeyDown = false;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_queuedDown[i])
+            {
+                _held[i] = true;
+                _queuedDown[i] = false;
+                // A queued press counts as a fresh press even if the key was held by injection before.
+                _wasHeld[i] = false;
+            }
+
+            _held[i] |= _injectedHeld[i];
+            AnyKeyDown |= _held[i] && !_wasHeld[i];
+        }
+
+        foreach (var b in _queuedButtons)
+        {
+            _buttonsDown.Add(b);
+            _buttonsHeld.Add(b);
+        }
+
+        _queuedButtons.Clear();
+    }
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+
+    /// <summary>A named axis ("Horizontal", "Vertical", "HorizontalTouch", "VerticalTouch", "Mouse Y"), 0 when nothing drives it.</summary>
+    public float GetAxis(string name) =>
+        _axisOverrides.TryGetValue(name, out var o) ? o : _axes.GetValueOrDefault(name);
+
+    public float GetAxisRaw(string name) => GetAxis(name);
+
+    /// <summary>A virtual button ("Jump") pressed this frame.</summary>
+    public bool GetButtonDown(string name) => _buttonsDown.Contains(name);
+
+    public bool GetButton(string name) => _buttonsHeld.Contains(name);
+
+    // Device side, called by the backend during Poll.
+    public void SetKeyHeld(Key key, bool held) => _held[(int)key] = held;
+
+    /// <summary>Adds a device contribution to an axis; contributions of one frame add up and are clamped to [-1, 1] for sticks.</summary>
+    public void AddAxis(string name, float value) => _axes[name] = _axes.GetValueOrDefault(name) + value;
+
+    public void SetButton(string name, bool wentDown, bool held)
+    {
+        if (wentDown)
+        {
+            _buttonsDown.Add(name);
+        }
+
+        if (held || wentDown)
+        {
+            _buttonsHeld.Add(name);
+        }
+    }
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    // Automation and tests.
+
+    /// <summary>The key goes down at the start of the next frame and is released the frame after.</summary>
+    public void QueueKeyDown(Key key) => _queuedDown[(int)key] = true;
+
+    /// <summary>Holds a key down from the next frame until released with false.</summary>
+    public void HoldKey(Key key, bool held) => _injectedHeld[(int)key] = held;
+
+    public void QueueButtonDown(string name) => _queuedButtons.Add(name);
+
+    /// <summary>Drives an axis with a fixed value until cleared with <see cref="ClearAxis"/>.</summary>
+    public void SetAxis(string name, float value) => _axisOverrides[name] = value;
+
+    public void ClearAxis(string name) => _axisOverrides.Remove(name);
+
+    public static bool TryParseKey(string name, out Key key) =>
+        Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+}

@@ -1,0 +1,9 @@
+namespace Murkwell.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
