@@ -115,7 +115,11 @@ public sealed class ResourceLibrary
         var loader = FindLoader(type);
         if (loader is null)
         {
-            _log.Error($"No loader reads assets of class {type.Name} (asked for '{path}').");
+            if (reportMissing)
+            {
+                _log.Error($"No loader reads assets of class {type.Name} (asked for '{path}').");
+            }
+
             return null;
         }
 

@@ -1,0 +1,2 @@
+// The game's services keep class-wide instances, so game tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
