@@ -19,8 +19,8 @@ public sealed class AudioSystem : IWorldSystem
 
     public WorldSystemPhase Phase => WorldSystemPhase.Late;
 
-    /// <summary>None when the game runs silent.</summary>
-    public IAudioBackend? Backend { get; }
+    /// <summary>None when the game runs silent; the window plugs its sound device in before the first scene.</summary>
+    public IAudioBackend? Backend { get; set; }
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using Murkwell.Desktop.Rendering;
+using Murkwell.Desktop.Window;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Diagnostics;
+using Murkwell.Engine.Hosting;
+using Murkwell.Engine.Rendering;
+using Murkwell.Engine.Storage;
+using Raylib_cs;
+using Color = Murkwell.Engine.Core.Color;
+
+namespace Murkwell.Bench;
+
+/// <summary>
+/// Frame rates of the window with no frame cap (needs a display; under CI run it inside Xvfb):
+/// the Showcase scene at 1280×720, and 2,000 lit boxes drawn by the game's renderer against a bare
+/// raylib loop drawing the same boxes with the same program and lights in the same window.
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    private const int Boxes = 2000;
+    private const double Seconds = 3.0;
+
+    public string Group => "render";
+
+    public void Run(TextWriter output)
+    {
+        var window = WindowFrontEnd.TryOpen(null, out var reason);
+        if (window is null)
+        {
+            output.WriteLine($"# render: skipped ({reason})");
+            return;
+        }
+
+        double ours, bare;
+        using (window)
+        {
+            Raylib.SetTargetFPS(0);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            using var world = BoxWorld();
+            window.Attach(world);
+            ours = FramesPerSecond(() =>
+            {
+                window.BeginFrame(out _);
+                world.Update(1f / 60f);
+                window.Render(world);
+                world.EndFrame();
+            });
+            bare = BareLoop(world);
+        }
+
+        output.WriteLine(Measure.Figure("boxes_fps", ours, "fps"));
+        output.WriteLine(Measure.Figure("bare_boxes_fps", bare, "fps"));
+        output.WriteLine(Measure.Figure("render_ratio", ours / bare, "ratio"));
+        Showcase(output);
+    }
+
+    private static double FramesPerSecond(Action frame)
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            frame();
+        }
+
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < Seconds)
+        {
+            frame();
+            frames++;
+        }
+
+        return frames / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>A dark hall of 2,000 boxes, a camera with a torch and three lamps.</summary>
+    private static GameWorld BoxWorld()
+    {
+        var world = new GameWorld(new MemoryProgressStore(), new GameLog());
+        var lighting = world.CreateObject("Lighting").AddComponent<SceneLighting>();
+        lighting.FogDensity = 0.04f;
+        var eye = world.CreateObject("Eye");
+        eye.Transform.LocalPosition = new Vector3(0, 6, -30);
+        eye.Transform.LocalEulerAngles = new Vector3(12, 0, 0);
+        eye.AddComponent<Camera>().FarClip = 200;
+        var torch = eye.AddComponent<Light>();
+        torch.Type = LightKind.Spot;
+        torch.Intensity = 2.5f;
+        torch.Range = 60;
+        for (var i = 0; i < 3; i++)
+        {
+            var lamp = world.CreateObject("Lamp" + i);
+            lamp.Transform.LocalPosition = new Vector3(-20 + 20 * i, 4, 10);
+            lamp.AddComponent<Light>().Range = 25;
+        }
+
+        foreach (var (position, size) in BoxPlacements())
+        {
+            var box = world.CreateObject("Box");
+            box.Transform.LocalPosition = position;
+            var r = box.AddComponent<MeshRenderer>();
+            r.Size = size;
+            r.Texture = TextureKind.Wood;
+            r.Color = new Color(0.8f, 0.7f, 0.6f);
+        }
+
+        return world;
+    }
+
+    private static IEnumerable<(Vector3 Position, Vector3 Size)> BoxPlacements()
+    {
+        for (var i = 0; i < Boxes; i++)
+        {
+            var x = i % 50 - 25;
+            var z = i / 50;
+            yield return (new Vector3(x * 1.2f, 0.5f + (i % 7) * 0.1f, z * 1.2f), new Vector3(0.8f, 1f + (i % 5) * 0.2f, 0.8f));
+        }
+    }
+
+    /// <summary>The same boxes, program, lights and texture, drawn by hand with nothing of the engine in the loop.</summary>
+    private static unsafe double BareLoop(GameWorld world)
+    {
+        using var lit = new LitProgram();
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        var pixels = TextureMaker.Paint(TextureKind.Wood, 512);
+        var texture = SceneRenderer.Upload(pixels, 512);
+
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, texture);
+        var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
+        var mirror = Matrix4x4.CreateScale(1, 1, -1);
+        var matrices = BoxPlacements().Select(b => Matrix4x4.Transpose(Matrix4x4.CreateScale(b.Size) * Matrix4x4.CreateTranslation(b.Position) * mirror)).ToArray();
+        var eye = Camera.FindActive(world)!.Transform;
+        var view = new Camera3D(SceneRenderer.ToDevice(eye.Position), SceneRenderer.ToDevice(eye.Position + eye.Forward), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var lights = new List<Light>();
+        var fps = FramesPerSecond(() =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.BeginMode3D(view);
+            Rlgl.DisableBackfaceCulling();
+            lit.SetFrame(world, view.Position, lights);
+            foreach (var m in matrices)
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+                lit.SetSurface(Vector2.One, Color.Black);
+                Raylib.DrawMesh(mesh, material, m);
+            }
+
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        });
+        Raylib.UnloadMesh(mesh);
+        Raylib.UnloadTexture(texture);
+        return fps;
+    }
+
+    private static void Showcase(TextWriter output)
+    {
+        var window = WindowFrontEnd.TryOpen(null, out var reason);
+        if (window is null)
+        {
+            output.WriteLine($"# showcase_fps: skipped ({reason})");
+            return;
+        }
+
+        using (window)
+        {
+            Raylib.SetTargetFPS(0);
+            var data = Path.Combine(Path.GetTempPath(), "murkwell-bench-" + Environment.ProcessId);
+            var world = new WorldSetup { DataDir = data, ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
+            window.Attach(world);
+            if (!world.Scenes.LoadSceneNow("Showcase"))
+            {
+                output.WriteLine("# showcase_fps: skipped (the Showcase scene is not in the build list)");
+            }
+            else
+            {
+                var fps = FramesPerSecond(() =>
+                {
+                    window.BeginFrame(out _);
+                    world.Update(1f / 60f);
+                    window.Render(world);
+                    world.EndFrame();
+                });
+                output.WriteLine(Measure.Figure("showcase_fps", fps, "fps"));
+            }
+
+            world.Dispose();
+            world.Store.Dispose();
+            world.Log.Dispose();
+        }
+    }
+}

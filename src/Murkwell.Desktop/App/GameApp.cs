@@ -1,0 +1,158 @@
+using System.Text.Json;
+using Murkwell.Desktop.Cli;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Hosting;
+using Murkwell.Engine.Input;
+
+namespace Murkwell.Desktop.App;
+
+/// <summary>
+/// The composition root: builds the world, opens the first scene and runs the frames through the
+/// chosen front end, carrying out the automation options frame by frame. The last line it prints
+/// is a JSON summary of the run.
+/// </summary>
+public static class GameApp
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!CommandLineOptions.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine("Murkwell: " + error);
+            stderr.WriteLine(CommandLineOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+
+        GameWorld world;
+        try
+        {
+            world = new WorldSetup
+            {
+                DataDir = options.DataDir,
+                ContentRoot = options.ContentDir,
+                ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly],
+                Console = stderr,
+            }.Create();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            stderr.WriteLine("Murkwell could not start: " + ex.Message);
+            return 1;
+        }
+
+        using var frontEnd = FrontEnds.Create(options, world);
+        var frames = 0;
+        try
+        {
+            frontEnd.Attach(world);
+            var first = options.Scene ?? (world.Scenes.BuildList.Count > 0 ? world.Scenes.BuildList[0] : null);
+            if (first is null || !world.Scenes.LoadSceneNow(first))
+            {
+                world.Log.Error(first is null ? "The build list is empty." : $"Could not open the scene '{first}'.");
+            }
+
+            frames = RunFrames(world, frontEnd, options);
+        }
+        finally
+        {
+            var store = world.Store;
+            world.Dispose();
+            store.Save();
+            if (options.PrintStore)
+            {
+                stdout.WriteLine(store.ToJson());
+            }
+
+            stdout.WriteLine(Summary(world, frames));
+            store.Dispose();
+            world.Log.Dispose();
+        }
+
+        return 0;
+    }
+
+    private static int RunFrames(GameWorld world, IFrontEnd frontEnd, CommandLineOptions options)
+    {
+        var actions = options.Actions.OrderBy(a => a.Frame).ToList();
+        var next = 0;
+        var frames = 0;
+        while (options.Frames is not { } limit || frames < limit)
+        {
+            if (!frontEnd.BeginFrame(out var realDelta))
+            {
+                break;
+            }
+
+            var frame = world.Time.FrameCount + 1;
+            var pending = next;
+            while (pending < actions.Count && actions[pending].Frame == frame)
+            {
+                if (actions[pending].Kind == FrameActionKind.Key)
+                {
+                    if (InputState.TryParseKey(actions[pending].Target, out var key))
+                    {
+                        world.Input.QueueKeyDown(key);
+                    }
+                    else
+                    {
+                        world.Log.Warning($"--key: no key named '{actions[pending].Target}'.");
+                    }
+                }
+
+                pending++;
+            }
+
+            world.Update(options.Dt ?? realDelta);
+            for (; next < pending; next++)
+            {
+                if (actions[next].Kind == FrameActionKind.Press)
+                {
+                    HeadlessHost.PressButton(world, actions[next].Target);
+                }
+            }
+
+            frontEnd.Render(world);
+            foreach (var shot in actions.Where(a => a.Kind == FrameActionKind.Screenshot && a.Frame == frame))
+            {
+                if (!frontEnd.SaveScreenshot(shot.Target))
+                {
+                    world.Log.Warning($"--screenshot: no picture of frame {frame} ({shot.Target}); screenshots need the window.");
+                }
+            }
+
+            world.EndFrame();
+            frames++;
+            if (world.QuitRequested)
+            {
+                break;
+            }
+        }
+
+        return frames;
+    }
+
+    private static string Summary(GameWorld world, int frames)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", world.Scenes.ActiveScene.Name);
+            json.WriteNumber("buildIndex", world.Scenes.ActiveScene.BuildIndex);
+            json.WriteNumber("frames", frames);
+            json.WriteNumber("timeScale", world.Time.TimeScale);
+            json.WriteNumber("gameTime", Math.Round(world.Time.GameTime, 4));
+            json.WriteNumber("errors", world.Log.ErrorCount);
+            json.WriteNumber("warnings", world.Log.WarningCount);
+            json.WriteBoolean("quit", world.QuitRequested);
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

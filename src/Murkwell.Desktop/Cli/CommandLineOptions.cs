@@ -1,0 +1,143 @@
+using System.Globalization;
+
+namespace Murkwell.Desktop.Cli;
+
+/// <summary>
+/// The executable's options. They are an interface that scripts and tests rely on: options are only
+/// ever added, never renamed.
+/// </summary>
+public sealed class CommandLineOptions
+{
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run before quitting; none runs until the game quits.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>A fixed real frame time in seconds; none measures real time (headless: 1/60).</summary>
+    public float? Dt { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool PrintStore { get; private set; }
+
+    /// <summary>Start in this scene instead of build position 0.</summary>
+    public string? Scene { get; private set; }
+
+    public string? ContentDir { get; private set; }
+
+    public List<FrameAction> Actions { get; } = new();
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Murkwell [options]
+          --headless            run without a window or sound device
+          --frames N            run N frames, then quit
+          --dt S                use a fixed real frame time of S seconds
+          --data-dir DIR        keep the progress store, settings and log in DIR
+          --press PATH@F        click the interface button at object path PATH in frame F (repeatable)
+          --key NAME@F          make key NAME go down in frame F (repeatable)
+          --screenshot PATH@F   save a PNG of frame F (window mode; repeatable)
+          --scene NAME          start in the named scene
+          --content DIR         read the game's content from DIR
+          --print-store         print the progress store as one JSON line when the run ends
+          --help                show this text
+        The last line printed is a JSON summary of the run.
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        options = new CommandLineOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new FormatException($"{arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--headless":
+                        options.Headless = true;
+                        break;
+                    case "--frames":
+                        options.Frames = ParseInt(arg, Next(), min: 0);
+                        break;
+                    case "--dt":
+                        var dt = float.Parse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                        if (!(dt > 0 && dt <= 1))
+                        {
+                            throw new FormatException("--dt takes seconds between 0 and 1");
+                        }
+
+                        options.Dt = dt;
+                        break;
+                    case "--data-dir":
+                        options.DataDir = Next();
+                        break;
+                    case "--print-store":
+                        options.PrintStore = true;
+                        break;
+                    case "--scene":
+                        options.Scene = Next();
+                        break;
+                    case "--content":
+                        options.ContentDir = Next();
+                        break;
+                    case "--press":
+                        options.Actions.Add(ParseAction(FrameActionKind.Press, arg, Next()));
+                        break;
+                    case "--key":
+                        options.Actions.Add(ParseAction(FrameActionKind.Key, arg, Next()));
+                        break;
+                    case "--screenshot":
+                        options.Actions.Add(ParseAction(FrameActionKind.Screenshot, arg, Next()));
+                        break;
+                    case "--help" or "-h":
+                        options.ShowHelp = true;
+                        break;
+                    default:
+                        throw new FormatException($"unknown option '{arg}'");
+                }
+            }
+            catch (Exception ex) when (ex is FormatException or OverflowException)
+            {
+                error = ex.Message;
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int ParseInt(string option, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+        {
+            throw new FormatException($"{option} takes a whole number of at least {min}, not '{value}'");
+        }
+
+        return n;
+    }
+
+    private static FrameAction ParseAction(FrameActionKind kind, string option, string value)
+    {
+        var at = value.LastIndexOf('@');
+        if (at <= 0 || at == value.Length - 1)
+        {
+            throw new FormatException($"{option} takes VALUE@FRAME, not '{value}'");
+        }
+
+        var frame = ParseInt(option, value[(at + 1)..], min: 1);
+        return new FrameAction(kind, value[..at], frame);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Murkwell.Desktop.Cli;
+
+public enum FrameActionKind
+{
+    Press,
+    Key,
+    Screenshot,
+}

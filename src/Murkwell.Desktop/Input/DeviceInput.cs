@@ -1,0 +1,110 @@
+using System.Numerics;
+using Murkwell.Engine.Input;
+using Raylib_cs;
+
+namespace Murkwell.Desktop.Input;
+
+/// <summary>
+/// Keyboard, mouse, touch screen and the first gamepad, polled at the start of each frame (raylib
+/// gathered the events when the previous frame was shown). The mouse stands in for one finger
+/// where the screen reports no touches. Gamepad: sticks as the axes, A jumps, X is E, the left
+/// bumper is Left Shift, Start is Escape.
+/// </summary>
+public sealed class DeviceInput : IInputBackend
+{
+    private const float MouseLookScale = 0.1f;
+    private const float StickDeadZone = 0.15f;
+    private readonly Dictionary<int, Vector2> _lastTouch = new();
+
+    public void Poll(InputState state)
+    {
+        foreach (var (key, device) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(device))
+            {
+                state.SetKeyHeld(key, true);
+            }
+        }
+
+        var h = Axis(KeyboardKey.D, KeyboardKey.A) + Axis(KeyboardKey.Right, KeyboardKey.Left);
+        var v = Axis(KeyboardKey.W, KeyboardKey.S) + Axis(KeyboardKey.Up, KeyboardKey.Down);
+        state.AddAxis("Horizontal", Math.Clamp(h, -1f, 1f));
+        state.AddAxis("Vertical", Math.Clamp(v, -1f, 1f));
+        var jumpDown = Raylib.IsKeyPressed(KeyboardKey.Space);
+        state.SetButton("Jump", jumpDown, Raylib.IsKeyDown(KeyboardKey.Space));
+
+        var mouseDelta = Raylib.GetMouseDelta();
+        state.AddAxis("Mouse Y", -mouseDelta.Y * MouseLookScale);
+        if (!state.CursorVisible || state.CursorLocked)
+        {
+            state.AddAxis("HorizontalTouch", mouseDelta.X * MouseLookScale);
+            state.AddAxis("VerticalTouch", -mouseDelta.Y * MouseLookScale);
+        }
+
+        PollPointer(state);
+        PollGamepad(state);
+    }
+
+    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
+        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
+
+    private void PollPointer(InputState state)
+    {
+        var count = Raylib.GetTouchPointCount();
+        var seen = new HashSet<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var pos = Raylib.GetTouchPosition(i);
+            seen.Add(id);
+            var began = !_lastTouch.TryGetValue(id, out var last);
+            var delta = began ? Vector2.Zero : pos - last;
+            var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            state.AddTouch(new Touch(id, pos, delta, phase));
+            _lastTouch[id] = pos;
+        }
+
+        foreach (var gone in _lastTouch.Keys.Where(k => !seen.Contains(k)).ToList())
+        {
+            state.AddTouch(new Touch(gone, _lastTouch[gone], Vector2.Zero, TouchPhase.Ended));
+            _lastTouch.Remove(gone);
+        }
+
+        state.PointerPosition = Raylib.GetMousePosition();
+        state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.PointerWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        state.PointerWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+    }
+
+    private static void PollGamepad(InputState state)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            return;
+        }
+
+        state.AddAxis("Horizontal", Stick(pad, GamepadAxis.LeftX));
+        state.AddAxis("Vertical", -Stick(pad, GamepadAxis.LeftY));
+        state.AddAxis("HorizontalTouch", Stick(pad, GamepadAxis.RightX));
+        state.AddAxis("VerticalTouch", -Stick(pad, GamepadAxis.RightY));
+        state.SetButton("Jump", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        Hold(state, Key.E, pad, GamepadButton.RightFaceLeft);
+        Hold(state, Key.LeftShift, pad, GamepadButton.LeftTrigger1);
+        Hold(state, Key.Escape, pad, GamepadButton.MiddleRight);
+    }
+
+    private static void Hold(InputState state, Key key, int pad, GamepadButton button)
+    {
+        if (Raylib.IsGamepadButtonDown(pad, button))
+        {
+            state.SetKeyHeld(key, true);
+        }
+    }
+
+    private static float Stick(int pad, GamepadAxis axis)
+    {
+        var v = Raylib.GetGamepadAxisMovement(pad, axis);
+        return MathF.Abs(v) < StickDeadZone ? 0f : v;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.UI;
+using Raylib_cs;
+using EngineImage = Murkwell.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Murkwell.Desktop.Rendering;
+
+/// <summary>
+/// Draws the laid-out interface over the 3D picture, in the event system's order, then the scene
+/// fade over everything. Runs inside the frame's drawing, on the main thread.
+/// </summary>
+internal sealed partial class InterfaceDrawer : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
+    private readonly FontSet _fonts;
+
+    public InterfaceDrawer(FontSet fonts)
+    {
+        _fonts = fonts;
+    }
+
+    public string? ContentRoot { get; set; }
+
+    /// <summary>Where a missing or unreadable sprite is reported (once per sprite; it is drawn as a plain rectangle).</summary>
+    public Action<string>? Warn { get; set; }
+
+    public void Draw(GameWorld world, IReadOnlyList<UiNode> nodes, int width, int height)
+    {
+        foreach (var node in nodes)
+        {
+            DrawNode(node);
+        }
+
+        if (world.Fade.IsActive && world.Fade.Opacity > 0f)
+        {
+            Raylib.DrawRectangle(0, 0, width, height, Paint.Of(world.Fade.Color, 1f, world.Fade.Opacity));
+        }
+    }
+
+    private void DrawNode(UiNode node)
+    {
+        var obj = node.Object;
+        var box = node.Box;
+        var button = Find<Button>(obj);
+        var brightness = button is null ? 1f : !button.Interactable ? 0.45f : button.IsPressed ? 0.7f : button.IsHovered ? 1.3f : 1f;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Behaviour { IsActiveAndEnabled: true })
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Panel p:
+                    Raylib.DrawRectangleRec(Rect(box), Paint.Of(p.Color));
+                    break;
+                case EngineImage img:
+                    DrawImage(img, box, brightness);
+                    break;
+                case Text t:
+                    DrawText(t.Value, box, t.FontSize * node.Scale, Paint.Of(t.Color, button is null ? 1f : brightness), centre: true);
+                    break;
+                case Toggle tg:
+                    DrawToggle(tg, box, node.Scale);
+                    break;
+                case Slider s:
+                    DrawSlider(s, box);
+                    break;
+                case Dropdown d:
+                    DrawDropdown(d, box, node.Scale);
+                    break;
+                case TouchJoystick j:
+                    DrawJoystick(j, box);
+                    break;
+                case TouchLookPad l:
+                    Raylib.DrawRectangleRoundedLinesEx(Rect(box), 0.2f, 8, 2f, new RColor(255, 255, 255, l.IsPressed ? 70 : 35));
+                    break;
+                case TouchButton b:
+                    Raylib.DrawCircleV(box.Centre, MathF.Min(box.Width, box.Height) / 2f, new RColor(255, 255, 255, b.IsPressed ? 110 : 55));
+                    DrawText(b.ButtonName, box, box.Height * 0.3f, new RColor(255, 255, 255, 160), centre: true);
+                    break;
+            }
+        }
+    }
+
+    private void DrawImage(EngineImage img, UiBox box, float brightness)
+    {
+        var dest = Rect(box);
+        var fill = img.Filled ? img.FillAmount : 1f;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        var tint = Paint.Of(img.Color, brightness);
+        var texture = img.Sprite is null ? null : Sprite(img.Sprite);
+        if (texture is { } tex)
+        {
+            var src = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+            Raylib.DrawTexturePro(tex, src, dest with { Width = dest.Width * fill }, Vector2.Zero, 0f, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest with { Width = dest.Width * fill }, tint);
+        }
+    }
+
+    private Texture2D? Sprite(string path)
+    {
+        if (_sprites.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        Texture2D? texture = null;
+        var file = ContentRoot is null ? null : Path.Combine(ContentRoot, path + ".png");
+        if (file is not null && File.Exists(file))
+        {
+            var t = Raylib.LoadTexture(file);
+            if (t.Id != 0)
+            {
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                texture = t;
+            }
+        }
+
+        if (texture is null)
+        {
+            Warn?.Invoke($"No interface sprite '{path}' ({file ?? "no content folder"}); drawing a plain rectangle.");
+        }
+
+        _sprites[path] = texture;
+        return texture;
+    }
+
+    private static T? Find<T>(SceneObject obj)
+        where T : Behaviour
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is T t && t.IsActiveAndEnabled)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private static Rectangle Rect(UiBox b) => new(b.X, b.Y, b.Width, b.Height);
+
+    public void Dispose()
+    {
+        foreach (var t in _sprites.Values)
+        {
+            if (t is { } tex)
+            {
+                Raylib.UnloadTexture(tex);
+            }
+        }
+
+        _sprites.Clear();
+    }
+}

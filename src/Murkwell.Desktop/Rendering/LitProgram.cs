@@ -1,0 +1,105 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Rendering;
+using Raylib_cs;
+using Color = Murkwell.Engine.Core.Color;
+
+namespace Murkwell.Desktop.Rendering;
+
+/// <summary>The lit surface program and its uniform slots: the frame's lights and fog once per view, the surface per draw.</summary>
+internal sealed class LitProgram : IDisposable
+{
+    private readonly int _uvScale;
+    private readonly int _emission;
+    private readonly int _ambient;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _viewPos;
+    private readonly int _lightPos;
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _lightParams;
+    private readonly Vector3[] _pos = new Vector3[Shaders.MaxLights];
+    private readonly Vector3[] _dir = new Vector3[Shaders.MaxLights];
+    private readonly Vector3[] _col = new Vector3[Shaders.MaxLights];
+    private readonly Vector4[] _par = new Vector4[Shaders.MaxLights];
+
+    public unsafe LitProgram()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _lightParams = Raylib.GetShaderLocation(Shader, "lightParams");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Ambient, fog and the nearest lights that are on (at most eight), in device space.</summary>
+    public void SetFrame(GameWorld world, Vector3 devicePosition, List<Light> scratch)
+    {
+        var lighting = world.FindFirst<SceneLighting>();
+        Vec3(_ambient, lighting?.AmbientColor ?? new Color(0.03f, 0.03f, 0.04f));
+        Vec3(_fogColor, lighting?.FogColor ?? Color.Black);
+        Raylib.SetShaderValue(Shader, _fogDensity, lighting?.FogDensity ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _viewPos, devicePosition, ShaderUniformDataType.Vec3);
+        scratch.Clear();
+        world.FindAll(scratch);
+        scratch.RemoveAll(l => !l.IsActiveAndEnabled || l.Intensity <= 0f);
+        scratch.Sort((a, b) => Distance(a, devicePosition).CompareTo(Distance(b, devicePosition)));
+        var count = Math.Min(Shaders.MaxLights, scratch.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var l = scratch[i];
+            _pos[i] = SceneRenderer.ToDevice(l.Transform.Position);
+            _dir[i] = SceneRenderer.ToDevice(l.Transform.Forward);
+            _col[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            var half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
+            _par[i] = new Vector4((int)l.Type, MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.75f));
+        }
+
+        // Unused slots shine with no colour, so the program can run a fixed loop.
+        for (var i = count; i < Shaders.MaxLights; i++)
+        {
+            _col[i] = Vector3.Zero;
+            _par[i] = new Vector4(0f, 1f, 0f, 1f);
+        }
+
+        UploadLights();
+    }
+
+    private unsafe void UploadLights()
+    {
+        fixed (Vector3* pos = _pos, dir = _dir, col = _col)
+        {
+            fixed (Vector4* par = _par)
+            {
+                Raylib.SetShaderValueV(Shader, _lightPos, pos, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightDir, dir, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightColor, col, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightParams, par, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            }
+        }
+    }
+
+    public void SetSurface(Vector2 uvScale, Color emission)
+    {
+        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+        Vec3(_emission, emission);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static float Distance(Light l, Vector3 devicePosition) =>
+        l.Type == LightKind.Directional ? 0f : Vector3.DistanceSquared(SceneRenderer.ToDevice(l.Transform.Position), devicePosition);
+
+    private void Vec3(int loc, Color c) => Raylib.SetShaderValue(Shader, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+}

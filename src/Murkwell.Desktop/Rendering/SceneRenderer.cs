@@ -1,0 +1,125 @@
+using System.Numerics;
+using Murkwell.Engine.Diagnostics;
+using Murkwell.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Murkwell.Engine.Rendering.Material;
+
+namespace Murkwell.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active camera's view of the scene's primitives with the lit program, then the
+/// camera's glitch pass. The engine's space is left-handed (Z forward) and the device's is
+/// right-handed, so every position is mirrored in Z on the way in; with the mirror the triangle
+/// winding flips, so faces are drawn from both sides.
+/// </summary>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    private readonly QualitySettings _quality;
+    private readonly GameLog _log;
+    private readonly LitProgram _lit;
+    private readonly Shader _glitch;
+    private readonly Mesh[] _meshes;
+    private readonly Dictionary<TextureKind, Texture2D> _textures = new();
+    private Raylib_cs.Material _material;
+    private RenderTexture2D _view;
+    private bool _hasView;
+
+    public SceneRenderer(QualitySettings quality, GameLog log)
+    {
+        _quality = quality;
+        _log = log;
+        _lit = new LitProgram();
+        _glitch = Raylib.LoadShaderFromMemory(null, Shaders.GlitchFragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        _meshes =
+        [
+            Raylib.GenMeshCube(1f, 1f, 1f),
+            Raylib.GenMeshPlane(1f, 1f, 4, 4),
+            Raylib.GenMeshCylinder(0.5f, 1f, 20),
+            Raylib.GenMeshSphere(0.5f, 16, 20),
+            Raylib.GenMeshSphere(0.5f, 12, 16),
+        ];
+    }
+
+    public static Vector3 ToDevice(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>Textures are painted again at the new quality on next use.</summary>
+    public void QualityChanged()
+    {
+        foreach (var t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+
+    private Texture2D TextureFor(TextureKind kind)
+    {
+        if (_textures.TryGetValue(kind, out var t))
+        {
+            return t;
+        }
+
+        var size = kind == TextureKind.None ? 8 : _quality.TextureSize(512);
+        var pixels = kind == TextureKind.None ? Enumerable.Repeat((byte)255, size * size * 4).ToArray() : TextureMaker.Paint(kind, size);
+        t = Upload(pixels, size);
+        _textures[kind] = t;
+        return t;
+    }
+
+    /// <summary>A painted texture on the device, mipmapped and repeating, as every surface uses it.</summary>
+    internal static unsafe Texture2D Upload(byte[] pixels, int size)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = size,
+                Height = size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            return texture;
+        }
+    }
+
+    private unsafe void DrawPrimitive(MeshRenderer r, Matrix4x4 model)
+    {
+        var m = r.Material ?? new EngineMaterial();
+        var size = r.Size;
+        var shape = (int)r.Shape;
+        var scale = r.Shape == PrimitiveShape.Plane ? new Vector3(size.X, 1f, size.Z) : size;
+        var lift = r.Shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0, -0.5f, 0) : Matrix4x4.Identity;
+        var world = lift * Matrix4x4.CreateScale(scale) * model;
+        Raylib.SetMaterialTexture(ref _material, MaterialMapIndex.Albedo, TextureFor(m.Texture));
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
+        var repeat = MathF.Max(0.05f, m.TextureScale);
+        _lit.SetSurface(new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat), m.Emission);
+        Raylib.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(world * Mirror));
+    }
+
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public void Dispose()
+    {
+        QualityChanged();
+        foreach (var mesh in _meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        _lit.Dispose();
+        Raylib.UnloadShader(_glitch);
+        if (_hasView)
+        {
+            Raylib.UnloadRenderTexture(_view);
+        }
+    }
+}

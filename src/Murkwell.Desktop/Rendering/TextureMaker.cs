@@ -1,0 +1,86 @@
+using Murkwell.Engine.Rendering;
+
+namespace Murkwell.Desktop.Rendering;
+
+/// <summary>
+/// Paints the house's surfaces from code: RGBA bytes, rows from the top, tiling seamlessly where the
+/// pattern allows. Pure and deterministic, so the same kind always looks the same.
+/// </summary>
+internal static class TextureMaker
+{
+    public static byte[] Paint(TextureKind kind, int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = (float)x / size;
+                var v = (float)y / size;
+                var (r, g, b) = Texel(kind, u, v, size);
+                var i = (y * size + x) * 4;
+                pixels[i] = ToByte(r);
+                pixels[i + 1] = ToByte(g);
+                pixels[i + 2] = ToByte(b);
+                pixels[i + 3] = 255;
+            }
+        }
+
+        return pixels;
+    }
+
+    private static (float, float, float) Texel(TextureKind kind, float u, float v, int size)
+    {
+        var n = Noise(u * 16f, v * 16f);
+        var fine = Noise(u * 64f, v * 64f);
+        switch (kind)
+        {
+            case TextureKind.Wood:
+                var grain = MathF.Sin((v * 28f + n * 3f + Noise(u * 4f, v * 2f) * 4f) * MathF.PI);
+                var plank = MathF.Abs(MathF.Sin(v * 4f * MathF.PI)) < 0.04f ? 0.55f : 1f;
+                var w = (0.55f + 0.12f * grain + 0.1f * fine) * plank;
+                return (w * 0.62f, w * 0.4f, w * 0.22f);
+            case TextureKind.Wallpaper:
+                var stripe = MathF.Abs(MathF.Sin(u * 8f * MathF.PI)) > 0.9f ? 0.8f : 1f;
+                var motif = MathF.Abs(Frac(u * 8f) - 0.5f) + MathF.Abs(Frac(v * 8f) - 0.5f) < 0.18f ? 0.82f : 1f;
+                var p = (0.55f + 0.1f * n) * stripe * motif;
+                return (p * 0.62f, p * 0.7f, p * 0.55f);
+            case TextureKind.Plaster:
+                var s = 0.75f + 0.12f * n + 0.06f * fine;
+                return (s, s * 0.97f, s * 0.9f);
+            case TextureKind.Tiles:
+                var grout = Frac(u * 4f) < 0.04f || Frac(v * 4f) < 0.04f;
+                var tone = 0.7f + 0.15f * Hash(MathF.Floor(u * 4f) + 17f * MathF.Floor(v * 4f));
+                return grout ? (0.3f, 0.3f, 0.28f) : (tone * 0.85f, tone * 0.9f, tone * 0.92f);
+            case TextureKind.Earth:
+                var e = 0.35f + 0.2f * n + 0.1f * fine;
+                return (e * 0.55f, e * 0.42f, e * 0.3f);
+            case TextureKind.Metal:
+                var m = 0.5f + 0.08f * Noise(u * 2f, v * 90f) + 0.05f * fine;
+                return (m, m * 1.02f, m * 1.06f);
+            default:
+                return (1f, 1f, 1f);
+        }
+    }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
+
+    private static float Hash(float x) => Frac(MathF.Sin(x * 127.1f) * 43758.547f);
+
+    // Value noise on a grid, periodic at 16 cells so the texture tiles at its edges.
+    private static float Noise(float x, float y)
+    {
+        var ix = MathF.Floor(x);
+        var iy = MathF.Floor(y);
+        var fx = x - ix;
+        var fy = y - iy;
+        fx = fx * fx * (3f - 2f * fx);
+        fy = fy * fy * (3f - 2f * fy);
+        float At(float cx, float cy) => Hash((cx % 16f) + 57f * (cy % 16f));
+        var a = At(ix, iy) + (At(ix + 1, iy) - At(ix, iy)) * fx;
+        var b = At(ix, iy + 1) + (At(ix + 1, iy + 1) - At(ix, iy + 1)) * fx;
+        return a + (b - a) * fy;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
+}

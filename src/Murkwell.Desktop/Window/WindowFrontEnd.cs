@@ -1,0 +1,148 @@
+using Murkwell.Desktop.App;
+using Murkwell.Desktop.Audio;
+using Murkwell.Desktop.Input;
+using Murkwell.Desktop.Rendering;
+using Murkwell.Engine.Audio;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Platform;
+using Murkwell.Engine.Rendering;
+using Murkwell.Engine.UI;
+using Raylib_cs;
+
+namespace Murkwell.Desktop.Window;
+
+/// <summary>
+/// The desktop window: 1280×720, resizable, titled "Murkwell", frames paced by vertical sync and a
+/// 60 FPS cap. Each frame is drawn into an off-screen picture first (3D view, interface, fade) and
+/// then shown, so a screenshot is exactly what the player saw. Everything runs on the main thread.
+/// </summary>
+public sealed partial class WindowFrontEnd : IFrontEnd
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Murkwell";
+
+    private readonly float? _fixedDelta;
+    private GameWorld? _world;
+    private UiEventSystem? _events;
+    private ScreenSettings _screen = new();
+    private QualitySettings _quality = new();
+    private InterfaceDrawer? _interface;
+    private SceneRenderer? _scene;
+    private FontSet? _fonts;
+    private RenderTexture2D _picture;
+    private bool _hasPicture;
+    private bool _closed;
+    private RaylibAudioBackend? _audio;
+
+    private WindowFrontEnd(float? fixedDelta)
+    {
+        _fixedDelta = fixedDelta;
+    }
+
+    /// <summary>Opens the window; none (and nothing left open) when there is no display to open it on.</summary>
+    public static WindowFrontEnd? TryOpen(float? fixedDelta, out string reason)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            reason = "no display (DISPLAY is not set)";
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            reason = "the display did not open a window";
+            return null;
+        }
+
+        // Escape is a game key (back, pause), not the window's way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        reason = string.Empty;
+        return new WindowFrontEnd(fixedDelta);
+    }
+
+    public void Attach(GameWorld world)
+    {
+        _world = world;
+        var identifier = world.Services.Get<IApplication>()?.Identifier ?? HeadlessApplication.DefaultIdentifier;
+        world.Services.Set<IApplication>(new DesktopApplication(world, identifier));
+        world.Input.Backend = new DeviceInput();
+        _events = world.Services.Get<UiEventSystem>();
+        if (_events is null)
+        {
+            _events = new UiEventSystem();
+            world.Services.Set(_events);
+        }
+
+        _screen = world.Services.Get<ScreenSettings>() ?? new ScreenSettings();
+        _quality = world.Services.Get<QualitySettings>() ?? new QualitySettings();
+        world.Services.Set(_screen);
+        world.Services.Set(_quality);
+        _screen.SetSupported(MonitorResolutions());
+        var root = world.Resources.ContentRoot;
+        _fonts = new FontSet(root is null ? null : Path.Combine(root, "Fonts", "DejaVuSans.ttf"), world.Log.Warning);
+        _interface = new InterfaceDrawer(_fonts) { ContentRoot = root, Warn = world.Log.Warning };
+        _scene = new SceneRenderer(_quality, world.Log);
+        _audio = RaylibAudioBackend.TryOpen(world.Log);
+        if (world.GetSystem<AudioSystem>() is { } sound)
+        {
+            sound.Backend = _audio;
+        }
+
+        _appliedScreen = _screen.Version;
+        _appliedQuality = _quality.Version;
+    }
+
+    /// <summary>The sound device, or none when the game runs silent.</summary>
+    public RaylibAudioBackend? Audio => _audio;
+
+    public bool BeginFrame(out float realDelta)
+    {
+        realDelta = 0f;
+        if (_closed || _world is null)
+        {
+            return false;
+        }
+
+        if (Raylib.WindowShouldClose())
+        {
+            // The close button is the player quitting: the frame loop ends and the game saves as on quit.
+            _world.RequestQuit();
+            return false;
+        }
+
+        ApplySettings();
+        ApplyCursor(_world.Input);
+        _events!.ScreenWidth = Raylib.GetScreenWidth();
+        _events.ScreenHeight = Raylib.GetScreenHeight();
+        var measured = Raylib.GetFrameTime();
+        realDelta = _fixedDelta ?? (measured is > 0f and < 0.25f ? measured : 1f / 60f);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        _interface?.Dispose();
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _audio?.Dispose();
+        if (_hasPicture)
+        {
+            Raylib.UnloadRenderTexture(_picture);
+        }
+
+        Raylib.EnableCursor();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Reflection;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Diagnostics;
+using Murkwell.Engine.Resources;
+using Murkwell.Engine.Storage;
+
+namespace Murkwell.Engine.Content;
+
+public sealed partial class ContentLibrary
+{
+    /// <summary>
+    /// Checks a whole content folder the way the game would load it: the build list (every scene it
+    /// names has a file), then every scene and template file, each read and built once into a world
+    /// of its own that is thrown away (objects are never attached, so no component runs). Returns
+    /// every problem, one per broken file, in file order; an empty list means all is well.
+    /// </summary>
+    public static IReadOnlyList<ContentException> Validate(string contentRoot, params Assembly[] componentAssemblies)
+    {
+        using var log = new GameLog();
+        using var world = new GameWorld(new MemoryProgressStore(), log);
+        var resources = new ResourceLibrary(log);
+        var library = new ContentLibrary(contentRoot, resources, componentAssemblies);
+        resources.ContentRoot = library.ContentRoot;
+        library.AddLoadersTo(resources);
+        var problems = new List<ContentException>();
+        library.CheckBuildList(problems);
+        foreach (var path in library.ContentFiles())
+        {
+            try
+            {
+                library.Parse(path).Build(world);
+            }
+            catch (ContentException ex)
+            {
+                problems.Add(ex);
+            }
+            catch (Exception ex)
+            {
+                problems.Add(new ContentException(library.FileLabel(path), string.Empty, string.Empty, $"could not be built: {ex.Message}", ex));
+            }
+        }
+
+        return problems.DistinctBy(p => p.Message).ToList();
+    }
+
+    private void CheckBuildList(List<ContentException> problems)
+    {
+        try
+        {
+            var names = ReadBuildList();
+            for (var i = 0; i < names.Count; i++)
+            {
+                if (!File.Exists(FullPath(ScenePath(names[i]))))
+                {
+                    problems.Add(new ContentException(FileLabel(BuildListPath), string.Empty, $"scenes[{i}]", $"scene '{names[i]}' has no file {FileLabel(ScenePath(names[i]))}"));
+                }
+            }
+        }
+        catch (ContentException ex)
+        {
+            problems.Add(ex);
+        }
+    }
+
+    /// <summary>Resource paths of every scene and template file, the build list left out, in ordinal order.</summary>
+    private IEnumerable<string> ContentFiles()
+    {
+        if (!Directory.Exists(ContentRoot))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories)
+            .Select(f => System.IO.Path.GetRelativePath(ContentRoot, f).Replace('\\', '/')[..^".json".Length])
+            .Where(p => p != BuildListPath)
+            .Order(StringComparer.Ordinal);
+    }
+}

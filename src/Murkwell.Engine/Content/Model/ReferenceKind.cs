@@ -1,0 +1,8 @@
+namespace Murkwell.Engine.Content.Model;
+
+internal enum ReferenceKind
+{
+    Object,
+    Transform,
+    Component,
+}

@@ -1,0 +1,112 @@
+using System.Reflection;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Input;
+using Murkwell.Engine.UI;
+
+namespace Murkwell.Engine.Hosting;
+
+/// <summary>
+/// Steps a world with a fixed real frame time and no devices, and drives it the way a player would:
+/// pressing buttons by object path, pushing keys, holding axes. Every run of the same script is the
+/// same run, which is what scenario tests and automation rely on.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(GameWorld world, float frameSeconds = 0.02f)
+    {
+        World = world;
+        FrameSeconds = frameSeconds;
+    }
+
+    public static HeadlessHost Start(string dataDir, IEnumerable<Assembly> componentAssemblies, string? contentRoot = null, string? scene = null, float frameSeconds = 0.02f)
+    {
+        var world = new WorldSetup
+        {
+            DataDir = dataDir,
+            ContentRoot = contentRoot,
+            ComponentAssemblies = componentAssemblies.ToList(),
+            Console = null,
+            KeepLogLines = true,
+        }.Create();
+        var host = new HeadlessHost(world, frameSeconds);
+        host.LoadFirstScene(scene);
+        return host;
+    }
+
+    public GameWorld World { get; }
+
+    public float FrameSeconds { get; set; }
+
+    public int Frame => World.Time.FrameCount;
+
+    public string SceneName => World.Scenes.ActiveScene.Name;
+
+    /// <summary>Opens build position 0, or the named scene.</summary>
+    public bool LoadFirstScene(string? scene = null)
+    {
+        if (scene is not null)
+        {
+            return World.Scenes.LoadSceneNow(scene);
+        }
+
+        return World.Scenes.BuildList.Count > 0 && World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames && !World.QuitRequested; i++)
+        {
+            World.Step(FrameSeconds);
+        }
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within the frame budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            if (World.QuitRequested)
+            {
+                return false;
+            }
+
+            World.Step(FrameSeconds);
+        }
+
+        return condition();
+    }
+
+    public bool StepUntilScene(string scene, int maxFrames = 10_000) =>
+        StepUntil(() => string.Equals(SceneName, scene, StringComparison.OrdinalIgnoreCase), maxFrames);
+
+    /// <summary>Clicks the button at the object path; false when there is none or it did not take the click.</summary>
+    public bool Press(string path) => PressButton(World, path);
+
+    public static bool PressButton(GameWorld world, string path)
+    {
+        var obj = world.FindByPath(path);
+        var button = obj?.GetComponent<Button>();
+        if (button is null)
+        {
+            world.Log.Warning($"No button at '{path}'.");
+            return false;
+        }
+
+        return button.Press();
+    }
+
+    /// <summary>The key goes down in the next frame.</summary>
+    public void Key(Key key) => World.Input.QueueKeyDown(key);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        World.Store.Dispose();
+        World.Log.Dispose();
+    }
+}

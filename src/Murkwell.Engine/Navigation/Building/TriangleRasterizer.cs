@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Murkwell.Engine.Navigation.Building;
+
+/// <summary>Turns triangles into solid spans: every column a triangle overlaps gets the triangle's height range there.</summary>
+/// <remarks>
+/// Coverage is conservative: a column the triangle enters at all is filled, so an obstacle always
+/// reaches at least to the cell edges around it and the walkable area never creeps into a wall.
+/// A triangle that only touches a column's edge does not fill it. A wall face lying exactly on
+/// the line between two columns fills the one behind it (against its winding normal), so a box
+/// aligned to the grid fills exactly its own columns and a lone wall plane still blocks.
+/// </remarks>
+internal static class TriangleRasterizer
+{
+    private const float EdgeTolerance = 1e-4f;
+    private const float ClipTolerance = 1e-5f;
+
+    public static void Rasterize(Heightfield field, Vector3 a, Vector3 b, Vector3 c, int area, int plane)
+    {
+        var facing = Vector3.Cross(b - a, c - a);
+        var cell = field.CellSize;
+        var inverse = 1f / cell;
+        var minX = MathF.Min(a.X, MathF.Min(b.X, c.X));
+        var maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+        var minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z));
+        var maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
+        if (!CellRange(minZ - field.OriginZ, maxZ - field.OriginZ, inverse, field.Depth, facing.Z > 0f, out var z0, out var z1))
+        {
+            return;
+        }
+
+        Span<Vector3> triangle = [a, b, c];
+        Span<Vector3> scratch = stackalloc Vector3[8];
+        Span<Vector3> row = stackalloc Vector3[8];
+        Span<Vector3> piece = stackalloc Vector3[8];
+        for (var z = z0; z <= z1; z++)
+        {
+            var rowMin = field.OriginZ + (z * cell);
+            var count = Clip(triangle, scratch, 2, rowMin, true);
+            count = Clip(scratch[..count], row, 2, rowMin + cell, false);
+            if (count == 0)
+            {
+                continue;
+            }
+
+            var rowPolygon = row[..count];
+            float lowX = float.MaxValue, highX = float.MinValue;
+            foreach (var v in rowPolygon)
+            {
+                lowX = MathF.Min(lowX, v.X);
+                highX = MathF.Max(highX, v.X);
+            }
+
+            if (!CellRange(lowX - field.OriginX, highX - field.OriginX, inverse, field.Width, facing.X > 0f, out var x0, out var x1))
+            {
+                continue;
+            }
+
+            for (var x = x0; x <= x1; x++)
+            {
+                var columnMin = field.OriginX + (x * cell);
+                var n = Clip(rowPolygon, scratch, 0, columnMin, true);
+                n = Clip(scratch[..n], piece, 0, columnMin + cell, false);
+                if (n == 0)
+                {
+                    continue;
+                }
+
+                float low = float.MaxValue, high = float.MinValue;
+                for (var i = 0; i < n; i++)
+                {
+                    low = MathF.Min(low, piece[i].Y);
+                    high = MathF.Max(high, piece[i].Y);
+                }
+
+                if (high < field.MinY || low > field.MaxY)
+                {
+                    continue;
+                }
+
+                field.AddSpan(x + (z * field.Width), MathF.Max(low, field.MinY), MathF.Min(high, field.MaxY), area, plane);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Columns overlapped by [min, max] (grid-relative). A range of no width still gets one column;
+    /// on a column edge, the lower one when <paramref name="lowerOnEdge"/>.
+    /// </summary>
+    private static bool CellRange(float min, float max, float inverseCell, int count, bool lowerOnEdge, out int first, out int last)
+    {
+        first = (int)MathF.Floor((min * inverseCell) + EdgeTolerance);
+        last = (int)MathF.Ceiling((max * inverseCell) - EdgeTolerance) - 1;
+        if (last < first)
+        {
+            if (lowerOnEdge)
+            {
+                first = last;
+            }
+            else
+            {
+                last = first;
+            }
+        }
+        if (last < 0 || first >= count)
+        {
+            return false;
+        }
+
+        first = Math.Max(first, 0);
+        last = Math.Min(last, count - 1);
+        return true;
+    }
+
+    /// <summary>Clips a convex polygon to one side of the plane "axis = value" (axis 0 is X, 2 is Z).</summary>
+    private static int Clip(ReadOnlySpan<Vector3> input, Span<Vector3> output, int axis, float value, bool keepAbove)
+    {
+        var count = 0;
+        if (input.Length == 0)
+        {
+            return 0;
+        }
+
+        var previous = input[^1];
+        var previousDistance = Distance(previous, axis, value, keepAbove);
+        foreach (var current in input)
+        {
+            var distance = Distance(current, axis, value, keepAbove);
+            var currentInside = distance >= -ClipTolerance;
+            var previousInside = previousDistance >= -ClipTolerance;
+            if (currentInside != previousInside)
+            {
+                var t = previousDistance / (previousDistance - distance);
+                output[count++] = previous + ((current - previous) * t);
+            }
+
+            if (currentInside)
+            {
+                output[count++] = current;
+            }
+
+            previous = current;
+            previousDistance = distance;
+        }
+
+        return count;
+    }
+
+    private static float Distance(Vector3 point, int axis, float value, bool keepAbove)
+    {
+        var coordinate = axis == 0 ? point.X : point.Z;
+        return keepAbove ? coordinate - value : value - coordinate;
+    }
+}

@@ -1,0 +1,18 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Murkwell.Engine.Physics.Internal;
+
+internal sealed class BoxProxyShape : BoxShape, IColliderShape
+{
+    public BoxProxyShape(PhysicsCollider collider, JVector size)
+        : base(size)
+    {
+        Collider = collider;
+        Proxy = new QueryProxy(collider, this);
+    }
+
+    public PhysicsCollider Collider { get; }
+
+    public QueryProxy Proxy { get; }
+}

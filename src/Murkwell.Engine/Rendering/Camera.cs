@@ -1,0 +1,47 @@
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Engine.Rendering;
+
+/// <summary>
+/// A perspective view from its object, looking along the object's forward (+Z). Of the cameras that
+/// are active and enabled, the one with the highest <see cref="Depth"/> draws the frame (ties: the
+/// first found); scenes switch views by switching camera objects on and off.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.05f;
+
+    public float FarClip { get; set; } = 100f;
+
+    /// <summary>The part of the window drawn into, as fractions (0,0 top-left).</summary>
+    public float ViewportX { get; set; }
+
+    public float ViewportY { get; set; }
+
+    public float ViewportWidth { get; set; } = 1f;
+
+    public float ViewportHeight { get; set; } = 1f;
+
+    public float Depth { get; set; }
+
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    public static Camera? FindActive(GameWorld world)
+    {
+        var cameras = new List<Camera>();
+        world.FindAll(cameras);
+        Camera? best = null;
+        foreach (var c in cameras)
+        {
+            if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth))
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Murkwell.Engine.Rendering;
+
+public enum LightKind
+{
+    Point,
+    Spot,
+    Directional,
+}

@@ -1,0 +1,10 @@
+namespace Murkwell.Engine.Rendering;
+
+public enum PrimitiveShape
+{
+    Box,
+    Plane,
+    Cylinder,
+    Sphere,
+    Capsule,
+}

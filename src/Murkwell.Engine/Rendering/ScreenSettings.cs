@@ -1,0 +1,59 @@
+namespace Murkwell.Engine.Rendering;
+
+/// <summary>
+/// The window's size and mode as the game sees and sets them (a service). The window fills
+/// <see cref="Resolutions"/> from the monitor and applies changes at the start of the next frame;
+/// headless runs keep the values only. Changes never rebuild the world, so the game state survives them.
+/// </summary>
+public sealed class ScreenSettings
+{
+    private readonly List<Resolution> _resolutions = new() { new(1280, 720) };
+
+    public IReadOnlyList<Resolution> Resolutions => _resolutions;
+
+    public Resolution Current { get; private set; } = new(1280, 720);
+
+    public bool FullScreen { get; private set; }
+
+    public bool VSync { get; private set; } = true;
+
+    /// <summary>Grows by one on every change; the window compares it with what it applied.</summary>
+    public int Version { get; private set; }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        var r = new Resolution(Math.Max(320, width), Math.Max(200, height));
+        if (r == Current && fullScreen == FullScreen)
+        {
+            return;
+        }
+
+        Current = r;
+        FullScreen = fullScreen;
+        Version++;
+    }
+
+    public void SetVSync(bool on)
+    {
+        if (on != VSync)
+        {
+            VSync = on;
+            Version++;
+        }
+    }
+
+    /// <summary>Set by the window: the sizes the monitor offers, smallest first, duplicates dropped.</summary>
+    public void SetSupported(IEnumerable<Resolution> resolutions)
+    {
+        var list = resolutions.Where(r => r.Width > 0 && r.Height > 0).Distinct()
+            .OrderBy(r => r.Width).ThenBy(r => r.Height).ToList();
+        if (list.Count > 0)
+        {
+            _resolutions.Clear();
+            _resolutions.AddRange(list);
+        }
+    }
+
+    /// <summary>Set by the window when the player resizes it, so the game reads the real size; not a change to apply.</summary>
+    public void ReportWindowSize(int width, int height) => Current = new Resolution(width, height);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Input;
+
+namespace Murkwell.Engine.UI;
+
+/// <summary>
+/// Routes the mouse and touches to interface elements. It runs at the frame start right after the
+/// input is polled (register it as a service after the input): it lays out the canvases for the
+/// window size, finds the topmost element under each pointer that takes pointers, and sends enter,
+/// exit, down, drag and up reports. Where there are touches the mouse is ignored, so a touch screen
+/// that also moves the mouse does not press twice.
+/// </summary>
+public sealed partial class UiEventSystem : IFrameStartHook
+{
+    private const int MouseId = -1;
+    private readonly List<UiNode> _nodes = new();
+    private readonly Dictionary<int, SceneObject> _pressed = new();
+    private readonly Dictionary<int, Vector2> _lastPosition = new();
+    private readonly List<IPointerHandler> _handlers = new();
+    private SceneObject? _hovered;
+
+    public float ScreenWidth { get; set; } = 1280f;
+
+    public float ScreenHeight { get; set; } = 720f;
+
+    /// <summary>This frame's layout, in draw order (the renderer reuses it).</summary>
+    public IReadOnlyList<UiNode> Nodes => _nodes;
+
+    /// <summary>Whether any pointer is pressing an interface element (the game ignores such presses for looking around).</summary>
+    public bool PointerOverInterface { get; private set; }
+
+    public void BeginFrame(GameWorld world)
+    {
+        UiLayout.Collect(world, ScreenWidth, ScreenHeight, _nodes);
+        var input = world.Input;
+        if (input.TouchCount > 0)
+        {
+            foreach (var touch in input.Touches)
+            {
+                var down = touch.Phase == TouchPhase.Began;
+                var up = touch.Phase == TouchPhase.Ended;
+                Route(touch.FingerId, touch.Position, down, !up, up);
+            }
+        }
+        else
+        {
+            Route(MouseId, input.PointerPosition, input.PointerWentDown, input.PointerDown, input.PointerWentUp);
+            Hover(input.PointerPosition);
+        }
+
+        PointerOverInterface = _pressed.Count > 0;
+    }
+
+    /// <summary>The topmost element under the point that takes pointers, or none.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var node = _nodes[i];
+            if (TakesPointers(node.Object, out var dropdown) &&
+                (dropdown?.HitBox(node.Box) ?? node.Box).Contains(point))
+            {
+                return node.Object;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>This frame's box of an interface object; false when it is not laid out.</summary>
+    public bool TryGetBox(SceneObject obj, out UiNode node)
+    {
+        foreach (var n in _nodes)
+        {
+            if (ReferenceEquals(n.Object, obj))
+            {
+                node = n;
+                return true;
+            }
+        }
+
+        node = default;
+        return false;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Murkwell.Desktop.Tests.Window;
+
+/// <summary>
+/// The X display the window tests draw on: the session's own when DISPLAY is set, otherwise an
+/// Xvfb server started on a free display number for the test run and stopped at its end.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Name = existing;
+            return;
+        }
+
+        var xvfb = FindXvfb();
+        if (xvfb is null)
+        {
+            Problem = "Xvfb is not installed";
+            return;
+        }
+
+        for (var n = 90; n < 140 && _server is null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+
+            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            var server = Process.Start(start);
+            if (server is null)
+            {
+                continue;
+            }
+
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            if (WaitForSocket(n, server))
+            {
+                _server = server;
+                Name = $":{n}";
+            }
+            else
+            {
+                Stop(server);
+            }
+        }
+
+        if (Name is null)
+        {
+            Problem = "Xvfb could not be started on any display from :90 to :139";
+        }
+    }
+
+    /// <summary>The display to run on, or none with <see cref="Problem"/> saying why.</summary>
+    public string? Name { get; }
+
+    public string? Problem { get; }
+
+    /// <summary>Whether window tests can run here at all, checked before any of them starts.</summary>
+    public static string? WhyNot() =>
+        !OperatingSystem.IsLinux() ? "window tests run on Linux under Xvfb" :
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null ? null :
+        "no DISPLAY and Xvfb is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
+
+    public void Dispose()
+    {
+        if (_server is not null)
+        {
+            Stop(_server);
+        }
+    }
+
+    private static bool WaitForSocket(int n, Process server)
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return true;
+            }
+
+            if (server.WaitForExit(100))
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Stop(Process server)
+    {
+        try
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        server.Dispose();
+    }
+
+    private static string? FindXvfb() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':')
+            .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Murkwell.Desktop.Tests.Window;
+
+/// <summary>One run of the built game with a window on the test display, its screenshots in a temporary folder.</summary>
+internal sealed class WindowRun : IDisposable
+{
+    private WindowRun(string folder)
+    {
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+
+    public int ExitCode { get; private set; }
+
+    public string Errors { get; private set; } = string.Empty;
+
+    public JsonElement Summary { get; private set; }
+
+    public static WindowRun Start(VirtualDisplay display, params string[] args)
+    {
+        Assert.True(display.Name is not null, display.Problem);
+        var folder = Path.Combine(Path.GetTempPath(), "murkwell-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var run = new WindowRun(folder);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Murkwell.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Path.Combine(folder, "data"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a.Replace("{shots}", folder, StringComparison.Ordinal));
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        run.ExitCode = process.ExitCode;
+        run.Errors = stderr.Result;
+        var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "{}";
+        run.Summary = JsonDocument.Parse(last).RootElement.Clone();
+        return run;
+    }
+
+    public PngPicture Shot(string name)
+    {
+        var path = Path.Combine(Folder, name);
+        Assert.True(File.Exists(path), $"no screenshot {name}; the game said:\n{Errors}");
+        return PngPicture.Read(path);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Murkwell.Engine.Tests.Content;
+
+public enum ProbeMood
+{
+    Calm,
+    Uneasy,
+    Terrified,
+}

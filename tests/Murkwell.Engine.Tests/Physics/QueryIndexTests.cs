@@ -1,0 +1,56 @@
+using System.Numerics;
+using Murkwell.Engine.Physics;
+
+namespace Murkwell.Engine.Tests.Physics;
+
+/// <summary>
+/// The query index keeps static colliders in a tree and moving ones in a list; whatever state a collider
+/// is in, queries must find it exactly where it is, and static colliders must reach the tree eventually.
+/// </summary>
+public sealed class QueryIndexTests
+{
+    [Fact]
+    public void Static_colliders_added_after_the_world_has_stepped_reach_the_tree()
+    {
+        using var world = new PhysicsWorld();
+        world.Step(Scenes.Step);
+        var box = Scenes.Box(world, new Vector3(0f, 0f, 5f), Vector3.One);
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out _));
+
+        for (var i = 0; i < 60; i++)
+        {
+            world.Step(Scenes.Step);
+        }
+
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(1, world.Index.TreeLeafCount);
+        Assert.Equal(0, world.Index.MoverCount);
+    }
+
+    [Fact]
+    public void Colliders_switching_between_static_and_moving_bodies_are_found_where_they_are()
+    {
+        using var world = new PhysicsWorld();
+        var body = world.AddBody(BodyType.Static);
+        var part = world.AddBox(Vector3.One, body: body);
+        body.SetPose(new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        var random = new Random(3);
+        for (var round = 0; round < 200; round++)
+        {
+            switch (random.Next(5))
+            {
+                case 0: body.Type = (BodyType)random.Next(2); break;
+                case 1: body.SetPose(new Vector3(random.Next(-2, 3), 0f, 5f), Quaternion.Identity); break;
+                case 2: part.Enabled = !part.Enabled; break;
+                case 3: world.Step(Scenes.Step); break;
+                default: Scenes.Box(world, new Vector3(random.Next(-20, 20), 30f, random.Next(-20, 20)), Vector3.One); break;
+            }
+
+            var x = body.Position.X;
+            var hits = world.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, 10f, out var hit) && hit.Collider == part;
+            Assert.Equal(part.Enabled, hits);
+            Assert.False(world.Raycast(new Vector3(x + 1.5f, 0f, 0f), Vector3.UnitZ, 10f, out _));
+        }
+    }
+}
