@@ -39,8 +39,8 @@ public sealed class NavigationBenchmark : IBenchmark
     private static double PathQueryMilliseconds(NavMesh mesh)
     {
         var path = new NavMeshPath();
-        var from = new Vector3(-HalfSize + 1f, 0f, -HalfSize + 1f);
-        var to = new Vector3(HalfSize - 1f, 0f, HalfSize - 1f);
+        var from = FloorPointNear(mesh, new Vector3(-HalfSize, 0f, -HalfSize));
+        var to = FloorPointNear(mesh, new Vector3(HalfSize, 0f, HalfSize));
         if (!mesh.CalculatePath(from, to, NavMesh.AllAreas, path) || path.Status != NavMeshPathStatus.Complete)
         {
             throw new InvalidOperationException($"The benchmark house has no path from corner to corner ({path.Status}).");
@@ -82,6 +82,28 @@ public sealed class NavigationBenchmark : IBenchmark
 
         Array.Sort(times);
         return times[times.Length / 2];
+    }
+
+    /// <summary>The floor point nearest to <paramref name="target"/>, searching outwards round furniture standing there.</summary>
+    private static Vector3 FloorPointNear(NavMesh mesh, Vector3 target)
+    {
+        for (var reach = 0.5f; ; reach += 0.5f)
+        {
+            if (mesh.SamplePosition(target, reach, NavMesh.AllAreas, out var hit) && hit.Position.Y < 0.05f)
+            {
+                return hit.Position;
+            }
+
+            for (var step = 0; step < 8; step++)
+            {
+                var (sin, cos) = MathF.SinCos(step * MathF.PI / 4f);
+                var probe = target + new Vector3(cos * reach, 0f, sin * reach);
+                if (mesh.SamplePosition(probe, 0.5f, NavMesh.AllAreas, out hit) && hit.Position.Y < 0.05f)
+                {
+                    return hit.Position;
+                }
+            }
+        }
     }
 
     /// <summary>A random point of the house's floor, not of the islands on top of the furniture.</summary>

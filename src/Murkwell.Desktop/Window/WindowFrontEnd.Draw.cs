@@ -27,7 +27,12 @@ public sealed partial class WindowFrontEnd
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up; the negative height shows them the right way up.
         var source = new Rectangle(0, 0, _picture.Texture.Width, -_picture.Texture.Height);
+        // Translucent interface leaves alpha below 1 in the picture; the picture itself is opaque.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_picture.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -54,6 +59,7 @@ public sealed partial class WindowFrontEnd
 
         var image = Raylib.LoadImageFromTexture(_picture.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return ok;

@@ -9,7 +9,8 @@ namespace Murkwell.Engine.Content;
 /// The game's content folder: scenes (<c>Scenes/NAME.json</c>), the build list
 /// (<c>Scenes/build.json</c>) and object templates (any other <c>.json</c>, by resource path).
 /// Files are read and checked completely on first use, on whichever thread asks, and kept parsed;
-/// building them into a world is the main thread's job (<see cref="ObjectTemplate.Build"/>).
+/// building them into a world is the main thread's job (<see cref="ObjectTemplate.Build"/>). Files
+/// may hold comments and trailing commas; a file edited while the game runs is not read again.
 /// </summary>
 public sealed partial class ContentLibrary
 {

@@ -72,6 +72,9 @@ public sealed partial class GameWorld : IDisposable
 
     internal long NextId() => ++_nextId;
 
+    /// <summary>Rises whenever some object moves; lets the physics skip re-reading placements that cannot have changed.</summary>
+    public long TransformVersion { get; internal set; }
+
     /// <summary>Adds a system that runs in the physics phase (per fixed step) or after the routines (per frame).</summary>
     public void AddSystem(IWorldSystem system)
     {

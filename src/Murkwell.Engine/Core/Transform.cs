@@ -188,6 +188,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        Owner.World.TransformVersion++;
         var children = Owner.Children;
         for (var i = 0; i < children.Count; i++)
         {

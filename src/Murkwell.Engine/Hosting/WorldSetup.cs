@@ -3,6 +3,7 @@ using Murkwell.Engine.Audio;
 using Murkwell.Engine.Content;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Diagnostics;
+using Murkwell.Engine.Physics.Components;
 using Murkwell.Engine.Platform;
 using Murkwell.Engine.Storage;
 
@@ -37,6 +38,7 @@ public sealed class WorldSetup
         var world = new GameWorld(store, log);
         world.Services.Set(new DataLocation(dataFolder));
         world.Services.Set<IApplication>(new HeadlessApplication(world));
+        world.AddSystem(new PhysicsSystem(world));
         world.AddSystem(new AudioSystem(null));
 
         var content = ContentRoot ?? ContentLibrary.FindContentRoot(AppContext.BaseDirectory)

@@ -166,8 +166,8 @@ public sealed partial class NavAgent
     /// <summary>Skips corners already reached or passed; the last corner is never skipped.</summary>
     /// <remarks>
     /// A corner counts only once the one after it is in a straight line over the surface: an agent
-    /// pushed a hair round the outside of a wall's end must first reach the corner at that end,
-    /// or it would walk into the wall's face.
+    /// pushed a hair round the outside of a wall's end would otherwise walk into the wall's face.
+    /// Reached without that view, the path is planned again from where the agent is.
     /// </remarks>
     private void AdvanceCorners()
     {
@@ -182,10 +182,19 @@ public sealed partial class NavAgent
                 break;
             }
 
-            var after = corners[cornerIndex + 1];
+            // The next corner is itself on the border, so a line to it from a little off the string
+            // may graze the border just before it; stopping that close still counts as a clear view.
+            var after = new Vector2(corners[cornerIndex + 1].X, corners[cornerIndex + 1].Z);
             if (offset.LengthSquared() > ArriveTolerance * ArriveTolerance
-                && Crowd.Mesh.Trace(polygon, Flat, new Vector2(after.X, after.Z), AreaMask, out _, out _, out _))
+                && Crowd.Mesh.Trace(polygon, Flat, after, AreaMask, out var stop, out _, out _)
+                && Vector2.DistanceSquared(stop, after) > CornerReach * CornerReach)
             {
+                // Off the string at a corner with no view of the next: plan afresh from here.
+                if (replanCooldown <= 0f)
+                {
+                    Replan();
+                }
+
                 break;
             }
 

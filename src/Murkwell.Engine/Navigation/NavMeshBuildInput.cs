@@ -5,19 +5,26 @@ namespace Murkwell.Engine.Navigation;
 
 /// <summary>The static level geometry a navigation mesh is built from, as world-space triangles.</summary>
 /// <remarks>
-/// Every triangle takes part: flat enough ones whose top is free become floor, all others
-/// (walls, furniture sides, steep slopes) only block. Winding does not matter. Levels made of
-/// boxes use <see cref="AddBox"/>; ramps and odd shapes use <see cref="AddQuad"/> and
-/// <see cref="AddTriangle"/>. Bad values are refused here with a message naming them, so a
-/// broken level fails while it is being read rather than inside the build.
+/// Every triangle takes part: ones facing up and flat enough become floor where their top is
+/// free, all others (walls, furniture sides, undersides, steep slopes) only block. A triangle
+/// faces up when its corners run counter-clockwise seen from above, that is when
+/// (b - a) x (c - a) points up. Levels made of boxes use <see cref="AddBox"/>; ramps and odd
+/// shapes use <see cref="AddQuad"/> and <see cref="AddTriangle"/>. Bad values are refused here
+/// with a message naming them, so a broken level fails while it is being read rather than
+/// inside the build.
 /// </remarks>
 public sealed class NavMeshBuildInput
 {
     private readonly List<SourceTriangle> triangles = [];
+    private readonly List<SourceBox> boxes = [];
 
-    public int TriangleCount => triangles.Count;
+    /// <summary>How many triangles the input stands for, a box counting as its twelve.</summary>
+    public int TriangleCount => triangles.Count + (12 * boxes.Count);
 
     internal ReadOnlySpan<SourceTriangle> Triangles => CollectionsMarshal.AsSpan(triangles);
+
+    /// <summary>Boxes, which the build fills as solids rather than as the hollow shells their triangles would make.</summary>
+    internal ReadOnlySpan<SourceBox> Boxes => CollectionsMarshal.AsSpan(boxes);
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, int area = NavMesh.WalkableArea)
     {
@@ -37,7 +44,8 @@ public sealed class NavMeshBuildInput
         AddTriangle(a, c, d, area);
     }
 
-    /// <summary>Adds the twelve triangles of a box standing upright, turned about the vertical by <paramref name="rotationYDegrees"/>.</summary>
+    /// <summary>Adds a solid box standing upright, turned about the vertical by <paramref name="rotationYDegrees"/>.</summary>
+    /// <remarks>It counts as its twelve triangles would, except that it is solid: nothing can stand inside it.</remarks>
     public void AddBox(Vector3 center, Vector3 size, float rotationYDegrees = 0f, int area = NavMesh.WalkableArea)
     {
         CheckArea(area);
@@ -53,23 +61,40 @@ public sealed class NavMeshBuildInput
 
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationYDegrees * (MathF.PI / 180f));
         var half = size * 0.5f;
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (var i = 0; i < 8; i++)
+        var quarterTurns = rotationYDegrees / 90f;
+        var aligned = MathF.Abs(quarterTurns - MathF.Round(quarterTurns)) < 1e-6f;
+        Vector3 Corner(float x, float z)
         {
-            var local = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            c[i] = center + Vector3.Transform(local, turn);
+            if (!aligned)
+            {
+                return center + Vector3.Transform(new Vector3(x, half.Y, z), turn);
+            }
+
+            // Exact for right angles, so a box on the grid stays on it.
+            return ((long)MathF.Round(quarterTurns) & 3) switch
+            {
+                0 => center + new Vector3(x, half.Y, z),
+                1 => center + new Vector3(z, half.Y, -x),
+                2 => center + new Vector3(-x, half.Y, -z),
+                _ => center + new Vector3(-z, half.Y, x),
+            };
         }
 
-        // Corner i has bit 0 for +X, bit 1 for +Y, bit 2 for +Z.
-        AddQuad(c[2], c[6], c[7], c[3], area); // top
-        AddQuad(c[0], c[1], c[5], c[4], area); // bottom
-        AddQuad(c[0], c[4], c[6], c[2], area); // -X
-        AddQuad(c[1], c[3], c[7], c[5], area); // +X
-        AddQuad(c[0], c[2], c[3], c[1], area); // -Z
-        AddQuad(c[4], c[5], c[7], c[6], area); // +Z
+        boxes.Add(new SourceBox(
+            Corner(-half.X, -half.Z),
+            Corner(-half.X, half.Z),
+            Corner(half.X, half.Z),
+            Corner(half.X, -half.Z),
+            center.Y - half.Y,
+            area,
+            aligned));
     }
 
-    public void Clear() => triangles.Clear();
+    public void Clear()
+    {
+        triangles.Clear();
+        boxes.Clear();
+    }
 
     private static void CheckArea(int area)
     {

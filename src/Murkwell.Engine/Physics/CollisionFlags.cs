@@ -1,6 +1,6 @@
 namespace Murkwell.Engine.Physics;
 
-/// <summary>Where a <see cref="CharacterController"/> touched something during its last move.</summary>
+/// <summary>Where a <see cref="PhysicsCharacter"/> touched something during its last move.</summary>
 [Flags]
 public enum CollisionFlags
 {

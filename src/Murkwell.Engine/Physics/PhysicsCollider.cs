@@ -52,7 +52,7 @@ public abstract partial class PhysicsCollider
     public PhysicsBody? Body { get; private set; }
 
     /// <summary>The character controller whose capsule this is, or null.</summary>
-    public CharacterController? Controller { get; internal set; }
+    public PhysicsCharacter? Controller { get; internal set; }
 
     public bool IsRemoved { get; private set; }
 

@@ -46,13 +46,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A character controller at the origin. Its capsule (radius, full height, centre relative to
-    /// <see cref="CharacterController.Position"/>) is a collider on <see cref="Layers.Default"/>.
+    /// <see cref="PhysicsCharacter.Position"/>) is a collider on <see cref="Layers.Default"/>.
     /// </summary>
-    public CharacterController AddCharacterController(float radius = 0.5f, float height = 2f, Vector3 center = default)
+    public PhysicsCharacter AddCharacterController(float radius = 0.5f, float height = 2f, Vector3 center = default)
     {
         BeginChange();
         var capsule = new PhysicsCapsule(this, NextColliderId(), radius, height, center);
-        return new CharacterController(this, nextControllerId++, capsule);
+        return new PhysicsCharacter(this, nextControllerId++, capsule);
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld
         body.Remove();
     }
 
-    public void Remove(CharacterController controller)
+    public void Remove(PhysicsCharacter controller)
     {
         if (IsDisposed)
         {

@@ -36,7 +36,7 @@ public class BrokenContentTests
 
         var ex = Assert.Throws<ContentException>(() => library.LoadTemplate("Broken/CycleA"));
 
-        Assert.Equal(("Fixtures/Broken/CycleB.json", "/B/[0]", "template"), (ex.File, ex.ObjectPath, ex.Field));
+        Assert.Equal(("Fixtures/Broken/CycleB.json", "/B/Again", "template"), (ex.File, ex.ObjectPath, ex.Field));
         Assert.Equal("template cycle: Broken/CycleA -> Broken/CycleB -> Broken/CycleA", ex.Problem);
     }
 

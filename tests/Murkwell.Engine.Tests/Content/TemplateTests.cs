@@ -1,4 +1,5 @@
 using System.Numerics;
+using Murkwell.Engine.Content;
 using Murkwell.Engine.Core;
 
 namespace Murkwell.Engine.Tests.Content;
@@ -28,6 +29,28 @@ public class TemplateTests
     }
 
     [Fact]
+    public void TemplatesInsideTemplatesKeepTheirReferencesAtEveryLevel()
+    {
+        var (world, library) = ContentFixtures.World();
+        var json = """
+            { "objects": [
+              { "name": "Street", "children": [ { "name": "Lamp" }, { "template": "Templates/House", "name": "No. 9" } ] },
+              { "name": "Mail", "components": [ { "type": "LinkProbe", "Target": "/Street/No. 9/Back/Handle" } ] }
+            ] }
+            """;
+
+        var roots = library.ParseText(json).Build(world);
+
+        var house = roots.At("/Street/No. 9");
+        var backHandle = house.Find("Back/Handle")!;
+        Assert.Same(backHandle.GetComponent<ValueProbe>(), house.Find("Back")!.GetComponent<LinkProbe>()!.Values);
+        Assert.Same(house.Find("Front/Handle"), house.Find("Back")!.GetComponent<LinkProbe>()!.Target);
+        Assert.Same(backHandle.GetComponent<ValueProbe>(), house.Find("Bell")!.GetComponent<LinkProbe>()!.Values);
+        Assert.Same(backHandle, roots.At("/Mail").GetComponent<LinkProbe>()!.Target);
+        Assert.Equal(5, backHandle.GetComponent<ValueProbe>()!.Count);
+    }
+
+    [Fact]
     public void EveryInstantiationIsIndependent()
     {
         var (world, _) = ContentFixtures.World();
@@ -53,5 +76,41 @@ public class TemplateTests
         var built = door.Build(world).Single();
 
         Assert.Same(door, built.GetComponent<LinkProbe>()!.Spawn);
+    }
+
+    [Theory]
+    [InlineData("\"overrides\": { \"Knob\": {} }", "/Holder/Door", "overrides.Knob", "template 'Templates/Door' has no object 'Knob' below its root")]
+    [InlineData("\"overrides\": { \"Handle\": { \"LinkProbe\": {} } }", "/Holder/Door/Handle", "LinkProbe", "/Holder/Door/Handle has no component of class LinkProbe to override")]
+    [InlineData("\"overrides\": { \"Handle\": { \"ValueProbe\": { \"Cuont\": 1 } } }", "/Holder/Door/Handle", "ValueProbe.Cuont", "no field or settable property 'Cuont' on ValueProbe")]
+    [InlineData("\"overrides\": { \".\": { \"LinkProbe\": { \"Target\": \"/Holder/Nope\" } } }", "/Holder/Door", "LinkProbe.Target", "no object at '/Holder/Nope': /Holder has no child 'Nope'")]
+    [InlineData("\"children\": []", "/Holder/Door", "children", "unknown key 'children' on a placed template (known: template, name, tag, layer, active, position, rotation, scale, overrides)")]
+    public void BadPlacementsNameTheObjectInThePlacingFile(string members, string objectPath, string field, string problem)
+    {
+        var (_, library) = ContentFixtures.World();
+        var json = $$"""{ "objects": [ { "name": "Holder", "children": [ { "template": "Templates/Door", {{members}} } ] } ] }""";
+
+        var ex = Assert.Throws<ContentException>(() => library.ParseText(json));
+
+        Assert.Equal(("Fixtures/Cases/Case.json", objectPath, field, problem), (ex.File, ex.ObjectPath, ex.Field, ex.Problem));
+    }
+
+    [Theory]
+    [InlineData("Lantern", "component class 'Lantern' is ambiguous (Murkwell.Engine.Tests.Content.Lantern, Murkwell.Engine.Tests.Content.Twins.Lantern); write it with its namespace")]
+    [InlineData("Murkwell.Engine.Tests.Content.Twins.Lantern", null)]
+    [InlineData("Murkwell.Engine.Tests.Content.Lantern", null)]
+    [InlineData("Behaviour", "component class Behaviour cannot be created: it is abstract or has no public parameterless constructor")]
+    public void AmbiguousClassesAreWrittenWithTheirNamespace(string type, string? problem)
+    {
+        var (world, library) = ContentFixtures.World();
+        var json = $$"""{ "objects": [ { "name": "Holder", "components": [ { "type": "{{type}}" } ] } ] }""";
+
+        if (problem is null)
+        {
+            Assert.Equal(type, library.ParseText(json).Build(world)[0].Components.Single().GetType().FullName);
+        }
+        else
+        {
+            Assert.Equal(problem, Assert.Throws<ContentException>(() => library.ParseText(json)).Problem);
+        }
     }
 }

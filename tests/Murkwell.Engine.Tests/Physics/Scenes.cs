@@ -44,7 +44,7 @@ internal static class Scenes
     }
 
     /// <summary>A controller with its pivot at its feet: radius 0.4, height 1.8, standing on a floor at y = 0.</summary>
-    public static CharacterController Walker(PhysicsWorld world, Vector3 feet)
+    public static PhysicsCharacter Walker(PhysicsWorld world, Vector3 feet)
     {
         var controller = world.AddCharacterController(0.4f, 1.8f, new Vector3(0f, 0.9f, 0f));
         controller.Position = feet + new Vector3(0f, controller.SkinWidth, 0f);
@@ -55,7 +55,7 @@ internal static class Scenes
     /// Walks for a number of steps with gravity applied the way the first-person controller does: a small
     /// downward speed while grounded, and falling speed that grows by gravity while airborne.
     /// </summary>
-    public static void Walk(CharacterController controller, Vector3 velocity, int steps, float gravity = 9.81f)
+    public static void Walk(PhysicsCharacter controller, Vector3 velocity, int steps, float gravity = 9.81f)
     {
         for (var i = 0; i < steps; i++)
         {

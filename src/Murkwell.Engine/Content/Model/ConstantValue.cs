@@ -1,7 +1,7 @@
 namespace Murkwell.Engine.Content.Model;
 
 /// <summary>An immutable value (number, text, enum, vector, colour, loaded asset) shared by every build.</summary>
-internal sealed class ConstantValue(object? value, bool late = false) : ValueSpec
+internal sealed class ConstantValue(object? value, bool late = false) : ValuePlan
 {
     public static readonly ConstantValue Null = new(null);
 

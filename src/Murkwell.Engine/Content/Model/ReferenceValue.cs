@@ -1,7 +1,7 @@
 namespace Murkwell.Engine.Content.Model;
 
 /// <summary>An object of the same file, its placement, or one of its components (by position on it).</summary>
-internal sealed class ReferenceValue(int node, ReferenceKind kind, int slot) : ValueSpec
+internal sealed class ReferenceValue(int node, ReferenceKind kind, int slot) : ValuePlan
 {
     public override bool Late => true;
 

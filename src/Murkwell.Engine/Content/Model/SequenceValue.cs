@@ -4,7 +4,7 @@ namespace Murkwell.Engine.Content.Model;
 /// An array or list: its items are made, then handed to a maker compiled for the element class
 /// (see <see cref="Sequences"/>), or poured into a list the component already owns.
 /// </summary>
-internal sealed class SequenceValue(ValueSpec[] items, Func<object?[], object> make, Action<object, object?[]>? fill) : ValueSpec
+internal sealed class SequenceValue(ValuePlan[] items, Func<object?[], object> make, Action<object, object?[]>? fill) : ValuePlan
 {
     public override bool Late { get; } = items.Any(i => i.Late);
 

@@ -3,7 +3,7 @@ using Murkwell.Engine.Content.Members;
 namespace Murkwell.Engine.Content.Model;
 
 /// <summary>Assigns a value to a field or property.</summary>
-internal sealed class SetBinding(BindableMember member, string field, ValueSpec value) : Binding(member, field)
+internal sealed class SetBinding(BindableMember member, string field, ValuePlan value) : Binding(member, field)
 {
     public override bool Late => value.Late;
 

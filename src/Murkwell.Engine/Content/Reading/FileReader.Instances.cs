@@ -14,16 +14,17 @@ internal sealed partial class FileReader
     /// </summary>
     private void ReadInstance(JsonElement item, int parent, string parentPath, Site unnamed)
     {
-        var templatePath = Scalars.String(item.GetProperty("template"), unnamed.Member("template"));
-        var template = _library.ParseForInstance(templatePath, unnamed.Member("template"));
+        var given = item.TryGetProperty("name", out var nameJson) ? Name(nameJson, unnamed.Member("name")) : null;
+        var placing = (given is null ? unnamed : unnamed.At(parentPath + "/" + given)).Member("template");
+        var templatePath = Scalars.String(item.GetProperty("template"), placing);
+        var template = _library.ParseForInstance(templatePath, placing);
         if (template.Tops.Count != 1)
         {
-            throw unnamed.Member("template").Fail(
-                $"template '{templatePath}' has {template.Tops.Count} top objects; only a template with one root can be placed");
+            throw placing.Fail($"template '{templatePath}' has {template.Tops.Count} top objects; only a template with one root can be placed");
         }
 
         var source = template.Objects;
-        var name = item.TryGetProperty("name", out var nameJson) ? Name(nameJson, unnamed.Member("name")) : source[0].Name;
+        var name = given ?? source[0].Name;
         var site = unnamed.At(parentPath + "/" + name);
         CheckKeys(item, InstanceKeys, site, "a placed template");
         var offset = _plans.Count;

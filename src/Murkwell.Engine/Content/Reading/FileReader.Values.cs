@@ -9,7 +9,7 @@ namespace Murkwell.Engine.Content.Reading;
 internal sealed partial class FileReader
 {
     /// <summary>Converts a JSON value for a member of the given class; <paramref name="holder"/> anchors relative paths.</summary>
-    private ValueSpec Read(JsonElement e, Type type, Site site, int holder)
+    private ValuePlan Read(JsonElement e, Type type, Site site, int holder)
     {
         if (Nullable.GetUnderlyingType(type) is { } inner)
         {
@@ -98,14 +98,14 @@ internal sealed partial class FileReader
 
     private static Vector4 Vector4(float[] v) => new(v[0], v[1], v[2], v[3]);
 
-    private ValueSpec[] Items(JsonElement e, Type element, Site site, int holder)
+    private ValuePlan[] Items(JsonElement e, Type element, Site site, int holder)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw site.Fail($"expected an array, got {Scalars.Describe(e)}");
         }
 
-        var items = new ValueSpec[e.GetArrayLength()];
+        var items = new ValuePlan[e.GetArrayLength()];
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
@@ -119,7 +119,7 @@ internal sealed partial class FileReader
     private NestedValue Nested(JsonElement e, Type type, Site site, int holder)
     {
         var table = MemberTable.For(type);
-        var members = new List<(BindableMember, ValueSpec)>();
+        var members = new List<(BindableMember, ValuePlan)>();
         CheckKeys(e, null, site, ValueTypes.Name(type));
         foreach (var p in e.EnumerateObject())
         {

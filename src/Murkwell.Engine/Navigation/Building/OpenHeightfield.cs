@@ -105,9 +105,10 @@ internal sealed class OpenHeightfield
         return span.Next == -1 || source.Spans[span.Next].Min - span.Max >= agentHeight;
     }
 
+    /// <remarks>Rows are independent, so both passes run in parallel; the second only reads links the first wrote.</remarks>
     private void Connect(float agentHeight, float stepHeight)
     {
-        for (var z = 0; z < Depth; z++)
+        Parallel.For(0, Depth, z =>
         {
             for (var x = 0; x < Width; x++)
             {
@@ -120,20 +121,25 @@ internal sealed class OpenHeightfield
                     }
                 }
             }
-        }
+        });
 
         // A link counts only when it holds both ways, so the polygon graph built on it is symmetric.
-        for (var c = 0; c < CellCount; c++)
+        // Clearing a one-way link never changes the outcome for another cell: only two-way links are
+        // looked at from the other end, and those are never cleared.
+        Parallel.For(0, Depth, z =>
         {
-            for (var d = 0; d < 4; d++)
+            for (var c = ColumnStart[z * Width]; c < ColumnStart[(z + 1) * Width]; c++)
             {
-                var n = Neighbours[(c * 4) + d];
-                if (n >= 0 && Neighbours[(n * 4) + GridDirection.Opposite(d)] != c)
+                for (var d = 0; d < 4; d++)
                 {
-                    Neighbours[(c * 4) + d] = -1;
+                    var n = Neighbours[(c * 4) + d];
+                    if (n >= 0 && Neighbours[(n * 4) + GridDirection.Opposite(d)] != c)
+                    {
+                        Neighbours[(c * 4) + d] = -1;
+                    }
                 }
             }
-        }
+        });
     }
 
     private int FindStep(int cell, int x, int z, float agentHeight, float stepHeight)

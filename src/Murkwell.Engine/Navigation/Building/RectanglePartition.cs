@@ -27,9 +27,14 @@ internal sealed class RectanglePartition
 
     public static (NavPolygon[] Polygons, NavLink[] Links) Build(OpenHeightfield field, IReadOnlyList<SurfacePlane> planes)
     {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         var partition = new RectanglePartition(field, planes);
+        var a = sw.Elapsed.TotalMilliseconds;
         partition.Cover();
-        return partition.Link();
+        var b = sw.Elapsed.TotalMilliseconds;
+        var r = partition.Link();
+        System.Console.WriteLine($"  rect alloc {a:0.0} cover {b-a:0.0} link {sw.Elapsed.TotalMilliseconds-b:0.0}");
+        return r;
     }
 
     private void Cover()

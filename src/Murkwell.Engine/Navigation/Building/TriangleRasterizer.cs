@@ -15,7 +15,8 @@ internal static class TriangleRasterizer
     private const float EdgeTolerance = 1e-4f;
     private const float ClipTolerance = 1e-5f;
 
-    public static void Rasterize(Heightfield field, Vector3 a, Vector3 b, Vector3 c, int area, int plane)
+    /// <summary>Fills the columns a triangle covers; with a <paramref name="solidBottom"/> below it, down to there.</summary>
+    public static void Rasterize(Heightfield field, Vector3 a, Vector3 b, Vector3 c, int area, int plane, float solidBottom = float.MaxValue)
     {
         var facing = Vector3.Cross(b - a, c - a);
         var cell = field.CellSize;
@@ -66,7 +67,7 @@ internal static class TriangleRasterizer
                     continue;
                 }
 
-                float low = float.MaxValue, high = float.MinValue;
+                float low = solidBottom, high = float.MinValue;
                 for (var i = 0; i < n; i++)
                 {
                     low = MathF.Min(low, piece[i].Y);
@@ -79,6 +80,28 @@ internal static class TriangleRasterizer
                 }
 
                 field.AddSpan(x + (z * field.Width), MathF.Max(low, field.MinY), MathF.Min(high, field.MaxY), area, plane);
+            }
+        }
+    }
+
+    /// <summary>Fills every column under an axis-aligned box, exactly as its twelve triangles would.</summary>
+    public static void RasterizeBox(Heightfield field, Vector3 min, Vector3 max, int area, int plane)
+    {
+        var inverse = 1f / field.CellSize;
+        if (max.Y < field.MinY || min.Y > field.MaxY
+            || !CellRange(min.X - field.OriginX, max.X - field.OriginX, inverse, field.Width, false, out var x0, out var x1)
+            || !CellRange(min.Z - field.OriginZ, max.Z - field.OriginZ, inverse, field.Depth, false, out var z0, out var z1))
+        {
+            return;
+        }
+
+        var low = MathF.Max(min.Y, field.MinY);
+        var high = MathF.Min(max.Y, field.MaxY);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                field.AddSpan(x + (z * field.Width), low, high, area, plane);
             }
         }
     }

@@ -5,7 +5,7 @@ using Murkwell.Engine.Physics.Internal;
 namespace Murkwell.Engine.Physics;
 
 /// <summary>The capsule's own queries: sweeps, getting out of overlaps, and the ground check under a contact.</summary>
-public sealed partial class CharacterController
+public sealed partial class PhysicsCharacter
 {
     private const int DepenetrationRounds = 4;
 

@@ -4,7 +4,7 @@ using Murkwell.Engine.Physics.Internal;
 namespace Murkwell.Engine.Physics;
 
 /// <summary>The three passes of an attempt, and how a pass slides along what it hits.</summary>
-public sealed partial class CharacterController
+public sealed partial class PhysicsCharacter
 {
     private const int MaxSlides = 4;
 

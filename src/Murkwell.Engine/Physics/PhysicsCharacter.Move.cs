@@ -10,7 +10,7 @@ namespace Murkwell.Engine.Physics;
 /// ground too steep to stand on or higher than a step, or when walls blocked it and the plain move gets
 /// further.
 /// </summary>
-public sealed partial class CharacterController
+public sealed partial class PhysicsCharacter
 {
     private const float Epsilon = 1e-5f;
 

@@ -17,7 +17,7 @@ namespace Murkwell.Engine.Physics;
 /// that layer hit it. It keeps <see cref="SkinWidth"/> of air between itself and what it touches, so a
 /// controller standing on a floor hovers that much above it.
 /// </remarks>
-public sealed partial class CharacterController
+public sealed partial class PhysicsCharacter
 {
     private readonly PhysicsCapsule capsule;
     private Vector3 position;
@@ -27,7 +27,7 @@ public sealed partial class CharacterController
     private float minMoveDistance;
     private float stepTime = PhysicsWorld.DefaultStepTime;
 
-    internal CharacterController(PhysicsWorld world, int id, PhysicsCapsule capsule)
+    internal PhysicsCharacter(PhysicsWorld world, int id, PhysicsCapsule capsule)
     {
         World = world;
         Id = id;

@@ -6,7 +6,7 @@ namespace Murkwell.Engine.Physics;
 /// What a move touched. Each attempt records into its own buffer (a rejected stepping attempt's touches are
 /// not reported); the chosen attempt's touches go to <see cref="OnControllerHit"/>, one per collider.
 /// </summary>
-public sealed partial class CharacterController
+public sealed partial class PhysicsCharacter
 {
     private const int MaxHits = 16;
 

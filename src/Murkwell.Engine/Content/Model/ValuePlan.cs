@@ -5,7 +5,7 @@ namespace Murkwell.Engine.Content.Model;
 /// it cannot fail for content reasons. Mutable values (arrays, lists, nested objects) are made anew
 /// for every build so that two built copies never share one.
 /// </summary>
-internal abstract class ValueSpec
+internal abstract class ValuePlan
 {
     /// <summary>True when the value holds references or assets: it is bound after every plain value.</summary>
     public abstract bool Late { get; }

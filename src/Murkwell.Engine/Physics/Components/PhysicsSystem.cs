@@ -1,0 +1,182 @@
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Engine.Physics.Components;
+
+/// <summary>
+/// The scene's physics, run in the fixed-step phase of the frame: the world takes the placement of
+/// every static and kinematic collider, steps 0.02 s, dynamic bodies move their objects, and the step's
+/// trigger (enter, stay, leave) and contact (begin, end) reports go to the behaviours of both objects.
+/// A report whose collider died or was switched off in the meantime is dropped.
+/// </summary>
+public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
+{
+    private readonly List<ShapeCollider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<CharacterController> _characters = new();
+    private readonly GameWorld _scene;
+    private long _syncedVersion = -1;
+
+    public PhysicsSystem(GameWorld scene)
+    {
+        _scene = scene;
+        World = new PhysicsWorld();
+    }
+
+    /// <summary>The simulation behind the scene (for tools and the game's direct queries).</summary>
+    public PhysicsWorld World { get; }
+
+    public WorldSystemPhase Phase => WorldSystemPhase.FixedStep;
+
+    public void Step(GameWorld world)
+    {
+        SyncAll();
+        World.Step(GameClock.FixedDelta);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PullPose();
+        }
+
+        DeliverTriggers();
+        DeliverContacts();
+    }
+
+    /// <summary>Brings every collider in line with its object now; queries call it by themselves when something moved.</summary>
+    public void SyncAll()
+    {
+        _syncedVersion = _scene.TransformVersion;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PushPose();
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].Sync();
+        }
+
+        for (var i = 0; i < _characters.Count; i++)
+        {
+            _characters[i].SyncPosition();
+        }
+    }
+
+    public void Dispose() => World.Dispose();
+
+    internal void Add(ShapeCollider c) => AddOnce(_colliders, c);
+
+    internal void Remove(ShapeCollider c) => _colliders.Remove(c);
+
+    internal void Add(Rigidbody b) => AddOnce(_bodies, b);
+
+    internal void Remove(Rigidbody b) => _bodies.Remove(b);
+
+    internal void Add(CharacterController c) => AddOnce(_characters, c);
+
+    internal void Remove(CharacterController c) => _characters.Remove(c);
+
+    private void SyncIfMoved()
+    {
+        if (_syncedVersion != _scene.TransformVersion)
+        {
+            SyncAll();
+        }
+    }
+
+    private void DeliverTriggers()
+    {
+        foreach (var e in World.TriggerEvents)
+        {
+            if (e.Trigger.Owner is not Collider trigger || e.Other.Owner is not Collider other || !trigger.IsAlive || !other.IsAlive)
+            {
+                continue;
+            }
+
+            Send(trigger.Owner, other, e.Kind);
+            Send(other.Owner, trigger, e.Kind);
+        }
+    }
+
+    private void DeliverContacts()
+    {
+        foreach (var e in World.ContactEvents)
+        {
+            if (e.ColliderA.Owner is not Collider a || e.ColliderB.Owner is not Collider b || !a.IsAlive || !b.IsAlive)
+            {
+                continue;
+            }
+
+            var begin = e.Kind == ContactEventKind.Begin;
+            Send(a.Owner, new Contact(a, b, e.Point, e.Normal, e.RelativeVelocity), begin);
+            Send(b.Owner, new Contact(b, a, e.Point, -e.Normal, -e.RelativeVelocity), begin);
+        }
+    }
+
+    private static void Send(SceneObject target, Collider other, TriggerEventKind kind)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b || target.IsDestroying)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEventKind.Enter:
+                        b.CallTriggerEnter(other);
+                        break;
+                    case TriggerEventKind.Stay:
+                        b.CallTriggerStay(other);
+                        break;
+                    default:
+                        b.CallTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                b.World.Log.Error($"{b} failed in its trigger callback: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    private static void Send(SceneObject target, Contact contact, bool begin)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b || target.IsDestroying)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (begin)
+                {
+                    b.CallContactBegin(contact);
+                }
+                else
+                {
+                    b.CallContactEnd(contact);
+                }
+            }
+            catch (Exception ex)
+            {
+                b.World.Log.Error($"{b} failed in its contact callback: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    private static void AddOnce<T>(List<T> list, T item)
+        where T : class
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Engine.Physics.Components;
+
+/// <summary>
+/// Makes the object's colliders one moving body. A dynamic body is moved by the simulation and the
+/// object follows it after each physics step; a kinematic body follows the object.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    private PhysicsSystem? _system;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _mass = 1f;
+    private Vector3 _syncedPosition = new(float.NaN);
+    private Quaternion _syncedRotation;
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            _isKinematic = value;
+            if (Body is { IsRemoved: false } b)
+            {
+                b.Type = value ? BodyType.Kinematic : BodyType.Dynamic;
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is { IsRemoved: false } b)
+            {
+                b.UseGravity = value;
+            }
+        }
+    }
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(1e-4f, value);
+            if (Body is { IsRemoved: false } b)
+            {
+                b.Mass = _mass;
+            }
+        }
+    }
+
+    public bool FreezeRotation { get; set; }
+
+    public Vector3 Velocity
+    {
+        get => Body?.Velocity ?? Vector3.Zero;
+        set
+        {
+            if (Body is { IsRemoved: false } b)
+            {
+                b.Velocity = value;
+            }
+        }
+    }
+
+    internal PhysicsBody? Body { get; private set; }
+
+    public void AddImpulse(Vector3 impulse) => Body?.AddImpulse(impulse);
+
+    /// <summary>An impulse at a world point: it pushes and turns the body.</summary>
+    public void AddImpulseAtPoint(Vector3 impulse, Vector3 point) => Body?.AddImpulseAtPoint(impulse, point);
+
+    protected override void OnActivate()
+    {
+        _system ??= World.GetSystem<PhysicsSystem>();
+        if (_system is null)
+        {
+            return;
+        }
+
+        if (Body is null)
+        {
+            Body = _system.World.AddBody(_isKinematic ? BodyType.Kinematic : BodyType.Dynamic, _mass);
+            Body.Owner = this;
+            Body.UseGravity = _useGravity;
+            Body.FreezeRotation = FreezeRotation;
+        }
+
+        Body.SetPose(Transform.Position, Transform.Rotation);
+        _syncedPosition = Transform.Position;
+        _syncedRotation = Transform.Rotation;
+        Body.Enabled = true;
+        foreach (var c in Owner.Components)
+        {
+            if (c is ShapeCollider { IsActiveAndEnabled: true } shape)
+            {
+                Attach(shape);
+            }
+        }
+
+        _system.Add(this);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (Body is { IsRemoved: false } b)
+        {
+            b.Enabled = false;
+        }
+
+        _system?.Remove(this);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Body is { IsRemoved: false } b && _system is not null && !_system.World.IsDisposed)
+        {
+            _system.World.Remove(b);
+        }
+
+        Body = null;
+    }
+
+    internal void Attach(ShapeCollider shape)
+    {
+        if (Body is null || shape.Shape is null || ReferenceEquals(shape.Shape.Body, Body))
+        {
+            return;
+        }
+
+        shape.Shape.AttachTo(Body);
+        shape.AttachedBody = this;
+    }
+
+    /// <summary>Before a step: a kinematic body, or one the game moved, takes the object's placement.</summary>
+    internal void PushPose()
+    {
+        if (Body is not { IsRemoved: false } b)
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        var r = Transform.Rotation;
+        if (p != _syncedPosition || r != _syncedRotation)
+        {
+            b.SetPose(p, r);
+            _syncedPosition = p;
+            _syncedRotation = r;
+        }
+    }
+
+    /// <summary>After a step: the object follows a dynamic body.</summary>
+    internal void PullPose()
+    {
+        if (_isKinematic || Body is not { IsRemoved: false } b)
+        {
+            return;
+        }
+
+        Transform.SetPositionAndRotation(b.Position, b.Rotation);
+        _syncedPosition = Transform.Position;
+        _syncedRotation = Transform.Rotation;
+    }
+}
