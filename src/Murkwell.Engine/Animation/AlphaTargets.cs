@@ -5,9 +5,9 @@ namespace Murkwell.Engine.Animation;
 
 /// <summary>
 /// Finds what an alpha curve drives on an object: the first component that is an
-/// <see cref="IHasAlpha"/>, else the first one a registered adapter covers (images and texts are
-/// covered from the start). Looked up once when a player binds a clip, never per frame. Register
-/// adapters at start-up; registration is safe from any thread.
+/// <see cref="IHasAlpha"/>, else the first one a registered adapter covers (images, texts and
+/// panels are covered from the start). Looked up once when a player binds a clip, never per frame.
+/// Register adapters at start-up; registration is safe from any thread.
 /// </summary>
 public static class AlphaTargets
 {
@@ -16,8 +16,9 @@ public static class AlphaTargets
 
     static AlphaTargets()
     {
-        Register<Image>(static image => new ImageAlpha(image));
-        Register<Text>(static text => new TextAlpha(text));
+        Register<Image>(static image => new ColorAlpha(() => image.Color, c => image.Color = c));
+        Register<Text>(static text => new ColorAlpha(() => text.Color, c => text.Color = c));
+        Register<Panel>(static panel => new ColorAlpha(() => panel.Color, c => panel.Color = c));
     }
 
     /// <summary>Lets clips key the alpha of a widget class that does not implement <see cref="IHasAlpha"/>.</summary>
@@ -66,21 +67,13 @@ public static class AlphaTargets
         return null;
     }
 
-    private sealed class ImageAlpha(Image image) : IHasAlpha
+    // The alpha channel of a widget's colour; the other channels stay as they are.
+    private sealed class ColorAlpha(Func<Color> read, Action<Color> write) : IHasAlpha
     {
         public float Alpha
         {
-            get => image.Color.A;
-            set => image.Color = image.Color.WithAlpha(value);
-        }
-    }
-
-    private sealed class TextAlpha(Text text) : IHasAlpha
-    {
-        public float Alpha
-        {
-            get => text.Color.A;
-            set => text.Color = text.Color.WithAlpha(value);
+            get => read().A;
+            set => write(read().WithAlpha(value));
         }
     }
 }

@@ -40,6 +40,29 @@ public sealed partial class ContentLibrary
             }
         }
 
+        foreach (var path in library.AnimationFiles())
+        {
+            var file = library.FullPath(path);
+            try
+            {
+                var json = File.ReadAllText(file);
+                using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                var isController = doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && doc.RootElement.TryGetProperty("states", out _);
+                if (isController)
+                {
+                    Animation.AnimationAssets.ParseController(json, library.FileLabel(path), resources);
+                }
+                else
+                {
+                    Animation.AnimationAssets.ParseClip(json, library.FileLabel(path));
+                }
+            }
+            catch (Exception ex) when (ex is InvalidDataException or System.Text.Json.JsonException or IOException)
+            {
+                problems.Add(new ContentException(library.FileLabel(path), string.Empty, string.Empty, ex.Message, ex));
+            }
+        }
+
         return problems.DistinctBy(p => p.Message).ToList();
     }
 
@@ -72,7 +95,23 @@ public sealed partial class ContentLibrary
 
         return Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories)
             .Select(f => System.IO.Path.GetRelativePath(ContentRoot, f).Replace('\\', '/')[..^".json".Length])
-            .Where(p => p != BuildListPath)
+            .Where(p => p != BuildListPath && !IsAnimationPath(p))
             .Order(StringComparer.Ordinal);
     }
+
+    /// <summary>Clips and animator controllers live under "Animations/"; they are not object trees.</summary>
+    private IEnumerable<string> AnimationFiles()
+    {
+        if (!Directory.Exists(ContentRoot))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories)
+            .Select(f => System.IO.Path.GetRelativePath(ContentRoot, f).Replace('\\', '/')[..^".json".Length])
+            .Where(IsAnimationPath)
+            .Order(StringComparer.Ordinal);
+    }
+
+    private static bool IsAnimationPath(string path) => path.StartsWith(AnimationFolder, StringComparison.Ordinal);
 }

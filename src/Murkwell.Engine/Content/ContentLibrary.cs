@@ -112,9 +112,13 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Adds the readers for templates (.json) and clips (.wav) to a resource library.</summary>
+    /// <summary>The folder of animation clips and controllers (resource paths start with it).</summary>
+    public const string AnimationFolder = "Animations/";
+
     public void AddLoadersTo(ResourceLibrary resources)
     {
         resources.AddLoader(new TemplateLoader(this));
         resources.AddLoader(new WavClipLoader());
+        Animation.AnimationAssets.Register(resources);
     }
 }

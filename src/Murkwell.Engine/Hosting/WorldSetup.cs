@@ -1,4 +1,5 @@
 using System.Reflection;
+using Murkwell.Engine.Animation;
 using Murkwell.Engine.Audio;
 using Murkwell.Engine.Content;
 using Murkwell.Engine.Core;
@@ -39,6 +40,7 @@ public sealed class WorldSetup
         world.Services.Set(new DataLocation(dataFolder));
         world.Services.Set<IApplication>(new HeadlessApplication(world));
         world.AddSystem(new PhysicsSystem(world));
+        world.AddSystem(new AnimationSystem());
         world.AddSystem(new AudioSystem(null));
 
         var content = ContentRoot ?? ContentLibrary.FindContentRoot(AppContext.BaseDirectory)
