@@ -4,6 +4,7 @@ using Murkwell.Engine.Audio;
 using Murkwell.Engine.Content;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Diagnostics;
+using Murkwell.Engine.Navigation.Components;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Engine.Platform;
 using Murkwell.Engine.Storage;
@@ -41,6 +42,7 @@ public sealed class WorldSetup
         world.Services.Set<IApplication>(new HeadlessApplication(world));
         world.AddSystem(new PhysicsSystem(world));
         world.AddSystem(new AnimationSystem());
+        world.AddSystem(new NavigationSystem());
         world.AddSystem(new AudioSystem(null));
 
         var content = ContentRoot ?? ContentLibrary.FindContentRoot(AppContext.BaseDirectory)
