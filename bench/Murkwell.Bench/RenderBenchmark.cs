@@ -20,7 +20,8 @@ namespace Murkwell.Bench;
 public sealed class RenderBenchmark : IBenchmark
 {
     private const int Boxes = 2000;
-    private const double Seconds = 3.0;
+    private const double Seconds = 1.5;
+    private const int Turns = 3;
 
     public string Group => "render";
 
@@ -40,14 +41,13 @@ public sealed class RenderBenchmark : IBenchmark
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             using var world = BoxWorld();
             window.Attach(world);
-            ours = FramesPerSecond(() =>
+            (ours, bare) = BareLoop(world, () =>
             {
                 window.BeginFrame(out _);
                 world.Update(1f / 60f);
                 window.Render(world);
                 world.EndFrame();
-            });
-            bare = BareLoop(world);
+            }, window.Present);
         }
 
         output.WriteLine(Measure.Figure("boxes_fps", ours, "fps"));
@@ -118,8 +118,12 @@ public sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The same boxes, program, lights and texture, drawn by hand with nothing of the engine in the loop.</summary>
-    private static unsafe double BareLoop(GameWorld world)
+    /// <summary>
+    /// The same boxes, program, lights and texture, drawn by hand with nothing of the engine in the
+    /// loop, measured in turns with our renderer; each side's best turn counts, so a burst of load
+    /// from elsewhere on the machine does not land on one side only.
+    /// </summary>
+    private static unsafe (double Ours, double Bare) BareLoop(GameWorld world, Action ourFrame, Action present)
     {
         using var lit = new LitProgram();
         var material = Raylib.LoadMaterialDefault();
@@ -134,7 +138,7 @@ public sealed class RenderBenchmark : IBenchmark
         var eye = Camera.FindActive(world)!.Transform;
         var view = new Camera3D(SceneRenderer.ToDevice(eye.Position), SceneRenderer.ToDevice(eye.Position + eye.Forward), Vector3.UnitY, 60f, CameraProjection.Perspective);
         var lights = new List<Light>();
-        var fps = FramesPerSecond(() =>
+        void BareFrame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -150,10 +154,20 @@ public sealed class RenderBenchmark : IBenchmark
 
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-        });
+        }
+
+        double ours = 0, bare = 0;
+        for (var turn = 0; turn < Turns; turn++)
+        {
+            ours = Math.Max(ours, FramesPerSecond(ourFrame));
+            // Our last frame waits in the back buffer for the next frame's start; it is shown before the bare loop draws.
+            present();
+            bare = Math.Max(bare, FramesPerSecond(BareFrame));
+        }
+
         Raylib.UnloadMesh(mesh);
         Raylib.UnloadTexture(texture);
-        return fps;
+        return (ours, bare);
     }
 
     private static void Showcase(TextWriter output)

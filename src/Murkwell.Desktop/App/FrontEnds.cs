@@ -1,6 +1,8 @@
 using Murkwell.Desktop.Cli;
+using Murkwell.Desktop.Platform;
 using Murkwell.Desktop.Window;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.Platform;
 using Murkwell.Engine.Rendering;
 using Murkwell.Engine.UI;
 
@@ -16,6 +18,7 @@ public static class FrontEnds
         world.Services.Set(new ScreenSettings());
         world.Services.Set(new QualitySettings());
         world.Services.Set(new UiEventSystem());
+        world.Services.Set<INotificationPresenter>(new DesktopNotificationPresenter(world.Log));
         if (options.Headless)
         {
             return new HeadlessFrontEnd(options.Dt ?? HeadlessFrontEnd.DefaultFrameSeconds);

@@ -108,6 +108,11 @@ public static class GameApp
             }
 
             world.Update(options.Dt ?? realDelta);
+            if (frames == 0 && options.Level is { } level)
+            {
+                StartLevel(world, level);
+            }
+
             for (; next < pending; next++)
             {
                 if (actions[next].Kind == FrameActionKind.Press)
@@ -134,6 +139,24 @@ public static class GameApp
         }
 
         return frames;
+    }
+
+    /// <summary>
+    /// Goes to a level as the level select would: the first frame has let the services start and seed
+    /// the store, so the level number is written and the gameplay loading screen replaces this scene.
+    /// </summary>
+    private static void StartLevel(GameWorld world, int level)
+    {
+        const string loading = "GamePlayLoading";
+        if (world.Scenes.IndexOf(loading) < 0)
+        {
+            world.Log.Error($"--level: the scene '{loading}' is not in the build list.");
+            return;
+        }
+
+        world.Store.SetInt("CurrentLevel", level);
+        world.Store.Save();
+        world.Scenes.LoadScene(loading);
     }
 
     private static string Summary(GameWorld world, int frames)

@@ -6,21 +6,28 @@ using Raylib_cs;
 namespace Murkwell.Desktop.Audio;
 
 /// <summary>
-/// The sound device behind the engine's audio sources, on the main thread. A clip's samples are
-/// loaded once (kept in <see cref="AudioClip.DeviceData"/>); each voice plays an alias of them, so
-/// one clip can sound several times at once. A looping voice is started again when it runs out;
-/// raylib sounds cannot start part-way, so a start time is honoured only as 0.
+/// The sound device behind the engine's audio sources, on the main thread: which device voice
+/// sounds for which source voice. A clip's samples are loaded once (their handle kept in
+/// <see cref="AudioClip.DeviceData"/>); each voice plays an alias of them, so one clip can sound
+/// several times at once. A looping voice is started again when it runs out; raylib sounds cannot
+/// start part-way, so a start time is honoured only as 0.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly GameLog _log;
+    private readonly ISoundDevice _device;
     private readonly Dictionary<(AudioSource, int), Voice> _voices = new();
-    private readonly List<Sound> _loaded = new();
+    private readonly List<int> _loaded = new();
+    private readonly List<(AudioSource, int)> _scratch = new();
 
-    private RaylibAudioBackend(GameLog log)
+    internal RaylibAudioBackend(ISoundDevice device, GameLog log)
     {
+        _device = device;
         _log = log;
     }
+
+    /// <summary>Voices sounding now (diagnostics and tests).</summary>
+    public int VoiceCount => _voices.Count;
 
     /// <summary>Opens the device; without one the game runs silent and this says so in exactly one warning.</summary>
     public static RaylibAudioBackend? TryOpen(GameLog log)
@@ -32,7 +39,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
 
-        return new RaylibAudioBackend(log);
+        return new RaylibAudioBackend(new RaylibSoundDevice(), log);
     }
 
     public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, bool loop)
@@ -43,23 +50,42 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        var alias = Raylib.LoadSoundAlias(samples);
-        Raylib.PlaySound(alias);
-        _voices[(source, voice)] = new Voice(alias, loop);
+        var handle = _device.StartVoice(samples);
+        if (handle != 0)
+        {
+            _voices[(source, voice)] = new Voice(handle, loop);
+        }
     }
 
     public void StopVoice(AudioSource source, int voice)
     {
         if (_voices.Remove((source, voice), out var v))
         {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
+            _device.ReleaseVoice(v.Handle);
+        }
+    }
+
+    /// <summary>Stops every voice of a source at once (a source destroyed or its object gone).</summary>
+    public void StopSource(AudioSource source)
+    {
+        _scratch.Clear();
+        foreach (var key in _voices.Keys)
+        {
+            if (ReferenceEquals(key.Item1, source))
+            {
+                _scratch.Add(key);
+            }
+        }
+
+        foreach (var (s, voice) in _scratch)
+        {
+            StopVoice(s, voice);
         }
     }
 
     public void SetVoicePaused(AudioSource source, int voice, bool paused)
     {
-        if (!_voices.TryGetValue((source, voice), out var v))
+        if (!_voices.TryGetValue((source, voice), out var v) || v.Paused == paused)
         {
             return;
         }
@@ -67,11 +93,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         v.Paused = paused;
         if (paused)
         {
-            Raylib.PauseSound(v.Sound);
+            _device.Pause(v.Handle);
         }
         else
         {
-            Raylib.ResumeSound(v.Sound);
+            _device.Resume(v.Handle);
         }
     }
 
@@ -82,13 +108,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(v.Sound, Math.Clamp(pitch, 0.05f, 4f));
-        // The device's pan runs from 1 (left) to 0 (right) around 0.5.
-        Raylib.SetSoundPan(v.Sound, 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f);
-        if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound))
+        if (!source.IsActiveAndEnabled)
         {
-            Raylib.PlaySound(v.Sound);
+            // A source that went away without stopping its voices is not heard any longer.
+            StopSource(source);
+            return;
+        }
+
+        // The device's pan runs from 1 (left) to 0 (right) around 0.5.
+        _device.Set(v.Handle, Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, 0.05f, 4f), 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f);
+        if (v.Loop && !v.Paused && !_device.IsPlaying(v.Handle))
+        {
+            _device.Restart(v.Handle);
         }
     }
 
@@ -101,25 +132,24 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var v in _voices.Values)
         {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
+            _device.ReleaseVoice(v.Handle);
         }
 
         _voices.Clear();
         foreach (var s in _loaded)
         {
-            Raylib.UnloadSound(s);
+            _device.UnloadSamples(s);
         }
 
         _loaded.Clear();
-        Raylib.CloseAudioDevice();
+        _device.Close();
     }
 
-    private Sound? Samples(AudioClip clip)
+    private int? Samples(AudioClip clip)
     {
-        if (clip.DeviceData is Sound s)
+        if (clip.DeviceData is DeviceSamples s)
         {
-            return s;
+            return s.Handle;
         }
 
         if (clip.DeviceData is not null || clip.FilePath is null || !File.Exists(clip.FilePath))
@@ -127,22 +157,24 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
 
-        var sound = Raylib.LoadSound(clip.FilePath);
-        if (sound.FrameCount == 0)
+        var handle = _device.LoadSamples(clip.FilePath);
+        if (handle == 0)
         {
             _log.Warning($"The sound '{clip.Name}' ({clip.FilePath}) could not be read by the sound device.");
             clip.DeviceData = false;
             return null;
         }
 
-        clip.DeviceData = sound;
-        _loaded.Add(sound);
-        return sound;
+        clip.DeviceData = new DeviceSamples(handle);
+        _loaded.Add(handle);
+        return handle;
     }
 
-    private sealed class Voice(Sound sound, bool loop)
+    private sealed record DeviceSamples(int Handle);
+
+    private sealed class Voice(int handle, bool loop)
     {
-        public Sound Sound { get; } = sound;
+        public int Handle { get; } = handle;
 
         public bool Loop { get; } = loop;
 

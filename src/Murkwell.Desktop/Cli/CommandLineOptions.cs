@@ -25,6 +25,9 @@ public sealed class CommandLineOptions
 
     public string? ContentDir { get; private set; }
 
+    /// <summary>Start this level through the gameplay loading screen, once the services have started.</summary>
+    public int? Level { get; private set; }
+
     public List<FrameAction> Actions { get; } = new();
 
     public bool ShowHelp { get; private set; }
@@ -39,6 +42,7 @@ public sealed class CommandLineOptions
           --key NAME@F          make key NAME go down in frame F (repeatable)
           --screenshot PATH@F   save a PNG of frame F (window mode; repeatable)
           --scene NAME          start in the named scene
+          --level N             start level N through the loading screen
           --content DIR         read the game's content from DIR
           --print-store         print the progress store as one JSON line when the run ends
           --help                show this text
@@ -89,6 +93,9 @@ public sealed class CommandLineOptions
                         break;
                     case "--scene":
                         options.Scene = Next();
+                        break;
+                    case "--level":
+                        options.Level = ParseInt(arg, Next(), min: 1);
                         break;
                     case "--content":
                         options.ContentDir = Next();

@@ -14,7 +14,9 @@ public sealed class DeviceInput : IInputBackend
 {
     private const float MouseLookScale = 0.1f;
     private const float StickDeadZone = 0.15f;
-    private readonly Dictionary<int, Vector2> _lastTouch = new();
+    private const int MaxTouchPoints = 10;
+    private readonly TouchMapper _touches = new();
+    private readonly (int Id, Vector2 Position)[] _points = new (int, Vector2)[MaxTouchPoints];
 
     public void Poll(InputState state)
     {
@@ -50,29 +52,19 @@ public sealed class DeviceInput : IInputBackend
 
     private void PollPointer(InputState state)
     {
-        var count = Raylib.GetTouchPointCount();
-        var seen = new HashSet<int>();
+        var count = Math.Min(Raylib.GetTouchPointCount(), _points.Length);
         for (var i = 0; i < count; i++)
         {
-            var id = Raylib.GetTouchPointId(i);
-            var pos = Raylib.GetTouchPosition(i);
-            seen.Add(id);
-            var began = !_lastTouch.TryGetValue(id, out var last);
-            var delta = began ? Vector2.Zero : pos - last;
-            var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            state.AddTouch(new Touch(id, pos, delta, phase));
-            _lastTouch[id] = pos;
+            _points[i] = (Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
         }
 
-        foreach (var gone in _lastTouch.Keys.Where(k => !seen.Contains(k)).ToList())
-        {
-            state.AddTouch(new Touch(gone, _lastTouch[gone], Vector2.Zero, TouchPhase.Ended));
-            _lastTouch.Remove(gone);
-        }
-
-        state.PointerPosition = Raylib.GetMousePosition();
-        state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.PointerWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var mouse = Raylib.GetMousePosition();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _touches.Map(_points.AsSpan(0, count), held, wentDown, mouse, state);
+        state.PointerPosition = mouse;
+        state.PointerDown = held;
+        state.PointerWentDown = wentDown;
         state.PointerWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
     }
 

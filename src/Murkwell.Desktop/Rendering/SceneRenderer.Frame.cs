@@ -8,44 +8,57 @@ namespace Murkwell.Desktop.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private float _glitchTime;
+    private Camera? _camera;
+    private GlitchEffect? _frameGlitch;
 
-    /// <summary>Draws the 3D view into the frame's picture (cleared to the camera's background, or black without a camera).</summary>
-    public void Draw(GameWorld world, RenderTexture2D picture, int width, int height)
+    /// <summary>
+    /// Before the frame's drawing: finds the camera and, when its glitch is on, draws its view into
+    /// the off-screen view texture the glitch pass reads. Without the glitch nothing is drawn here.
+    /// </summary>
+    public void PrepareFrame(GameWorld world, int width, int height)
     {
-        var camera = Camera.FindActive(world);
-        var glitch = camera?.Owner.GetComponent<GlitchEffect>();
-        var glitching = glitch is { IsActiveAndEnabled: true };
-        if (glitching)
+        _camera = Camera.FindActive(world);
+        var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
+        _frameGlitch = glitch is { IsActiveAndEnabled: true } ? glitch : null;
+        if (_frameGlitch is null)
         {
-            EnsureView(width, height);
+            return;
         }
 
-        var target = glitching ? _view : picture;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Paint.Of(camera?.BackgroundColor ?? Color.Black));
-        if (camera is not null)
-        {
-            DrawView(world, camera, width, height);
-        }
-
+        EnsureView(width, height);
+        Raylib.BeginTextureMode(_view);
+        Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
+        DrawView(world, _camera, width, height);
         Raylib.EndTextureMode();
-        if (glitching)
+    }
+
+    /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the glitch pass over the prepared view.</summary>
+    public void DrawFrame(GameWorld world, int width, int height)
+    {
+        Raylib.ClearBackground(Paint.Of(_camera?.BackgroundColor ?? Color.Black));
+        if (_camera is null)
         {
-            _glitchTime += world.Time.UnscaledDeltaTime;
-            Raylib.BeginTextureMode(picture);
-            Raylib.BeginShaderMode(_glitch);
-            SetFloat(_glitch, "time", _glitchTime);
-            SetFloat(_glitch, "intensity", glitch!.Intensity);
-            SetFloat(_glitch, "flicker", Math.Clamp(glitch.Flicker, 0f, 1f));
-            SetFloat(_glitch, "colorShift", glitch.ColorShift);
-            var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
-            Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
+            return;
         }
+
+        if (_frameGlitch is not { } glitch)
+        {
+            DrawView(world, _camera, width, height);
+            return;
+        }
+
+        _glitchTime += world.Time.UnscaledDeltaTime;
+        Raylib.BeginShaderMode(_glitch);
+        SetFloat(_glitch, "time", _glitchTime);
+        SetFloat(_glitch, "intensity", glitch.Intensity);
+        SetFloat(_glitch, "flicker", Math.Clamp(glitch.Flicker, 0f, 1f));
+        SetFloat(_glitch, "colorShift", glitch.ColorShift);
+        // Render textures are stored bottom-up; the negative height shows them the right way up.
+        var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
+        Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void DrawView(GameWorld world, Camera camera, int width, int height)
@@ -67,16 +80,7 @@ internal sealed partial class SceneRenderer
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _lit.SetFrame(world, pos, _lights);
-        _renderers.Clear();
-        world.FindAll(_renderers);
-        foreach (var r in _renderers)
-        {
-            if (r.IsActiveAndEnabled)
-            {
-                DrawPrimitive(r, r.Transform.LocalToWorld);
-            }
-        }
-
+        DrawBatched(world);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         if (!full)

@@ -90,23 +90,6 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawPrimitive(MeshRenderer r, Matrix4x4 model)
-    {
-        var m = r.Material ?? new EngineMaterial();
-        var size = r.Size;
-        var shape = (int)r.Shape;
-        var scale = r.Shape == PrimitiveShape.Plane ? new Vector3(size.X, 1f, size.Z) : size;
-        var lift = r.Shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0, -0.5f, 0) : Matrix4x4.Identity;
-        var world = lift * Matrix4x4.CreateScale(scale) * model;
-        Raylib.SetMaterialTexture(ref _material, MaterialMapIndex.Albedo, TextureFor(m.Texture));
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
-        var repeat = MathF.Max(0.05f, m.TextureScale);
-        _lit.SetSurface(new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat), m.Emission);
-        Raylib.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(world * Mirror));
-    }
-
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     public void Dispose()
     {
         QualityChanged();

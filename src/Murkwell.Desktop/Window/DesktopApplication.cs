@@ -9,8 +9,11 @@ public sealed class DesktopApplication(GameWorld world, string identifier) : IAp
 {
     public string Identifier { get; } = identifier;
 
-    /// <summary>Where store links go on the desktop: the page address that the app identifier is appended to.</summary>
-    public string StoreWebPage { get; set; } = LinkPolicy.DefaultStorePage;
+    /// <summary>
+    /// Where store links go on the desktop: the page address that the app identifier is appended to;
+    /// by default the game's outreach setting, which must itself be a web link.
+    /// </summary>
+    public string StoreWebPage { get; set; } = LinkPolicy.StorePageOrDefault(OutreachSettings.Of(world).StoreWebBase);
 
     public void Quit() => world.RequestQuit();
 

@@ -9,6 +9,13 @@ public static class LinkPolicy
 {
     public const string DefaultStorePage = "https://play.google.com/store/apps/details?id=";
 
+    /// <summary>A configured store page base if it is an https address, otherwise the default one.</summary>
+    public static string StorePageOrDefault(string? configured) =>
+        !string.IsNullOrWhiteSpace(configured) && !configured.Any(char.IsControl) &&
+        Uri.TryCreate(configured, UriKind.Absolute, out var uri) && uri.Scheme == "https"
+            ? configured
+            : DefaultStorePage;
+
     /// <summary>The link to hand to the opener, or none when it is refused.</summary>
     public static string? Resolve(string? url, string storePage = DefaultStorePage)
     {

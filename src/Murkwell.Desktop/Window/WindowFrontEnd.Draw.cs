@@ -1,5 +1,3 @@
-using System.Numerics;
-using Murkwell.Desktop.Rendering;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 using Raylib_cs;
@@ -10,35 +8,50 @@ public sealed partial class WindowFrontEnd
 {
     private readonly List<UiNode> _layout = new();
 
+    /// <summary>
+    /// Draws the frame into the back buffer: 3D view (through the glitch pass when a camera has it
+    /// on), interface, fade. The buffer is shown by <see cref="Present"/> at the start of the next
+    /// frame, so the frame's screenshots read it first.
+    /// </summary>
     public void Render(GameWorld world)
     {
+        if (_closed)
+        {
+            return;
+        }
+
+        Present();
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        EnsurePicture(width, height);
-        _scene!.Draw(world, _picture, width, height);
+        // The glitch pass needs the view in a texture, drawn before the back buffer is bound.
+        _scene!.PrepareFrame(world, width, height);
 
         // Laid out again after the frame's updates, so what the interface shows is this frame's state.
         UiLayout.Collect(world, width, height, _layout);
-        Raylib.BeginTextureMode(_picture);
-        _interface!.Draw(world, _layout, width, height);
-        Raylib.EndTextureMode();
-
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored bottom-up; the negative height shows them the right way up.
-        var source = new Rectangle(0, 0, _picture.Texture.Width, -_picture.Texture.Height);
-        // Translucent interface leaves alpha below 1 in the picture; the picture itself is opaque.
+        _scene.DrawFrame(world, width, height);
+        _interface!.Draw(world, _layout, width, height);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_picture.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        _framePending = true;
+        DeveloperKeys(world);
+    }
+
+    /// <summary>Shows the frame drawn last (swaps buffers, waits for the frame pace and gathers input); nothing when none is waiting.</summary>
+    public void Present()
+    {
+        if (!_framePending)
+        {
+            return;
+        }
+
+        _framePending = false;
         Raylib.EndDrawing();
     }
 
+    /// <summary>Reads the drawn frame from the back buffer before it is shown; opaque RGB, as the window shows it.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (!_hasPicture)
+        if (!_framePending)
         {
             return false;
         }
@@ -57,27 +70,11 @@ public sealed partial class WindowFrontEnd
             return false;
         }
 
-        var image = Raylib.LoadImageFromTexture(_picture.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return ok;
-    }
-
-    private void EnsurePicture(int width, int height)
-    {
-        if (_hasPicture && _picture.Texture.Width == width && _picture.Texture.Height == height)
-        {
-            return;
-        }
-
-        if (_hasPicture)
-        {
-            Raylib.UnloadRenderTexture(_picture);
-        }
-
-        _picture = Raylib.LoadRenderTexture(width, height);
-        _hasPicture = true;
     }
 }

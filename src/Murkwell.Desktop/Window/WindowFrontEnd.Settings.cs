@@ -14,6 +14,19 @@ public sealed partial class WindowFrontEnd
     /// <summary>Settings changed by the game last frame are applied before this frame runs; the world is never rebuilt for them.</summary>
     private void ApplySettings()
     {
+        if (_quality.AntiAliasing != _appliedAntiAliasing)
+        {
+            _appliedAntiAliasing = _quality.AntiAliasing;
+            if ((_appliedAntiAliasing > 0) != Multisampled)
+            {
+                RebuildWindow(_world!, _appliedAntiAliasing);
+                if (_closed)
+                {
+                    return;
+                }
+            }
+        }
+
         if (_screen.Version != _appliedScreen)
         {
             _appliedScreen = _screen.Version;

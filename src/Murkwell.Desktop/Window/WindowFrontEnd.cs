@@ -13,8 +13,9 @@ namespace Murkwell.Desktop.Window;
 
 /// <summary>
 /// The desktop window: 1280×720, resizable, titled "Murkwell", frames paced by vertical sync and a
-/// 60 FPS cap. Each frame is drawn into an off-screen picture first (3D view, interface, fade) and
-/// then shown, so a screenshot is exactly what the player saw. Everything runs on the main thread.
+/// 60 FPS cap. Each frame is drawn straight into the window's back buffer and shown (swapped) only
+/// when the next frame begins, so a screenshot of the frame reads exactly what the player is about
+/// to see. Everything runs on the main thread.
 /// </summary>
 public sealed partial class WindowFrontEnd : IFrontEnd
 {
@@ -30,8 +31,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     private InterfaceDrawer? _interface;
     private SceneRenderer? _scene;
     private FontSet? _fonts;
-    private RenderTexture2D _picture;
-    private bool _hasPicture;
+    private bool _framePending;
     private bool _closed;
     private RaylibAudioBackend? _audio;
 
@@ -51,17 +51,12 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenDevice(DefaultWidth, DefaultHeight, multisample: false))
         {
             reason = "the display did not open a window";
             return null;
         }
 
-        // Escape is a game key (back, pause), not the window's way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         reason = string.Empty;
         return new WindowFrontEnd(fixedDelta);
     }
@@ -84,10 +79,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         world.Services.Set(_screen);
         world.Services.Set(_quality);
         _screen.SetSupported(MonitorResolutions());
-        var root = world.Resources.ContentRoot;
-        _fonts = new FontSet(root is null ? null : Path.Combine(root, "Fonts", "DejaVuSans.ttf"), world.Log.Warning);
-        _interface = new InterfaceDrawer(_fonts) { ContentRoot = root, Warn = world.Log.Warning };
-        _scene = new SceneRenderer(_quality, world.Log);
+        LoadDeviceResources(world);
         _audio = RaylibAudioBackend.TryOpen(world.Log);
         if (world.GetSystem<AudioSystem>() is { } sound)
         {
@@ -96,6 +88,8 @@ public sealed partial class WindowFrontEnd : IFrontEnd
 
         _appliedScreen = _screen.Version;
         _appliedQuality = _quality.Version;
+        // A game that starts with anti-aliasing on gets its window made again before the first frame.
+        _appliedAntiAliasing = 0;
     }
 
     /// <summary>The sound device, or none when the game runs silent.</summary>
@@ -109,6 +103,8 @@ public sealed partial class WindowFrontEnd : IFrontEnd
             return false;
         }
 
+        // The last frame is shown now, after its screenshots; this also gathers the window's events.
+        Present();
         if (Raylib.WindowShouldClose())
         {
             // The close button is the player quitting: the frame loop ends and the game saves as on quit.
@@ -117,6 +113,11 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         }
 
         ApplySettings();
+        if (_closed)
+        {
+            return false;
+        }
+
         ApplyCursor(_world.Input);
         _events!.ScreenWidth = Raylib.GetScreenWidth();
         _events.ScreenHeight = Raylib.GetScreenHeight();
@@ -133,15 +134,9 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         }
 
         _closed = true;
-        _interface?.Dispose();
-        _scene?.Dispose();
-        _fonts?.Dispose();
+        _framePending = false;
+        UnloadDeviceResources();
         _audio?.Dispose();
-        if (_hasPicture)
-        {
-            Raylib.UnloadRenderTexture(_picture);
-        }
-
         Raylib.EnableCursor();
         Raylib.CloseWindow();
     }

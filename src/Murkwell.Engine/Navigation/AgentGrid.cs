@@ -26,7 +26,7 @@ internal sealed class AgentGrid
 
         if (buckets.Length < count * 2)
         {
-            buckets = new int[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count * 2))];
+            buckets = new int[(int)BitOperations.RoundUpToPowerOf2((uint)(count * 2))];
             mask = buckets.Length - 1;
         }
 

@@ -37,6 +37,7 @@ public sealed partial class NavAgent
         nextPosition = start;
         destination = start;
         Relocate(start);
+        position = nextPosition;
     }
 
     public NavCrowd Crowd { get; }
@@ -196,6 +197,7 @@ public sealed partial class NavAgent
         set => radius = NonNegative(value, nameof(Radius));
     }
 
+    /// <summary>Agents whose feet are further apart in height than half their heights together are on different floors and never meet.</summary>
     public float Height
     {
         get => height;

@@ -8,6 +8,13 @@ public sealed partial class NavCrowd
 
     private Vector2[] pushes = new Vector2[16];
 
+    /// <summary>A direction that differs from agent to agent, for parting two that stand on the same spot.</summary>
+    private static Vector2 Spread(int index)
+    {
+        var (sin, cos) = MathF.SinCos(index * 2.399963f);
+        return new Vector2(sin, cos);
+    }
+
     /// <summary>In a push, a moving agent goes before a standing one, and otherwise the higher ranked.</summary>
     private static bool GoesFirst(NavAgent a, NavAgent b) => a.IsStanding == b.IsStanding ? a.Outranks(b) : b.IsStanding;
 
@@ -58,7 +65,7 @@ public sealed partial class NavCrowd
                     }
 
                     // Two agents on the very same spot part along a direction fixed by their order.
-                    var direction = distance > 1e-5f ? offset / distance : Turned(Vector2.UnitY, i * 2.399963f);
+                    var direction = distance > 1e-5f ? offset / distance : Spread(i);
                     var share = pass > 0 ? 0.5f : GoesFirst(agent, other) ? 0f : 1f;
                     pushes[i] -= direction * (overlap * share);
                     pushes[j] += direction * (overlap * (1f - share));

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Murkwell.Engine.Navigation;
 
 /// <summary>The agents walking one <see cref="NavMesh"/>, stepped together so they can keep apart.</summary>
@@ -27,7 +29,7 @@ public sealed partial class NavCrowd
     public IReadOnlyList<NavAgent> Agents => agents;
 
     /// <summary>Adds an agent at the mesh point nearest to <paramref name="position"/>; far from the mesh it waits off it until moved near.</summary>
-    public NavAgent AddAgent(System.Numerics.Vector3 position)
+    public NavAgent AddAgent(Vector3 position)
     {
         var agent = new NavAgent(this, position, joined++);
         agents.Add(agent);
@@ -39,8 +41,10 @@ public sealed partial class NavCrowd
         return agent;
     }
 
+    /// <summary>Takes an agent out of the crowd for good; it is no longer stepped or avoided.</summary>
     public bool RemoveAgent(NavAgent agent) => agents.Remove(agent);
 
+    /// <summary>Advances every enabled agent by <paramref name="deltaTime"/> seconds of game time; nothing happens for a time of zero or less.</summary>
     public void Step(float deltaTime)
     {
         if (!(deltaTime > 0f) || float.IsInfinity(deltaTime))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Murkwell.Engine.Navigation.Building;
 
 namespace Murkwell.Engine.Navigation;
 
@@ -12,7 +13,7 @@ public sealed partial class NavMesh
     /// Corners keep the agent radius from walls because the mesh itself does. Synchronous; allocates
     /// only when the path's buffers must grow.
     /// </remarks>
-    /// <returns>False, with an invalid empty path, only when <paramref name="from"/> is not near the mesh.</returns>
+    /// <returns>False, with an invalid empty path, only when <paramref name="from"/> is not near the mesh or <paramref name="to"/> is not a finite point.</returns>
     public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -30,7 +31,7 @@ public sealed partial class NavMesh
     internal bool CalculatePath(int start, Vector3 startPoint, Vector3 to, int areaMask, NavMeshPath path)
     {
         path.Clear();
-        if (!InMask(polygons[start].Area, areaMask))
+        if (!InMask(polygons[start].Area, areaMask) || !IsFinite(to))
         {
             return false;
         }
@@ -135,12 +136,12 @@ public sealed partial class NavMesh
     private Vector2 PortalPoint(int polygon, in NavLink link, Vector2 from, Vector2 goal)
     {
         ref readonly var p = ref polygons[polygon];
-        var alongX = link.Side is Building.GridDirection.NegativeZ or Building.GridDirection.PositiveZ;
+        var alongX = link.Side is GridDirection.NegativeZ or GridDirection.PositiveZ;
         var line = link.Side switch
         {
-            Building.GridDirection.NegativeX => p.MinX,
-            Building.GridDirection.PositiveX => p.MaxX,
-            Building.GridDirection.NegativeZ => p.MinZ,
+            GridDirection.NegativeX => p.MinX,
+            GridDirection.PositiveX => p.MaxX,
+            GridDirection.NegativeZ => p.MinZ,
             _ => p.MaxZ,
         };
 

@@ -9,13 +9,14 @@ public sealed partial class NavMesh
     /// <remarks>
     /// The line follows the floor up steps and ramps and stops at the first border of the masked
     /// mesh: a wall, a ledge, a masked-out area. A start that is not near the mesh counts as
-    /// blocked where it stands. <see cref="NavMeshHit.Distance"/> is measured in the XZ plane.
+    /// blocked where it stands, and so does any start towards a point that is not finite.
+    /// <see cref="NavMeshHit.Distance"/> is measured in the XZ plane.
     /// </remarks>
     /// <returns>True when the line was stopped before reaching <paramref name="to"/>; the hit says where.</returns>
     public bool Raycast(Vector3 from, Vector3 to, int areaMask, out NavMeshHit hit)
     {
         var polygon = FindNearest(from, EndpointSearchDistance, areaMask, out var start, out _);
-        if (polygon < 0)
+        if (polygon < 0 || !IsFinite(to))
         {
             hit = new NavMeshHit(from, Vector3.Zero, 0f, -1, true);
             return true;

@@ -26,7 +26,7 @@ public sealed partial class NavMesh
     {
         nearest = point;
         distance = float.PositiveInfinity;
-        if (polygons.Length == 0 || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+        if (polygons.Length == 0 || !(maxDistance >= 0f) || !IsFinite(point))
         {
             return -1;
         }
@@ -96,6 +96,8 @@ public sealed partial class NavMesh
 
         return FindNearest(point, EndpointSearchDistance, areaMask, out onMesh, out _);
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private bool IsOver(int polygon, Vector2 flat, float y, int areaMask)
     {

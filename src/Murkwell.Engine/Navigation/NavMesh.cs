@@ -72,12 +72,18 @@ public sealed partial class NavMesh
         return areaCosts[area];
     }
 
-    /// <summary>Writes the four corners of a polygon, in order around it, and returns its area.</summary>
+    /// <summary>Writes the four corners of a polygon, in order around it, into <paramref name="corners"/> and returns its area.</summary>
+    /// <remarks>For drawing the mesh while debugging a level; polygons are numbered 0 to <see cref="PolygonCount"/> - 1.</remarks>
     public int GetPolygon(int index, Span<Vector3> corners)
     {
         if ((uint)index >= (uint)polygons.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The mesh has {polygons.Length} polygons.");
+        }
+
+        if (corners.Length < 4)
+        {
+            throw new ArgumentException("A navigation polygon has four corners; the span holds fewer.", nameof(corners));
         }
 
         ref readonly var p = ref polygons[index];

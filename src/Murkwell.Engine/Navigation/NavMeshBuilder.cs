@@ -11,7 +11,8 @@ namespace Murkwell.Engine.Navigation;
 /// <see cref="NavMeshBuildSettings.StepHeight"/> above or below; cells closer to an obstacle or a
 /// ledge than <see cref="NavMeshBuildSettings.AgentRadius"/> are removed; the rest is covered with
 /// rectangles. Runs on the calling thread and touches no shared state, so a level may be built on
-/// a loading thread and the finished mesh handed to the main thread.
+/// a loading thread and the finished mesh handed to the main thread. A build runs once per level
+/// load, too rarely for the runtime to warm its loops up, so they are compiled optimised at once.
 /// </remarks>
 public static class NavMeshBuilder
 {
@@ -42,53 +43,12 @@ public static class NavMeshBuilder
                 nameof(settings));
         }
 
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var field = new Heightfield(width, depth, bounds.Min.X, bounds.Min.Z, cell, bounds.Min.Y, bounds.Max.Y);
         var planes = new SurfacePlanes();
-        var minFloorNormalY = MathF.Cos(settings.MaxSlope * (MathF.PI / 180f));
-        foreach (var t in triangles)
-        {
-            var normal = Vector3.Cross(t.B - t.A, t.C - t.A);
-            var length = normal.Length();
-            var area = -1;
-            var plane = -1;
-            if (length > 1e-9f && t.Area != NavMesh.NotWalkableArea && normal.Y / length >= minFloorNormalY - 1e-6f)
-            {
-                area = t.Area;
-                plane = planes.Find(normal / length, t.A);
-            }
-
-            TriangleRasterizer.Rasterize(field, t.A, t.B, t.C, area, plane);
-        }
-
-        foreach (var box in boxes)
-        {
-            var walkable = box.Area != NavMesh.NotWalkableArea;
-            var top = walkable ? planes.Find(Vector3.UnitY, box.A) : -1;
-            var area = walkable ? box.Area : -1;
-            if (box.Aligned)
-            {
-                var min = new Vector3(MathF.Min(box.A.X, box.C.X), box.Bottom, MathF.Min(box.A.Z, box.C.Z));
-                var max = new Vector3(MathF.Max(box.A.X, box.C.X), box.A.Y, MathF.Max(box.A.Z, box.C.Z));
-                TriangleRasterizer.RasterizeBox(field, min, max, area, top);
-            }
-            else
-            {
-                TriangleRasterizer.Rasterize(field, box.A, box.B, box.C, area, top, box.Bottom);
-                TriangleRasterizer.Rasterize(field, box.A, box.C, box.D, area, top, box.Bottom);
-            }
-        }
-
-        var t1 = sw.Elapsed.TotalMilliseconds;
+        var field = Voxelizer.Fill(triangles, boxes, planes, settings, new Heightfield(width, depth, bounds.Min.X, bounds.Min.Z, cell, bounds.Min.Y, bounds.Max.Y));
         var open = OpenHeightfield.Build(field, settings.AgentHeight, settings.StepHeight);
-        var t2 = sw.Elapsed.TotalMilliseconds;
         WalkableErosion.Erode(open, settings.AgentRadius);
-        var t3 = sw.Elapsed.TotalMilliseconds;
         var (polygons, links) = RectanglePartition.Build(open, planes.Planes);
-        var t4 = sw.Elapsed.TotalMilliseconds;
-        var nm = new NavMesh(polygons, links, settings);
-        System.Console.WriteLine($"raster {t1:0.0} open {t2-t1:0.0} erode {t3-t2:0.0} rects {t4-t3:0.0} mesh {sw.Elapsed.TotalMilliseconds-t4:0.0}");
-        return nm;
+        return new NavMesh(polygons, links, settings);
     }
 
     private static NavMeshBounds BoundsOf(ReadOnlySpan<SourceTriangle> triangles, ReadOnlySpan<SourceBox> boxes)

@@ -1,3 +1,5 @@
+using Murkwell.Engine.Platform;
+
 namespace Murkwell.Game.Outreach;
 
 /// <summary>
@@ -18,6 +20,10 @@ public sealed partial class AdsManager
 
     private void ScheduleReminders()
     {
+        for (var i = 0; i < ReminderDays.Length; i++)
+        {
+            NotificationCall(ReminderText(NotificationHeading, i, true), ReminderText(NotificationTagline, i, false), ReminderDays[i]);
+        }
     }
 
     private void ConfigureAdRequests()
@@ -36,15 +42,9 @@ public sealed partial class AdsManager
 
     private void SetCrossPromotionShown(bool shown) => CrossPromotionRequests++;
 
-    private void OpenDeveloperPage()
-    {
-    }
+    private void OpenDeveloperPage() => OpenAccountPage(OutreachSettings.Of(World).DeveloperPages);
 
-    private void OpenPrivacyPage()
-    {
-    }
+    private void OpenPrivacyPage() => OpenAccountPage(OutreachSettings.Of(World).PrivacyPages);
 
-    private void OpenStorePage()
-    {
-    }
+    private void OpenStorePage() => OpenLink(StoreLink(Application?.Identifier ?? HeadlessApplication.DefaultIdentifier));
 }

@@ -19,7 +19,10 @@ internal sealed class WindowRun : IDisposable
 
     public JsonElement Summary { get; private set; }
 
-    public static WindowRun Start(VirtualDisplay display, params string[] args)
+    public static WindowRun Start(VirtualDisplay display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Runs the game; <paramref name="whileRunning"/> acts on the display while the game runs, before the run is awaited.</summary>
+    public static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, params string[] args)
     {
         Assert.True(display.Name is not null, display.Problem);
         var folder = Path.Combine(Path.GetTempPath(), "murkwell-window-" + Guid.NewGuid().ToString("N"));
@@ -37,7 +40,9 @@ internal sealed class WindowRun : IDisposable
         start.Environment["DISPLAY"] = display.Name;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
+        var stdoutTask = process.StandardOutput.ReadToEndAsync();
+        whileRunning?.Invoke(display.Name!);
+        var stdout = stdoutTask.Wait(60_000) ? stdoutTask.Result : string.Empty;
         if (!process.WaitForExit(60_000))
         {
             process.Kill(entireProcessTree: true);

@@ -167,6 +167,34 @@ public sealed class NavAgentTests
         Assert.True(agent.SetDestination(new Vector3(-4f, 0f, 4f)));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Points_that_are_not_numbers_are_refused_and_leave_everything_as_it_was(float bad)
+    {
+        var mesh = LShapedWall();
+        var crowd = new NavCrowd(mesh);
+        var agent = crowd.AddAgent(new Vector3(-4f, 0f, -4f));
+        agent.SetDestination(new Vector3(4f, 0f, -4f));
+        Run(crowd, 0.5f);
+        var garbage = new Vector3(bad, 0f, 0f);
+        var path = new NavMeshPath();
+
+        Assert.False(agent.SetDestination(garbage));
+        Assert.False(agent.Warp(garbage));
+        Assert.False(mesh.SamplePosition(garbage, 5f, NavMesh.AllAreas, out _));
+        Assert.False(mesh.CalculatePath(agent.Position, garbage, NavMesh.AllAreas, path));
+        Assert.True(mesh.Raycast(agent.Position, garbage, NavMesh.AllAreas, out var hit));
+        Assert.True(float.IsFinite(hit.Position.X));
+
+        Assert.False(agent.HasPath);
+        Run(crowd, 1f);
+        var standing = agent.Position;
+        Run(crowd, 0.5f);
+        Assert.True(float.IsFinite(agent.Position.X) && float.IsFinite(agent.Position.Z));
+        Assert.True(FlatDistance(standing, agent.Position) < 1e-3f, "without a path the agent brakes to a stand");
+    }
+
     /// <summary>Steps at 60 frames a second until <paramref name="done"/> says so or the time is up; returns the seconds taken.</summary>
     internal static float Run(NavCrowd crowd, float seconds, Func<bool>? done = null)
     {

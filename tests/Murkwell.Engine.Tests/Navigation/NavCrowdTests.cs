@@ -10,7 +10,7 @@ public sealed class NavCrowdTests
     private const float OverlapTolerance = 0.05f;
 
     public static TheoryData<string> Scenarios =>
-        ["head-on in a corridor", "head-on through a doorway too narrow to pass in", "crossing at right angles", "eight swapping across a circle"];
+        ["head-on in a corridor", "head-on through a doorway too narrow to pass in", "crossing at right angles", "eight swapping across a circle", "walking onto one standing on the destination"];
 
     [Theory]
     [MemberData(nameof(Scenarios))]
@@ -42,7 +42,11 @@ public sealed class NavCrowdTests
         Assert.True(seconds < 30f, "someone got stuck: " + string.Join(", ", agents.Select(a => $"{a.Position} {a.RemainingDistance:0.00} m to go")));
         for (var i = 0; i < agents.Length; i++)
         {
-            Assert.True(FlatDistance(agents[i].Position, trips[i].To) < 0.05f, $"agent {i} ended at {agents[i].Position}, not {trips[i].To}");
+            // One that only stands may be pushed aside; those that walk must get where they were going.
+            if (trips[i].From != trips[i].To)
+            {
+                Assert.True(FlatDistance(agents[i].Position, trips[i].To) < 0.05f, $"agent {i} ended at {agents[i].Position}, not {trips[i].To}");
+            }
         }
     }
 
@@ -125,6 +129,8 @@ public sealed class NavCrowdTests
                 return (Corridor(), [(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f)), (new Vector3(6f, 0f, 0f), new Vector3(-6f, 0f, 0f))]);
             case "head-on through a doorway too narrow to pass in":
                 return (Doorway(), [(new Vector3(-4f, 0f, 0.3f), new Vector3(4f, 0f, 0.3f)), (new Vector3(4f, 0f, -0.3f), new Vector3(-4f, 0f, -0.3f))]);
+            case "walking onto one standing on the destination":
+                return (OpenFloor(), [(new Vector3(-5f, 0f, 0f), new Vector3(2f, 0f, 0f)), (new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 0f))]);
             case "crossing at right angles":
                 return (OpenFloor(), [(new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f)), (new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f))]);
             default:

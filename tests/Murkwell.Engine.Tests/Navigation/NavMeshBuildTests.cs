@@ -57,6 +57,27 @@ public sealed class NavMeshBuildTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    public void A_box_is_solid_however_it_is_turned_so_there_is_no_floor_inside_it(float degrees)
+    {
+        // Taller than an agent: as a hollow shell of triangles its inside would be a walkable room.
+        var mesh = Build(input =>
+        {
+            Floor(input, new Rect(-5f, -5f, 5f, 5f));
+            input.AddBox(new Vector3(0f, 1.25f, 0f), new Vector3(3f, 2.5f, 2f), degrees);
+        });
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        var longSide = new Vector3(cos, 0f, -sin);
+
+        Assert.False(mesh.SamplePosition(Vector3.Zero, 0.5f, NavMesh.AllAreas, out var inside), $"floor found inside the box at {inside.Position}");
+        Assert.True(mesh.SamplePosition(longSide * (1.5f + Radius + 0.2f), 0.05f, NavMesh.AllAreas, out _), "floor just off the box's end");
+        Assert.True(mesh.SamplePosition(new Vector3(0f, 2.5f, 0f), 0.05f, NavMesh.AllAreas, out var top), "the top is an island of floor");
+        Assert.Equal(2.5f, top.Position.Y, 3);
+    }
+
+    [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.6f, false)]
     public void A_rise_connects_when_it_is_a_step_and_not_when_it_is_a_ledge(float rise, bool connects)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkwell.Engine.Navigation.Building;
 
 /// <summary>
@@ -54,109 +56,147 @@ internal sealed class OpenHeightfield
 
     public static OpenHeightfield Build(Heightfield source, float agentHeight, float stepHeight)
     {
+        var open = new OpenHeightfield(source, CountCells(source, agentHeight));
+        open.Place(source, agentHeight);
+        open.Connect(agentHeight, stepHeight);
+        return open;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int CountCells(Heightfield source, float agentHeight)
+    {
         var count = 0;
-        var columns = source.Width * source.Depth;
-        for (var column = 0; column < columns; column++)
+        var spans = source.Pool.Spans;
+        var heads = source.Heads;
+        for (var column = 0; column < heads.Length; column++)
         {
-            for (var s = source.Heads[column]; s != -1; s = source.Spans[s].Next)
+            for (var s = heads[column]; s != -1; s = spans[s].Next)
             {
-                if (HasRoom(source, s, agentHeight))
+                if (HasRoom(spans, s, agentHeight))
                 {
                     count++;
                 }
             }
         }
 
-        var open = new OpenHeightfield(source, count);
-        var index = 0;
-        for (var column = 0; column < columns; column++)
-        {
-            open.ColumnStart[column] = index;
-            for (var s = source.Heads[column]; s != -1; s = source.Spans[s].Next)
-            {
-                if (!HasRoom(source, s, agentHeight))
-                {
-                    continue;
-                }
-
-                ref var span = ref source.Spans[s];
-                open.Floor[index] = span.Max;
-                open.Ceiling[index] = span.Next == -1 ? float.MaxValue : source.Spans[span.Next].Min;
-                open.Area[index] = span.Area;
-                open.Plane[index] = span.Plane;
-                open.Walkable[index] = true;
-                index++;
-            }
-        }
-
-        open.ColumnStart[columns] = index;
-        open.Connect(agentHeight, stepHeight);
-        return open;
+        return count;
     }
 
-    private static bool HasRoom(Heightfield source, int s, float agentHeight)
+    private static bool HasRoom(HeightSpan[] spans, int s, float agentHeight)
     {
-        ref var span = ref source.Spans[s];
+        ref var span = ref spans[s];
         if (span.Area < 0)
         {
             return false;
         }
 
-        return span.Next == -1 || source.Spans[span.Next].Min - span.Max >= agentHeight;
+        return span.Next == -1 || spans[span.Next].Min - span.Max >= agentHeight;
     }
 
-    /// <remarks>Rows are independent, so both passes run in parallel; the second only reads links the first wrote.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Place(Heightfield source, float agentHeight)
+    {
+        var spans = source.Pool.Spans;
+        var heads = source.Heads;
+        var index = 0;
+        for (var column = 0; column < heads.Length; column++)
+        {
+            ColumnStart[column] = index;
+            for (var s = heads[column]; s != -1; s = spans[s].Next)
+            {
+                if (!HasRoom(spans, s, agentHeight))
+                {
+                    continue;
+                }
+
+                ref var span = ref spans[s];
+                Floor[index] = span.Max;
+                Ceiling[index] = span.Next == -1 ? float.MaxValue : spans[span.Next].Min;
+                Area[index] = span.Area;
+                Plane[index] = span.Plane;
+                Walkable[index] = true;
+                index++;
+            }
+        }
+
+        ColumnStart[heads.Length] = index;
+    }
+
+    /// <summary>Links each pair of neighbouring columns once, through their +X and +Z sides.</summary>
+    /// <remarks>
+    /// Almost every column holds one cell, and a link between two lone cells holds both ways by
+    /// itself. In stacked columns each end picks the neighbour nearest in height, and the link is
+    /// kept only when both ends picked each other, so the polygon graph built on it is symmetric.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Connect(float agentHeight, float stepHeight)
     {
-        Parallel.For(0, Depth, z =>
+        Array.Fill(Neighbours, -1);
+        for (var z = 0; z < Depth; z++)
         {
             for (var x = 0; x < Width; x++)
             {
                 var column = x + (z * Width);
-                for (var c = ColumnStart[column]; c < ColumnStart[column + 1]; c++)
+                if (x < Width - 1)
                 {
-                    for (var d = 0; d < 4; d++)
-                    {
-                        Neighbours[(c * 4) + d] = FindStep(c, x + GridDirection.OffsetX(d), z + GridDirection.OffsetZ(d), agentHeight, stepHeight);
-                    }
+                    LinkColumns(column, column + 1, GridDirection.PositiveX, agentHeight, stepHeight);
                 }
-            }
-        });
 
-        // A link counts only when it holds both ways, so the polygon graph built on it is symmetric.
-        // Clearing a one-way link never changes the outcome for another cell: only two-way links are
-        // looked at from the other end, and those are never cleared.
-        Parallel.For(0, Depth, z =>
-        {
-            for (var c = ColumnStart[z * Width]; c < ColumnStart[(z + 1) * Width]; c++)
-            {
-                for (var d = 0; d < 4; d++)
+                if (z < Depth - 1)
                 {
-                    var n = Neighbours[(c * 4) + d];
-                    if (n >= 0 && Neighbours[(n * 4) + GridDirection.Opposite(d)] != c)
-                    {
-                        Neighbours[(c * 4) + d] = -1;
-                    }
+                    LinkColumns(column, column + Width, GridDirection.PositiveZ, agentHeight, stepHeight);
                 }
             }
-        });
+        }
     }
 
-    private int FindStep(int cell, int x, int z, float agentHeight, float stepHeight)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void LinkColumns(int from, int to, int direction, float agentHeight, float stepHeight)
     {
-        if (x < 0 || z < 0 || x >= Width || z >= Depth)
+        var first = ColumnStart[from];
+        var end = ColumnStart[from + 1];
+        var otherFirst = ColumnStart[to];
+        var otherEnd = ColumnStart[to + 1];
+        if (first == end || otherFirst == otherEnd)
         {
-            return -1;
+            return;
         }
 
-        var column = x + (z * Width);
+        var back = GridDirection.Opposite(direction);
+        if (end - first == 1 && otherEnd - otherFirst == 1)
+        {
+            if (CanStep(first, otherFirst, agentHeight, stepHeight))
+            {
+                Neighbours[(first * 4) + direction] = otherFirst;
+                Neighbours[(otherFirst * 4) + back] = first;
+            }
+
+            return;
+        }
+
+        for (var c = first; c < end; c++)
+        {
+            var t = FindStep(c, otherFirst, otherEnd, agentHeight, stepHeight);
+            if (t >= 0 && FindStep(t, first, end, agentHeight, stepHeight) == c)
+            {
+                Neighbours[(c * 4) + direction] = t;
+                Neighbours[(t * 4) + back] = c;
+            }
+        }
+    }
+
+    private bool CanStep(int a, int b, float agentHeight, float stepHeight) =>
+        MathF.Abs(Floor[a] - Floor[b]) <= stepHeight && MathF.Min(Ceiling[a], Ceiling[b]) - MathF.Max(Floor[a], Floor[b]) >= agentHeight;
+
+    /// <summary>The cell among first..end (exclusive) that <paramref name="cell"/> can step to with the least rise, or -1.</summary>
+    private int FindStep(int cell, int first, int end, float agentHeight, float stepHeight)
+    {
         var best = -1;
         var bestRise = float.MaxValue;
-        for (var other = ColumnStart[column]; other < ColumnStart[column + 1]; other++)
+        for (var other = first; other < end; other++)
         {
             var rise = MathF.Abs(Floor[other] - Floor[cell]);
-            var headroom = MathF.Min(Ceiling[other], Ceiling[cell]) - MathF.Max(Floor[other], Floor[cell]);
-            if (rise <= stepHeight && headroom >= agentHeight && rise < bestRise)
+            if (rise < bestRise && CanStep(cell, other, agentHeight, stepHeight))
             {
                 best = other;
                 bestRise = rise;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkwell.Engine.Navigation.Building;
 
 /// <summary>Covers the walkable cells with rectangles, each within one plane and one area, and links the rectangles that touch.</summary>
@@ -27,16 +29,12 @@ internal sealed class RectanglePartition
 
     public static (NavPolygon[] Polygons, NavLink[] Links) Build(OpenHeightfield field, IReadOnlyList<SurfacePlane> planes)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         var partition = new RectanglePartition(field, planes);
-        var a = sw.Elapsed.TotalMilliseconds;
         partition.Cover();
-        var b = sw.Elapsed.TotalMilliseconds;
-        var r = partition.Link();
-        System.Console.WriteLine($"  rect alloc {a:0.0} cover {b-a:0.0} link {sw.Elapsed.TotalMilliseconds-b:0.0}");
-        return r;
+        return partition.Link();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Cover()
     {
         var row = new int[field.Width];
@@ -57,6 +55,7 @@ internal sealed class RectanglePartition
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Grow(int seed, int x, int z, int[] row, int[] below)
     {
         var plane = field.Plane[seed];
@@ -105,6 +104,7 @@ internal sealed class RectanglePartition
     }
 
     /// <summary>Fills <paramref name="row"/> with the row stacked on <paramref name="below"/> when all of it fits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool NextRow(int[] below, int[] row, int width, int plane, int area)
     {
         var links = field.Neighbours;
@@ -130,6 +130,7 @@ internal sealed class RectanglePartition
     private bool Fits(int cell, int plane, int area) =>
         field.Walkable[cell] && owner[cell] < 0 && field.Plane[cell] == plane && field.Area[cell] == area;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (NavPolygon[] Polygons, NavLink[] Links) Link()
     {
         var result = polygons.ToArray();
@@ -170,6 +171,7 @@ internal sealed class RectanglePartition
     }
 
     /// <summary>Extends the link being collected along one side by the cell at <paramref name="step"/>, or starts a new one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddRun(List<NavLink> links, int cell, int side, float sideStart, int step)
     {
         var across = field.Neighbours[(cell * 4) + side];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Murkwell.Engine.Navigation.Building;
 
@@ -16,6 +17,7 @@ internal static class TriangleRasterizer
     private const float ClipTolerance = 1e-5f;
 
     /// <summary>Fills the columns a triangle covers; with a <paramref name="solidBottom"/> below it, down to there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Rasterize(Heightfield field, Vector3 a, Vector3 b, Vector3 c, int area, int plane, float solidBottom = float.MaxValue)
     {
         var facing = Vector3.Cross(b - a, c - a);
@@ -79,12 +81,13 @@ internal static class TriangleRasterizer
                     continue;
                 }
 
-                field.AddSpan(x + (z * field.Width), MathF.Max(low, field.MinY), MathF.Min(high, field.MaxY), area, plane);
+                field.AddSpan(x, z, MathF.Max(low, field.MinY), MathF.Min(high, field.MaxY), area, plane);
             }
         }
     }
 
-    /// <summary>Fills every column under an axis-aligned box, exactly as its twelve triangles would.</summary>
+    /// <summary>Fills every column under an axis-aligned box, as a solid from its bottom to its top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RasterizeBox(Heightfield field, Vector3 min, Vector3 max, int area, int plane)
     {
         var inverse = 1f / field.CellSize;
@@ -101,7 +104,7 @@ internal static class TriangleRasterizer
         {
             for (var x = x0; x <= x1; x++)
             {
-                field.AddSpan(x + (z * field.Width), low, high, area, plane);
+                field.AddSpan(x, z, low, high, area, plane);
             }
         }
     }
@@ -136,6 +139,7 @@ internal static class TriangleRasterizer
     }
 
     /// <summary>Clips a convex polygon to one side of the plane "axis = value" (axis 0 is X, 2 is Z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Clip(ReadOnlySpan<Vector3> input, Span<Vector3> output, int axis, float value, bool keepAbove)
     {
         var count = 0;

@@ -1,16 +1,20 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkwell.Engine.Navigation.Building;
 
 /// <summary>Removes the cells where an agent of the build's radius would overlap an obstacle or hang over a ledge.</summary>
 /// <remarks>
 /// A border cell is one that misses a neighbour straight or diagonally; whatever stands beyond it
 /// (a wall, a drop, a low ceiling, the edge of the level) is an obstacle that starts at the border
-/// cell's edge. The chessboard distance from the border, counted in cells, is then a lower bound
-/// on the true clearance of a cell's nearest edge, so keeping cells at a distance of at least
-/// radius / cell size keeps the whole walkable surface at least the radius clear.
-/// Convex wall corners come out square rather than round, which costs a little room and never safety.
+/// cell's edge. A cell is kept when no border cell lies within a square of radius k - 1 cells
+/// around it, k being the radius in cells rounded up: then the nearest edge of the cell is at least
+/// k cells from any obstacle. The square is tested as a run along Z followed by a run along X
+/// (following links, so stacked floors stay apart). Convex wall corners come out square rather
+/// than round, which costs a little room and never safety.
 /// </remarks>
 internal static class WalkableErosion
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Erode(OpenHeightfield field, float radius)
     {
         var cells = (int)MathF.Ceiling((radius / field.CellSize) - 1e-3f);
@@ -19,67 +23,59 @@ internal static class WalkableErosion
             return;
         }
 
-        var distance = new int[field.CellCount];
+        var clear = new bool[field.CellCount];
         var links = field.Neighbours;
         for (var c = 0; c < field.CellCount; c++)
         {
-            distance[c] = IsBorder(links, c) ? 0 : int.MaxValue / 2;
+            clear[c] = !IsBorder(links, c);
         }
 
-        // Forward pass looks back along -X and -Z, the backward pass along +X and +Z; with both
-        // diagonals in each, two sweeps give the chessboard distance on any single floor.
+        var behind = new int[field.CellCount];
+        var ahead = new int[field.CellCount];
+        var clearAlongZ = new bool[field.CellCount];
+        for (var x = 0; x < field.Width; x++)
+        {
+            Runs(field, clear, behind, ahead, clearAlongZ, cells, x, field.Width, field.Depth, GridDirection.NegativeZ, GridDirection.PositiveZ);
+        }
+
         for (var z = 0; z < field.Depth; z++)
         {
-            for (var x = 0; x < field.Width; x++)
-            {
-                var column = x + (z * field.Width);
-                for (var c = field.ColumnStart[column]; c < field.ColumnStart[column + 1]; c++)
-                {
-                    Relax(distance, links, c, GridDirection.NegativeX, GridDirection.NegativeZ);
-                    Relax(distance, links, c, GridDirection.NegativeZ, GridDirection.PositiveX);
-                }
-            }
-        }
-
-        for (var z = field.Depth - 1; z >= 0; z--)
-        {
-            for (var x = field.Width - 1; x >= 0; x--)
-            {
-                var column = x + (z * field.Width);
-                for (var c = field.ColumnStart[column + 1] - 1; c >= field.ColumnStart[column]; c--)
-                {
-                    Relax(distance, links, c, GridDirection.PositiveX, GridDirection.PositiveZ);
-                    Relax(distance, links, c, GridDirection.PositiveZ, GridDirection.NegativeX);
-                }
-            }
-        }
-
-        for (var c = 0; c < field.CellCount; c++)
-        {
-            if (distance[c] < cells)
-            {
-                field.Walkable[c] = false;
-            }
+            Runs(field, clearAlongZ, behind, ahead, field.Walkable, cells, z * field.Width, 1, field.Width, GridDirection.NegativeX, GridDirection.PositiveX);
         }
     }
 
-    /// <summary>Takes the distance of the straight neighbour in <paramref name="first"/> and of the diagonal one beyond it in <paramref name="second"/>.</summary>
-    private static void Relax(int[] distance, int[] links, int cell, int first, int second)
+    /// <summary>
+    /// For the line of columns first, first + stride, ...: counts how many clear cells run back and
+    /// forth from each cell along its links, and marks the cell kept when both runs reach <paramref name="cells"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Runs(OpenHeightfield field, bool[] clear, int[] behind, int[] ahead, bool[] kept, int cells, int first, int stride, int length, int back, int forth)
     {
-        var straight = links[(cell * 4) + first];
-        if (straight < 0)
+        var links = field.Neighbours;
+        var start = field.ColumnStart;
+        for (var i = 0; i < length; i++)
         {
-            return;
+            var column = first + (i * stride);
+            for (var c = start[column]; c < start[column + 1]; c++)
+            {
+                var previous = links[(c * 4) + back];
+                behind[c] = !clear[c] ? 0 : previous < 0 ? 1 : behind[previous] + 1;
+            }
         }
 
-        distance[cell] = Math.Min(distance[cell], distance[straight] + 1);
-        var diagonal = links[(straight * 4) + second];
-        if (diagonal >= 0)
+        for (var i = length - 1; i >= 0; i--)
         {
-            distance[cell] = Math.Min(distance[cell], distance[diagonal] + 1);
+            var column = first + (i * stride);
+            for (var c = start[column]; c < start[column + 1]; c++)
+            {
+                var next = links[(c * 4) + forth];
+                ahead[c] = !clear[c] ? 0 : next < 0 ? 1 : ahead[next] + 1;
+                kept[c] = behind[c] >= cells && ahead[c] >= cells;
+            }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsBorder(int[] links, int cell)
     {
         for (var d = 0; d < 4; d++)

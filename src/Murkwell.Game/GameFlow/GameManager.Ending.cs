@@ -1,0 +1,51 @@
+using System.Globalization;
+using Murkwell.Engine.Animation;
+using Murkwell.Engine.Core;
+using Murkwell.Game.Outreach;
+
+namespace Murkwell.Game.GameFlow;
+
+/// <summary>Pause, resume, back to the menu, and the two ways a level ends.</summary>
+public sealed partial class GameManager
+{
+    public const float PauseDelaySeconds = 1f;
+
+    public void OnButtonClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "Pause":
+                SceneMoves.Click(World);
+                pause_panel?.SetActive(true);
+                pause_panel?.GetComponent<ClipPlayer>()?.Play();
+                Invoke(nameof(paused), PauseDelaySeconds);
+                AdsManager.instance?.ShowInterstitialAds();
+                break;
+            case "Resume":
+                SceneMoves.Click(World);
+                // A pause still pending would freeze the game behind the hidden panel.
+                CancelInvoke(nameof(paused));
+                Time.TimeScale = 1f;
+                pause_panel?.SetActive(false);
+                main_panel?.SetActive(true);
+                break;
+            case "Menu":
+                SceneMoves.Click(World);
+                Time.TimeScale = 1f;
+                SceneMoves.FadeTo(World, "start");
+                break;
+        }
+    }
+
+    private void paused() => Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
+
+    public void levelcomplete()
+    {
+        var next = Store.GetInt("CurrentLevel", 0) + 1;
+        Store.SetInt("Level" + next.ToString(CultureInfo.InvariantCulture), 0);
+        Store.Save();
+        SceneMoves.FadeTo(World, "GameWin");
+    }
+
+    public void levelfailed() => SceneMoves.FadeTo(World, "gamelose");
+}

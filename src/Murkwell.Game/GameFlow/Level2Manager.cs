@@ -1,0 +1,46 @@
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Game.GameFlow;
+
+/// <summary>Level 2's script: grants piece 1 and is won with piece 2; opens and closes the hint panel.</summary>
+public sealed class Level2Manager : Behaviour
+{
+    public SceneObject? hint_panel;
+
+    public SceneObject? Player;
+
+    protected override void OnStart()
+    {
+        if (World.FindFirst<GameManager>() is { } gm)
+        {
+            gm.map1 = true;
+        }
+
+        var rig = World.FindByName("Player (1)");
+        if (rig is { Children.Count: > 0 } && rig.GetChild(0) is { Children.Count: > 0 } body)
+        {
+            body.GetChild(0).SetActive(true);
+        }
+    }
+
+    /// <summary>Keeps asking once won; the fade takes the first request and drops the rest.</summary>
+    protected override void OnUpdate()
+    {
+        if (World.FindFirst<GameManager>() is { } gm && gm.map2)
+        {
+            gm.levelcomplete();
+        }
+    }
+
+    public void hint_animation()
+    {
+        hint_panel?.SetActive(true);
+        SceneMoves.Click(World);
+    }
+
+    public void hint_animation_Close()
+    {
+        hint_panel?.SetActive(false);
+        SceneMoves.Click(World);
+    }
+}

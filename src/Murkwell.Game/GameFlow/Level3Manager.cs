@@ -1,0 +1,45 @@
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Game.GameFlow;
+
+/// <summary>Level 3's script: grants pieces 1 and 2 and is won with pieces 3, 4 and 5; opens and closes the hint panel.</summary>
+public sealed class Level3Manager : Behaviour
+{
+    public SceneObject? hint_panel;
+
+    protected override void OnStart()
+    {
+        if (World.FindFirst<GameManager>() is { } gm)
+        {
+            gm.map1 = true;
+            gm.map2 = true;
+        }
+
+        var rig = World.FindByName("Player (1)");
+        if (rig is { Children.Count: > 0 } && rig.GetChild(0) is { Children.Count: > 0 } body)
+        {
+            body.GetChild(0).SetActive(true);
+        }
+    }
+
+    /// <summary>Keeps asking once won; the fade takes the first request and drops the rest.</summary>
+    protected override void OnUpdate()
+    {
+        if (World.FindFirst<GameManager>() is { } gm && gm.map3 && gm.map4 && gm.map5)
+        {
+            gm.levelcomplete();
+        }
+    }
+
+    public void hint_animation()
+    {
+        hint_panel?.SetActive(true);
+        SceneMoves.Click(World);
+    }
+
+    public void hint_animation_Close()
+    {
+        hint_panel?.SetActive(false);
+        SceneMoves.Click(World);
+    }
+}

@@ -1,0 +1,172 @@
+using Murkwell.Engine.Audio;
+using Murkwell.Engine.Rendering;
+
+namespace Murkwell.Game.GameFlow;
+
+/// <summary>
+/// The options panel: each control's handler applies its value to the screen, the renderer or the
+/// music at once and records it in <see cref="gameSettings"/>. Handlers and resolution entries are
+/// attached on the first activation only, so a menu that is switched off and on again does not run
+/// each setting twice or list every resolution twice.
+/// </summary>
+public sealed partial class MenuInGame
+{
+    private bool _attached;
+
+    private ScreenSettings Screen => World.Services.Get<ScreenSettings>() ?? SetUp(new ScreenSettings());
+
+    private QualitySettings Quality => World.Services.Get<QualitySettings>() ?? SetUp(new QualitySettings());
+
+    /// <summary>The level's music if the scene names one, otherwise the game's background music.</summary>
+    private AudioSource? Music => MapAudio ?? MusicManager.instance?.GetComponent<AudioSource>();
+
+    protected override void OnActivate()
+    {
+        gameSettings = new GameSettings();
+        if (!_attached)
+        {
+            _attached = true;
+            fullscreenToggle?.OnValueChanged.AddListener(OnFullscreenToggle);
+            resolutionDropdown?.OnValueChanged.AddListener(OnResolutionChange);
+            textureQualityDropdown?.OnValueChanged.AddListener(OnTextureQualityChange);
+            antialiasingDropdown?.OnValueChanged.AddListener(OnAntialiasingChange);
+            vSyncDropdown?.OnValueChanged.AddListener(OnVSyncChange);
+            musicVolumeSlider?.OnValueChanged.AddListener(OnMusicVolumeChange);
+            applyButton?.OnClick.AddListener(SaveSettings);
+            fpsToggle?.OnValueChanged.AddListener(OnFpsToggle);
+            resolutions = Screen.Resolutions.ToArray();
+            foreach (var r in resolutions)
+            {
+                resolutionDropdown?.Options.Add(r.ToString());
+            }
+        }
+
+        LoadSettings();
+    }
+
+    public void LoadSettings()
+    {
+        var loaded = GameSettingsFile.TryLoad(World);
+        if (loaded is null)
+        {
+            return;
+        }
+
+        gameSettings = loaded;
+        if (musicVolumeSlider is not null)
+        {
+            musicVolumeSlider.Value = loaded.musicVolume;
+        }
+
+        if (antialiasingDropdown is not null)
+        {
+            var entry = AntialiasingEntry(loaded.antialiasing);
+            if (entry >= 0)
+            {
+                antialiasingDropdown.Value = entry;
+            }
+        }
+
+        if (vSyncDropdown is not null)
+        {
+            vSyncDropdown.Value = loaded.vSync;
+        }
+
+        if (textureQualityDropdown is not null)
+        {
+            textureQualityDropdown.Value = loaded.textureQuality;
+        }
+
+        if (resolutionDropdown is not null)
+        {
+            resolutionDropdown.Value = loaded.resolutionsIndex;
+        }
+
+        if (fullscreenToggle is not null)
+        {
+            fullscreenToggle.IsOn = loaded.fullscren;
+        }
+
+        Screen.SetResolution(Screen.Current.Width, Screen.Current.Height, loaded.fullscren);
+        if (fpsToggle is not null)
+        {
+            fpsToggle.IsOn = loaded.showFps;
+        }
+
+        FrameRateOverlay.instance?.SetVisible(loaded.showFps);
+    }
+
+    public void SaveSettings() => GameSettingsFile.TrySave(World, gameSettings);
+
+    /// <summary>The entry whose sample count (2 to the power of its index) is the stored count; -1 for a count that is no power of two.</summary>
+    public static int AntialiasingEntry(int samples)
+    {
+        if (samples <= 0 || (samples & (samples - 1)) != 0)
+        {
+            return -1;
+        }
+
+        return System.Numerics.BitOperations.Log2((uint)samples);
+    }
+
+    private void OnFullscreenToggle(bool on)
+    {
+        Screen.SetResolution(Screen.Current.Width, Screen.Current.Height, on);
+        gameSettings.fullscren = on;
+    }
+
+    private void OnResolutionChange(int i)
+    {
+        if (i >= 0 && i < resolutions.Length)
+        {
+            Screen.SetResolution(resolutions[i].Width, resolutions[i].Height, Screen.FullScreen);
+        }
+
+        gameSettings.resolutionsIndex = i;
+    }
+
+    private void OnTextureQualityChange(int i)
+    {
+        gameSettings.textureQuality = i;
+        Quality.TextureQuality = i;
+    }
+
+    private void OnAntialiasingChange(int i)
+    {
+        var samples = 1 << Math.Clamp(i, 0, 30);
+        gameSettings.antialiasing = samples;
+        Quality.AntiAliasing = samples == 1 ? 0 : samples;
+    }
+
+    private void OnVSyncChange(int i)
+    {
+        gameSettings.vSync = i;
+        Screen.SetVSync(i > 0);
+    }
+
+    private void OnMusicVolumeChange(float value)
+    {
+        var music = Music;
+        if (music is null)
+        {
+            gameSettings.musicVolume = value;
+            return;
+        }
+
+        music.Volume = value;
+        gameSettings.musicVolume = music.Volume;
+    }
+
+    private void OnFpsToggle(bool on)
+    {
+        gameSettings.showFps = on;
+        FrameRateOverlay.instance?.SetVisible(on);
+    }
+
+    private T SetUp<T>(T service)
+        where T : class
+    {
+        World.Services.Set(service);
+        return service;
+    }
+}

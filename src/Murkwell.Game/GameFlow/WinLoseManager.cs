@@ -1,0 +1,53 @@
+using Murkwell.Engine.Core;
+using Murkwell.Game.Outreach;
+
+namespace Murkwell.Game.GameFlow;
+
+/// <summary>The win and lose screens: the next level, the same level again, or the main menu.</summary>
+public sealed class WinLoseManager : Behaviour
+{
+    public const int LastRaisableLevel = 10;
+
+    protected override void OnStart() => AdsManager.instance?.ShowInterstitialAds();
+
+    public void NextLevel()
+    {
+        if (SceneMoves.Busy(World))
+        {
+            return;
+        }
+
+        var current = Store.GetInt("CurrentLevel", 0);
+        if (current <= LastRaisableLevel)
+        {
+            Store.SetInt("CurrentLevel", current + 1);
+            Store.Save();
+        }
+
+        SceneMoves.Click(World);
+        SceneMoves.FadeTo(World, "GamePlay");
+    }
+
+    public void Restart()
+    {
+        if (SceneMoves.Busy(World))
+        {
+            return;
+        }
+
+        SceneMoves.Click(World);
+        SceneMoves.FadeTo(World, "GamePlayLoading");
+        Time.TimeScale = 1f;
+    }
+
+    public void GameOverToSelectLevelScene()
+    {
+        if (SceneMoves.Busy(World))
+        {
+            return;
+        }
+
+        SceneMoves.Click(World);
+        SceneMoves.FadeTo(World, "start");
+    }
+}

@@ -1,0 +1,59 @@
+using Murkwell.Game.GameFlow;
+
+namespace Murkwell.Game.Player.Furniture;
+
+/// <summary>Map pieces: 1 to 11 flag and show their entry; 12 is the final piece that clears the others' images.</summary>
+public sealed partial class InterectableFurniture
+{
+    public const int FinalPiece = 12;
+
+    public void PickMapPieces()
+    {
+        var gm = GM;
+        if (!Owner.CompareTag("MapPiece") || gm is null)
+        {
+            return;
+        }
+
+        var n = MapPieceNumber;
+        if (n is >= 1 and <= 11)
+        {
+            gm.SetMapFlag(n, true);
+            gm.MapPieces?.SetActive(false);
+            MapEntry(gm, n - 1)?.SetActive(true);
+            GameFlow.SoundManager.instance?.PlayClip("PaperPickup");
+            return;
+        }
+
+        if (n != FinalPiece || !EarlierEntriesExist(gm))
+        {
+            return;
+        }
+
+        gm.map12 = true;
+        gm.MapPieces?.SetActive(false);
+        MapEntry(gm, 11)?.SetActive(true);
+        for (var i = 0; i <= 10; i++)
+        {
+            MapEntry(gm, i)?.SetActive(false);
+        }
+
+        GameFlow.SoundManager.instance?.PlayClip("PaperPickup");
+    }
+
+    private static bool EarlierEntriesExist(GameManager gm)
+    {
+        for (var i = 0; i <= 10; i++)
+        {
+            if (MapEntry(gm, i) is not { IsAlive: true } entry || entry.IsDestroying)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Engine.Core.SceneObject? MapEntry(GameManager gm, int index) =>
+        index < gm.Map.Length ? gm.Map[index] : null;
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Globalization;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.UI;
+using Murkwell.Game.GameFlow;
+
+namespace Murkwell.Game.Player.Interaction;
+
+/// <summary>Health and torch battery, their bars, and the hurt and heal routines the stalker runs.</summary>
+public sealed partial class PlayerBehaviour
+{
+    public SceneObject? healthSlider;
+    public float healthMax = 100f;
+    public float healValue = 5f;
+    public float secondToHeal = 10f;
+    public SceneObject? batterySlider;
+    public float battery = 100f;
+    public float batteryMax = 100f;
+    public SceneObject? pickUpUI;
+
+    public float health { get; set; } = 100f;
+
+    protected override void OnStart()
+    {
+        health = healthMax;
+        battery = batteryMax;
+        SetBar(healthSlider, healthMax);
+        SetBar(batterySlider, batteryMax);
+        GM ??= World.FindFirst<GameManager>();
+    }
+
+    /// <summary>A routine, not started: the caller runs it on its own component and stops it.</summary>
+    public IEnumerator RemovePlayerHealth(float value, float time)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(time);
+            Log.Info("Removing player health value: " + value.ToString(CultureInfo.InvariantCulture));
+            health -= value;
+        }
+    }
+
+    public IEnumerator StartHealPlayer(float value, float time)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(time);
+            Log.Info("Healling player value: " + value.ToString(CultureInfo.InvariantCulture));
+            if (health > 0f && health < healthMax)
+            {
+                health += value;
+            }
+            else
+            {
+                health = healthMax;
+            }
+        }
+    }
+
+    private static void SetBar(SceneObject? bar, float max)
+    {
+        if (bar?.GetComponent<Slider>() is { } slider)
+        {
+            slider.MaxValue = max;
+            slider.Value = max;
+        }
+    }
+}

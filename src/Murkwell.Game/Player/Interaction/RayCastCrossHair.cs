@@ -1,0 +1,56 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Components;
+using Murkwell.Engine.Rendering;
+
+namespace Murkwell.Game.Player.Interaction;
+
+/// <summary>Switches the crosshair to its marked form over interactable objects, at any distance.</summary>
+public sealed class RayCastCrossHair : Behaviour
+{
+    public Camera? cam;
+    public SceneObject? Crosshair;
+    public SceneObject? CrosshairInc;
+
+    // "Unlimited": longer than any house the game builds.
+    private const float MaxCrosshairRay = 1000f;
+
+    protected override void OnStart()
+    {
+        if (Owner.Children.Count > 0)
+        {
+            cam ??= Owner.GetChild(0).GetComponent<Camera>();
+        }
+    }
+
+    protected override void OnUpdate() => RayCasting();
+
+    private void RayCasting()
+    {
+        if (cam is null)
+        {
+            return;
+        }
+
+        var ray = World.Physics().ViewportPointToRay(cam, new Vector2(0.5f, 0.5f));
+        var marked = World.Physics().Raycast(ray, MaxCrosshairRay, Layers.DefaultRaycastMask, QueryTriggers.Ignore, out var hit)
+                     && IsMarked(hit.Object.Tag);
+        if (marked)
+        {
+            CrosshairInc?.SetActive(true);
+            Crosshair?.SetActive(false);
+        }
+        else
+        {
+            Crosshair?.SetActive(true);
+            CrosshairInc?.SetActive(false);
+        }
+    }
+
+    private static bool IsMarked(string tag) => tag switch
+    {
+        "Switch" or "Head" or "Pick" or "Cabnit" or "LockDoor1" or "PickKey" or "Bed" => true,
+        _ => false,
+    };
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Components;
+using Murkwell.Game.GameFlow;
+
+namespace Murkwell.Game.Player.Movement;
+
+/// <summary>The physics-step half: input, ground projection, jump and gravity, the move, steps and head bob.</summary>
+public sealed partial class FirstPersonController
+{
+    protected override void OnFixedStep()
+    {
+        var controller = m_CharacterController;
+        if (controller is null)
+        {
+            return;
+        }
+
+        var speed = GetInput();
+        var desired = (Transform.Forward * m_Input.Y) + (Transform.Right * m_Input.X);
+        var half = controller.Height / 2f;
+        if (World.Physics().SphereCast(Transform.Position, controller.Radius, -Vector3.UnitY, half, LayerMask.Everything, QueryTriggers.Ignore, out var ground) && !ReferenceEquals(ground.Object, Owner))
+        {
+            desired = ProjectOnPlane(desired, ground.Normal);
+        }
+
+        if (desired.LengthSquared() > 0f)
+        {
+            desired = Vector3.Normalize(desired);
+        }
+
+        m_MoveDir.X = desired.X * speed;
+        m_MoveDir.Z = desired.Z * speed;
+        if (controller.IsGrounded)
+        {
+            m_MoveDir.Y = -m_StickToGroundForce;
+            if (m_Jump)
+            {
+                m_MoveDir.Y = m_JumpSpeed;
+                SoundManager.instance?.PlayClip("Jump");
+                m_Jump = false;
+                m_Jumping = true;
+            }
+        }
+        else
+        {
+            m_MoveDir += Gravity * m_GravityMultiplier * GameClock.FixedDelta;
+        }
+
+        m_CollisionFlags = controller.Move(m_MoveDir * GameClock.FixedDelta);
+        ProgressStepCycle(controller, speed);
+        UpdateCameraPosition(controller, speed);
+        m_MouseLook.UpdateCursorLock(World.Input);
+    }
+
+    private float GetInput()
+    {
+        var speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
+        m_Input = new Vector2(World.Input.GetAxis("Horizontal"), World.Input.GetAxis("Vertical"));
+        if (m_Input.LengthSquared() > 1f)
+        {
+            m_Input = Vector2.Normalize(m_Input);
+        }
+
+        return speed;
+    }
+
+    private float StepSpeed(CharacterController controller, float speed) =>
+        controller.Velocity.Length() + (speed * (m_IsWalking ? 1f : m_RunstepLenghten));
+
+    private void ProgressStepCycle(CharacterController controller, float speed)
+    {
+        if (controller.Velocity.LengthSquared() > 0f && m_Input != Vector2.Zero)
+        {
+            m_StepCycle += StepSpeed(controller, speed) * GameClock.FixedDelta;
+        }
+
+        if (m_StepCycle <= m_NextStep)
+        {
+            return;
+        }
+
+        m_NextStep = m_StepCycle + m_StepInterval;
+        PlayFootStepAudio();
+    }
+
+    /// <summary>A list of fewer than two clips plays nothing rather than failing.</summary>
+    private void PlayFootStepAudio()
+    {
+        if (m_AudioSource is null || m_FootstepSounds.Count < 2)
+        {
+            return;
+        }
+
+        m_AudioSource.Clip = m_FootstepSounds[1];
+        m_AudioSource.PlayOneShot(m_AudioSource.Clip);
+    }
+
+    private void UpdateCameraPosition(CharacterController controller, float speed)
+    {
+        if (!m_UseHeadBob || m_Camera is null)
+        {
+            return;
+        }
+
+        var t = m_Camera.Transform;
+        if (controller.Velocity.Length() > 0f && controller.IsGrounded)
+        {
+            var bobbed = m_HeadBob.DoHeadBob(StepSpeed(controller, speed), GameClock.FixedDelta);
+            bobbed.Y -= m_JumpBob.Offset();
+            t.LocalPosition = bobbed;
+        }
+        else
+        {
+            var p = t.LocalPosition;
+            t.LocalPosition = new Vector3(p.X, m_OriginalCameraPosition.Y - m_JumpBob.Offset(), p.Z);
+        }
+    }
+
+    private static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
+    {
+        var n = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        return v - (Vector3.Dot(v, n) * n);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Murkwell.Engine.Audio;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Components;
+using Murkwell.Engine.Rendering;
+using Murkwell.Game.GameFlow;
+using Murkwell.Game.Player.Interaction;
+
+namespace Murkwell.Game.Player.Movement;
+
+/// <summary>
+/// Walks the player's capsule from the "Horizontal"/"Vertical" axes in the physics step, jumps on
+/// the "Jump" button, falls under gravity, bobs the camera and turns through <see cref="MouseLook"/>
+/// each frame. The in-game menu switches it off while the game is paused.
+/// </summary>
+public sealed partial class FirstPersonController : Behaviour, IControllerHitHandler
+{
+    public bool m_IsWalking = true;
+    public float m_WalkSpeed = 2.2f;
+    public float m_RunSpeed = 4f;
+    public float m_RunstepLenghten = 0.7f;
+    public float m_JumpSpeed = 4f;
+    public float m_StickToGroundForce = 10f;
+    public float m_GravityMultiplier = 2f;
+    public MouseLook m_MouseLook = new();
+    public bool m_UseFovKick;
+    public FovKick m_FovKick = new();
+    public bool m_UseHeadBob = true;
+    public CurveControlledBob m_HeadBob = new();
+    public LerpControlledBob m_JumpBob = new();
+    public float m_StepInterval = 2.5f;
+    public List<AudioClip> m_FootstepSounds = new();
+
+    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    private Camera? m_Camera;
+    private bool m_Jump;
+    private Vector2 m_Input;
+    private Vector3 m_MoveDir;
+    private CharacterController? m_CharacterController;
+    private CollisionFlags m_CollisionFlags;
+    private bool m_PreviouslyGrounded;
+    private Vector3 m_OriginalCameraPosition;
+    private float m_StepCycle;
+    private float m_NextStep;
+    private bool m_Jumping;
+    private AudioSource? m_AudioSource;
+
+    public Vector3 MoveDirection => m_MoveDir;
+
+    protected override void OnStart()
+    {
+        m_CharacterController = GetComponent<CharacterController>();
+        m_AudioSource = GetComponent<AudioSource>();
+        m_Camera = GetComponentInChildren<Camera>() ?? MainCamera.Find(World);
+        if (m_Camera is not null)
+        {
+            m_OriginalCameraPosition = m_Camera.Transform.LocalPosition;
+            m_FovKick.Setup(m_Camera);
+            m_HeadBob.Setup(m_Camera, m_StepInterval);
+            m_MouseLook.Init(Transform, m_Camera.Transform);
+        }
+
+        m_StepCycle = 0f;
+        m_NextStep = 0f;
+        m_Jumping = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (m_Camera is not null)
+        {
+            m_MouseLook.LookRotation(Transform, m_Camera.Transform);
+        }
+
+        if (!m_Jump)
+        {
+            m_Jump = World.Input.GetButtonDown("Jump");
+        }
+
+        var grounded = m_CharacterController?.IsGrounded ?? false;
+        if (!m_PreviouslyGrounded && grounded)
+        {
+            StartRoutine(m_JumpBob.DoBobCycle(Time));
+            SoundManager.instance?.PlayClip("Land");
+            m_MoveDir.Y = 0f;
+            m_Jumping = false;
+        }
+
+        if (!grounded && !m_Jumping && m_PreviouslyGrounded)
+        {
+            m_MoveDir.Y = 0f;
+        }
+
+        m_PreviouslyGrounded = grounded;
+    }
+
+    /// <summary>Leaving the cursor locked behind a closed controller would trap it under the menus.</summary>
+    protected override void OnDeactivate()
+    {
+        if (m_MouseLook.lockCursor)
+        {
+            World.Input.CursorLocked = false;
+            World.Input.CursorVisible = true;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.CompareTag("ghost"))
+        {
+            other.Owner.SetActive(false);
+            if (Owner.Children.Count > 1)
+            {
+                Owner.GetChild(1).SetActive(true);
+            }
+        }
+    }
+
+    public void OnControllerHit(ControllerHit hit)
+    {
+        if (m_CollisionFlags == CollisionFlags.Below)
+        {
+            return;
+        }
+
+        if (hit.Rigidbody is { IsKinematic: false } body)
+        {
+            body.AddImpulseAtPoint(hit.Controller.Velocity * 0.1f, hit.Point);
+        }
+    }
+}

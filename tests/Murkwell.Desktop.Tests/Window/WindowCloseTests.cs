@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace Murkwell.Desktop.Tests.Window;
+
+[Collection("window")]
+public sealed class WindowCloseTests(VirtualDisplay display)
+{
+    [WindowFact]
+    public void The_close_button_quits_the_game_cleanly()
+    {
+        // No frame limit: only the close request can end this run.
+        var sent = false;
+        using var run = WindowRun.Start(display, name =>
+        {
+            var clock = Stopwatch.StartNew();
+            while (!sent && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(200);
+                sent = X11Close.Send(name, "Murkwell");
+            }
+
+        }, "--scene", "Showcase");
+
+        Assert.True(sent, "the game's window never appeared on the display");
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.Summary.GetProperty("quit").GetBoolean());
+        Assert.True(run.Summary.GetProperty("frames").GetInt32() > 0);
+        Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
+        Assert.Equal("Showcase", run.Summary.GetProperty("scene").GetString());
+    }
+}

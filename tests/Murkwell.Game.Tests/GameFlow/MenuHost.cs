@@ -1,0 +1,119 @@
+using Murkwell.Engine.Hosting;
+using Murkwell.Engine.Platform;
+using Murkwell.Game.GameFlow;
+using Murkwell.Game.Outreach;
+
+namespace Murkwell.Game.Tests.GameFlow;
+
+/// <summary>
+/// The real game content on a headless host with frames of 0.02 s, a data folder of its own that
+/// outlives the host (for runs that follow each other) and a local clock the test sets.
+/// </summary>
+internal sealed class MenuHost : IDisposable
+{
+    private MenuHost(HeadlessHost host, string dataDir, DateTime now)
+    {
+        Host = host;
+        DataDir = dataDir;
+        Now = now;
+        host.World.Services.Set(new LocalClock { Now = () => Now });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>The device's local date and time as the game reads it.</summary>
+    public DateTime Now { get; set; }
+
+    public Engine.Core.GameWorld World => Host.World;
+
+    public HeadlessApplication App => (HeadlessApplication)World.Services.Require<IApplication>();
+
+    public static DateTime Day0 { get; } = new(2026, 3, 14, 21, 30, 0, DateTimeKind.Local);
+
+    public static MenuHost Start(string? dataDir = null, DateTime? now = null, string? scene = null)
+    {
+        ForgetServices();
+        dataDir ??= NewDataDir();
+        var host = HeadlessHost.Start(dataDir, [typeof(UserDataManager).Assembly], RepositoryContent(), scene);
+        return new MenuHost(host, dataDir, now ?? Day0);
+    }
+
+    /// <summary>A fresh install that has reached the main menu and dismissed nothing.</summary>
+    public static MenuHost AtMainMenu(string? dataDir = null, DateTime? now = null)
+    {
+        var host = Start(dataDir, now);
+        Assert.True(host.Arrive("start"), "the main menu never opened");
+        return host;
+    }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "murkwell-menus-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Steps until the scene is open, its fade over and its first frame run; presses are taken from then on.</summary>
+    public bool Arrive(string scene, int maxFrames = 500)
+    {
+        if (!Host.StepUntilScene(scene, maxFrames) || !Host.StepUntil(() => !World.Fade.IsActive, 200))
+        {
+            return false;
+        }
+
+        Host.Step();
+        return string.Equals(Host.SceneName, scene, StringComparison.OrdinalIgnoreCase);
+    }
+
+    public bool Press(string path) => Host.Press(path);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Seconds(double seconds) => Host.Step((int)Math.Round(seconds / Host.FrameSeconds));
+
+    public bool Active(string path) => World.FindByPath(path) is { ActiveInHierarchy: true };
+
+    /// <summary>Goes to a scene the way a fade would, without the fade.</summary>
+    public void Open(string scene)
+    {
+        World.Scenes.LoadScene(scene);
+        Assert.True(Arrive(scene, 20));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ForgetServices();
+    }
+
+    public void DeleteData()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void ForgetServices()
+    {
+        UserDataManager.instance = null;
+        SoundManager.instance = null;
+        MusicManager.instance = null;
+        AdsManager.instance = null;
+        PopUpManager.instance = null;
+        FrameRateOverlay.instance = null;
+    }
+
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Murkwell.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("No folder above the tests holds Murkwell.slnx.");
+    }
+}
