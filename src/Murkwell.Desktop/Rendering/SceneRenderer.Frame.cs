@@ -12,27 +12,35 @@ internal sealed partial class SceneRenderer
     private float _glitchTime;
     private Camera? _camera;
     private GlitchEffect? _frameGlitch;
+    private bool _viewPrepared;
 
     /// <summary>
-    /// Before the frame's drawing: finds the camera and, when its glitch is on, draws its view into
-    /// the off-screen view texture the glitch pass reads. Without the glitch nothing is drawn here.
+    /// Before the frame's drawing: finds the camera and, when its glitch is on or anti-aliasing is
+    /// asked for, draws its view into the off-screen view texture — twice the window's size in each
+    /// direction for anti-aliasing, so the filtered scale-down averages four samples per pixel. This
+    /// works with the window as it is, so the setting applies at once and nothing is made again.
     /// </summary>
     public void PrepareFrame(GameWorld world, int width, int height)
     {
         _camera = Camera.FindActive(world);
         var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
         _frameGlitch = glitch is { IsActiveAndEnabled: true } ? glitch : null;
-        if (_frameGlitch is null)
+        var samples = _quality.AntiAliasing > 0 ? 2 : 1;
+        _viewPrepared = _camera is not null && (_frameGlitch is not null || samples > 1);
+        if (!_viewPrepared)
         {
             return;
         }
 
-        EnsureView(width, height);
+        EnsureView(width * samples, height * samples);
         Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
-        DrawView(world, _camera, width, height);
+        DrawView(world, _camera, width * samples, height * samples);
         Raylib.EndTextureMode();
     }
+
+    /// <summary>Whether this frame's 3D view is drawn supersampled.</summary>
+    public bool Supersampled => _viewPrepared && _view.Texture.Width > 0 && _quality.AntiAliasing > 0;
 
     /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the glitch pass over the prepared view.</summary>
     public void DrawFrame(GameWorld world, int width, int height)
@@ -43,22 +51,29 @@ internal sealed partial class SceneRenderer
             return;
         }
 
-        if (_frameGlitch is not { } glitch)
+        if (!_viewPrepared)
         {
             DrawView(world, _camera, width, height);
             return;
         }
 
-        _glitchTime += world.Time.UnscaledDeltaTime;
-        Raylib.BeginShaderMode(_glitch);
-        SetFloat(_glitch, "time", _glitchTime);
-        SetFloat(_glitch, "intensity", glitch.Intensity);
-        SetFloat(_glitch, "flicker", Math.Clamp(glitch.Flicker, 0f, 1f));
-        SetFloat(_glitch, "colorShift", glitch.ColorShift);
+        if (_frameGlitch is { } glitch)
+        {
+            _glitchTime += world.Time.UnscaledDeltaTime;
+            Raylib.BeginShaderMode(_glitch);
+            SetFloat(_glitch, "time", _glitchTime);
+            SetFloat(_glitch, "intensity", glitch.Intensity);
+            SetFloat(_glitch, "flicker", Math.Clamp(glitch.Flicker, 0f, 1f));
+            SetFloat(_glitch, "colorShift", glitch.ColorShift);
+        }
+
         // Render textures are stored bottom-up; the negative height shows them the right way up.
         var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
         Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        if (_frameGlitch is not null)
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     private void DrawView(GameWorld world, Camera camera, int width, int height)
@@ -102,6 +117,7 @@ internal sealed partial class SceneRenderer
         }
 
         _view = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
         _hasView = true;
     }
 

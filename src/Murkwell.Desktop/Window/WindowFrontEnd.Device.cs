@@ -6,25 +6,17 @@ using Raylib_cs;
 namespace Murkwell.Desktop.Window;
 
 /// <summary>
-/// The device side of the window, which can be thrown away and made again while the game runs.
-/// Raylib takes multisampling only when the window is created, so a change of anti-aliasing closes
-/// the window and opens a new one between two frames: the GPU resources (fonts, sprites, textures,
-/// shaders, meshes, render targets) are unloaded and loaded again, while the world, its objects,
-/// routines and clocks are never touched. The sound device is separate from the window and keeps
-/// playing throughout.
+/// The device side of the window: opening it and its GPU resources (fonts, sprites, textures,
+/// shaders, meshes, render targets). Anti-aliasing is done by the renderer drawing the view at twice
+/// the size and filtering it down, so changing it never makes the window again: closing and opening
+/// a window in one process proved unreliable under software GL.
 /// </summary>
 public sealed partial class WindowFrontEnd
 {
-    /// <summary>The developer key that switches 4× anti-aliasing on and off (and so makes the window again).</summary>
+    /// <summary>The developer key that switches anti-aliasing on and off.</summary>
     public const Key AntiAliasingKey = Key.F9;
 
     private int _appliedAntiAliasing;
-
-    /// <summary>How many times the window has been made again since it opened (diagnostics and tests).</summary>
-    public int WindowRebuilds { get; private set; }
-
-    /// <summary>Whether the window is multisampled now.</summary>
-    public bool Multisampled { get; private set; }
 
     private static bool OpenDevice(int width, int height, bool multisample)
     {
@@ -63,47 +55,6 @@ public sealed partial class WindowFrontEnd
         _interface = null;
         _scene = null;
         _fonts = null;
-    }
-
-    /// <summary>Called at the start of a frame, before any update, when the wanted anti-aliasing differs from the window's.</summary>
-    private void RebuildWindow(GameWorld world, int samples)
-    {
-        // Raylib offers one multisampled mode; any wish for samples gets it.
-        var multisample = samples > 0;
-        var width = Math.Max(1, Raylib.GetScreenWidth());
-        var height = Math.Max(1, Raylib.GetScreenHeight());
-        var fullScreen = Raylib.IsWindowFullscreen();
-        var position = Raylib.GetWindowPosition();
-        _framePending = false;
-        UnloadDeviceResources();
-        Raylib.CloseWindow();
-        if (!OpenDevice(width, height, multisample))
-        {
-            // A display without multisampled visuals: the game goes on without it rather than without a window.
-            world.Log.Warning($"The window could not be made with {samples}× anti-aliasing; it stays off.");
-            multisample = false;
-            if (!OpenDevice(width, height, multisample: false))
-            {
-                world.Log.Error("The window could not be made again; the game ends.");
-                world.RequestQuit();
-                _closed = true;
-                return;
-            }
-        }
-
-        Raylib.SetWindowPosition((int)position.X, (int)position.Y);
-        if (fullScreen)
-        {
-            Raylib.ToggleFullscreen();
-        }
-
-        Multisampled = multisample;
-        WindowRebuilds++;
-        LoadDeviceResources(world);
-        // The new window knows nothing of the cursor wish; it is applied again this frame.
-        _cursorLocked = null;
-        _cursorVisible = null;
-        world.Log.Info(multisample ? "The window was made again with 4× anti-aliasing." : "The window was made again without anti-aliasing.");
     }
 
     /// <summary>Developer controls read after the frame's update, so scripted key presses work as typed ones.</summary>

@@ -16,15 +16,14 @@ public sealed partial class WindowFrontEnd
     {
         if (_quality.AntiAliasing != _appliedAntiAliasing)
         {
-            _appliedAntiAliasing = _quality.AntiAliasing;
-            if ((_appliedAntiAliasing > 0) != Multisampled)
+            // The renderer reads the setting each frame; only the change is worth a line.
+            var on = _quality.AntiAliasing > 0;
+            if (on != (_appliedAntiAliasing > 0))
             {
-                RebuildWindow(_world!, _appliedAntiAliasing);
-                if (_closed)
-                {
-                    return;
-                }
+                _world?.Log.Info(on ? "Anti-aliasing on (4 samples a pixel)." : "Anti-aliasing off.");
             }
+
+            _appliedAntiAliasing = _quality.AntiAliasing;
         }
 
         if (_screen.Version != _appliedScreen)

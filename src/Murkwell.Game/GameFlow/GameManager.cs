@@ -69,7 +69,11 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The object built from the level template; none before set-up or when it was missing.</summary>
     public SceneObject? LevelObject => CurrentLevel;
 
-    protected override void OnActivate() => currentLevel = Store.GetInt("CurrentLevel", 0);
+    /// <summary>The level played when the scene opens before any level was chosen (a direct start of the scene).</summary>
+    public const int DefaultLevel = 2;
+
+    protected override void OnActivate() =>
+        currentLevel = Store.HasKey("CurrentLevel") ? Store.GetInt("CurrentLevel", DefaultLevel) : DefaultLevel;
 
     protected override void OnStart() => BuildLevel();
 

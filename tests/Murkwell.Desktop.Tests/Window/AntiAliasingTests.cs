@@ -1,13 +1,13 @@
 namespace Murkwell.Desktop.Tests.Window;
 
 [Collection("window")]
-public sealed class WindowRebuildTests(VirtualDisplay display)
+public sealed class AntiAliasingTests(VirtualDisplay display)
 {
     [WindowFact]
-    public void Switching_anti_aliasing_mid_run_makes_the_window_again_and_the_scene_carries_on()
+    public void Switching_anti_aliasing_mid_run_applies_at_once_and_the_scene_carries_on()
     {
-        // F9 switches anti-aliasing at frame 10 (the window is made again before frame 11); the glitch key
-        // afterwards shows the scene's own components still run on the new window.
+        // F9 switches anti-aliasing at frame 10 and the next frame is drawn supersampled; the glitch key
+        // afterwards shows the glitch pass and anti-aliasing work together.
         using var run = WindowRun.Start(display, "--scene", "Showcase", "--frames", "40",
             "--screenshot", "{shots}/before.png@8", "--key", "F9@10", "--screenshot", "{shots}/after.png@20",
             "--key", "G@24", "--screenshot", "{shots}/glitch.png@34");
@@ -16,7 +16,7 @@ public sealed class WindowRebuildTests(VirtualDisplay display)
         Assert.Equal("Showcase", run.Summary.GetProperty("scene").GetString());
         Assert.Equal(40, run.Summary.GetProperty("frames").GetInt32());
         Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
-        Assert.Contains("made again with 4× anti-aliasing", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("Anti-aliasing on", run.Errors, StringComparison.Ordinal);
 
         var before = run.Shot("before.png");
         var after = run.Shot("after.png");
