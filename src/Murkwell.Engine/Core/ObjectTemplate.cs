@@ -1,8 +1,8 @@
 namespace Murkwell.Engine.Core;
 
 /// <summary>
-/// A stored tree of scene objects that can be built into a world: a scene, a level, a prefab-like
-/// object. <see cref="Build"/> makes detached objects with every field bound; the world attaches them.
+/// A stored tree of scene objects that can be built into a world: a scene, a level, a piece of
+/// furniture. <see cref="Build"/> makes detached objects with every field bound; the world attaches them.
 /// </summary>
 public abstract class ObjectTemplate
 {
