@@ -9,4 +9,14 @@ if [ "$(id -u)" = 0 ] && ! command -v Xvfb >/dev/null 2>&1 && command -v apt-get
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth libgl1-mesa-dri libgl1 libx11-6 \
     libxrandr2 libxi6 libxcursor1 libxinerama1 >/dev/null 2>&1 || echo "test.sh: could not install the window test packages; window tests will be skipped" >&2
 fi
-dotnet test Murkwell.slnx -c Release "$@"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+set +e
+dotnet test Murkwell.slnx -c Release "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+# One plain closing line over all test projects.
+passed=$(grep -oE '^(Passed|Failed)! +- Failed: +[0-9]+, Passed: +[0-9]+' "$log" | grep -oE 'Passed: +[0-9]+' | awk '{s+=$2} END {print s+0}' || true)
+failed=$(grep -oE '^(Passed|Failed)! +- Failed: +[0-9]+' "$log" | grep -oE 'Failed: +[0-9]+' | awk '{s+=$2} END {print s+0}' || true)
+echo "tests: $passed passed, $failed failed"
+exit "$status"
