@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Murkwell.Engine.Core;
 using Murkwell.Game.Player.Furniture;
+using Murkwell.Game.Player.Movement;
 
 namespace Murkwell.Game.GameFlow;
 
@@ -40,6 +41,7 @@ public sealed partial class GameManager
             var spawn = CurrentLevel.GetChild(0).Transform;
             Player.Transform.Position = spawn.Position;
             Player.Transform.Rotation = spawn.Rotation;
+            Player.GetComponent<FirstPersonController>()?.FaceAsPlaced();
             Player.SetActive(true);
         }
     }

@@ -49,6 +49,20 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
 
     public Vector3 MoveDirection => m_MoveDir;
 
+    /// <summary>
+    /// Takes the body's current rotation as the look's starting point. The look drives the body's
+    /// rotation every frame, so a body placed and turned from outside (a level's spawn point)
+    /// would otherwise snap back to the facing it had when the controller started.
+    /// </summary>
+    public void FaceAsPlaced()
+    {
+        var camera = m_Camera ?? GetComponentInChildren<Camera>();
+        if (camera is not null)
+        {
+            m_MouseLook.Init(Transform, camera.Transform);
+        }
+    }
+
     protected override void OnStart()
     {
         m_CharacterController = GetComponent<CharacterController>();

@@ -1,0 +1,31 @@
+using Murkwell.Desktop.Tests.Window;
+
+namespace Murkwell.Desktop.Tests.Levels;
+
+[Collection("window")]
+public sealed class LevelWindowTests(VirtualDisplay display)
+{
+    // The action buttons' red (0.42, 0.09, 0.07); the privacy card's accept button shares it, so
+    // the card is accepted first and the button is looked for only where the action buttons sit.
+    private const byte ButtonR = 107, ButtonG = 23, ButtonB = 18;
+
+    [WindowFact]
+    public void Level_two_starts_facing_the_bedroom_door_with_the_torch_lighting_it_and_the_open_button_showing()
+    {
+        using var run = WindowRun.Start(display, "--level", "2", "--frames", "200", "--dt", "0.02",
+            "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--screenshot", "{shots}/level2.png@190");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("GamePlay", run.Summary.GetProperty("scene").GetString());
+        Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
+        var shot = run.Shot("level2.png");
+
+        // The torch sits in the right hand: its spot lands on the door a little below and right of the centre.
+        var spot = shot.Brightness(0.5, 0.5, 0.62, 0.75);
+        var surround = shot.Brightness(0.1, 0.3, 0.3, 0.6);
+        Assert.True(spot > 25 && spot > 4 * surround, $"torch spot {spot:F1} against the room {surround:F1}");
+
+        var button = shot.CountNear(ButtonR, ButtonG, ButtonB, 30, 0.78, 0.7, 1, 0.86);
+        Assert.True(button > 2000, $"action button colour on {button} pixels only");
+    }
+}
