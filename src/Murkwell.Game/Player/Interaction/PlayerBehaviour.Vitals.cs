@@ -65,4 +65,26 @@ public sealed partial class PlayerBehaviour
             slider.Value = max;
         }
     }
+
+    /// <summary>
+    /// Keeps the bars showing health and battery as they change (once per frame, only when they
+    /// differ): a bar that stayed full while the player was being hurt would tell the player nothing.
+    /// </summary>
+    private void FollowBars()
+    {
+        _healthBar ??= healthSlider?.GetComponent<Slider>();
+        _batteryBar ??= batterySlider?.GetComponent<Slider>();
+        if (_healthBar is not null && _healthBar.Value != health)
+        {
+            _healthBar.SetWithoutNotify(Math.Clamp(health, 0f, _healthBar.MaxValue));
+        }
+
+        if (_batteryBar is not null && _batteryBar.Value != battery)
+        {
+            _batteryBar.SetWithoutNotify(Math.Clamp(battery, 0f, _batteryBar.MaxValue));
+        }
+    }
+
+    private Slider? _healthBar;
+    private Slider? _batteryBar;
 }

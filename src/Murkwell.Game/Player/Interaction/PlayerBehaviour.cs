@@ -46,6 +46,7 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
         _clips ??= GetComponent<ClipPlayer>();
         _clips?.CrossFade(World.Input.GetKey(Key.LeftShift) ? "Run" : "Idle", 1f);
         RaycastWork();
+        FollowBars();
     }
 
     private void RaycastWork()
