@@ -86,21 +86,13 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Resource paths of every scene and template file, the build list left out, in ordinal order.</summary>
-    private IEnumerable<string> ContentFiles()
-    {
-        if (!Directory.Exists(ContentRoot))
-        {
-            return [];
-        }
-
-        return Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories)
-            .Select(f => System.IO.Path.GetRelativePath(ContentRoot, f).Replace('\\', '/')[..^".json".Length])
-            .Where(p => p != BuildListPath && !IsAnimationPath(p))
-            .Order(StringComparer.Ordinal);
-    }
+    private IEnumerable<string> ContentFiles() => JsonFiles().Where(p => p != BuildListPath && !IsAnimationPath(p));
 
     /// <summary>Clips and animator controllers live under "Animations/"; they are not object trees.</summary>
-    private IEnumerable<string> AnimationFiles()
+    private IEnumerable<string> AnimationFiles() => JsonFiles().Where(IsAnimationPath);
+
+    /// <summary>Every JSON file below the content folder, as resource paths in ordinal order.</summary>
+    private IEnumerable<string> JsonFiles()
     {
         if (!Directory.Exists(ContentRoot))
         {
@@ -109,7 +101,6 @@ public sealed partial class ContentLibrary
 
         return Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories)
             .Select(f => System.IO.Path.GetRelativePath(ContentRoot, f).Replace('\\', '/')[..^".json".Length])
-            .Where(IsAnimationPath)
             .Order(StringComparer.Ordinal);
     }
 

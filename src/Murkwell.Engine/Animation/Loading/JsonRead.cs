@@ -107,15 +107,6 @@ internal static class JsonRead
         throw site.Fail($"'{text}' is not one of: {string.Join(", ", choices.Select(c => c.Word))}");
     }
 
-    public static string Describe(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{e.GetString()}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => $"an array of {e.GetArrayLength()}",
-        JsonValueKind.Object => "an object",
-        _ => "nothing",
-    };
+    // Values are named in messages the same way as in scene files.
+    public static string Describe(JsonElement e) => Content.Reading.Scalars.Describe(e);
 }
