@@ -13,6 +13,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
     private readonly List<ShapeCollider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<CharacterController> _characters = new();
+    private readonly List<Joint> _joints = new();
     private readonly GameWorld _scene;
     private long _syncedVersion = -1;
 
@@ -30,6 +31,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
     public void Step(GameWorld world)
     {
         SyncAll();
+        ConnectJoints();
         World.Step(GameClock.FixedDelta);
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -66,13 +68,42 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
 
     internal void Remove(ShapeCollider c) => _colliders.Remove(c);
 
-    internal void Add(Rigidbody b) => AddOnce(_bodies, b);
+    /// <summary>Bodies are kept parents first, so a parent pulled after a step carries its children before they take their own pose.</summary>
+    internal void Add(Rigidbody b)
+    {
+        if (_bodies.Contains(b))
+        {
+            return;
+        }
+
+        var depth = b.Depth;
+        var at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > depth)
+        {
+            at--;
+        }
+
+        _bodies.Insert(at, b);
+    }
 
     internal void Remove(Rigidbody b) => _bodies.Remove(b);
 
     internal void Add(CharacterController c) => AddOnce(_characters, c);
 
     internal void Remove(CharacterController c) => _characters.Remove(c);
+
+    internal void Add(Joint j) => AddOnce(_joints, j);
+
+    internal void Remove(Joint j) => _joints.Remove(j);
+
+    /// <summary>Joints waiting for a body are made as soon as both ends exist.</summary>
+    internal void ConnectJoints()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].TryConnect();
+        }
+    }
 
     private void SyncIfMoved()
     {
