@@ -5,7 +5,8 @@ namespace Murkwell.Engine.Physics.Components;
 /// <summary>
 /// The scene's physics, run in the fixed-step phase of the frame: the world takes the placement of
 /// every static and kinematic collider, steps 0.02 s, dynamic bodies move their objects, and the step's
-/// trigger (enter, stay, leave) and contact (begin, end) reports go to the behaviours of both objects.
+/// trigger (enter, stay, leave) and contact (begin, end) reports go to the behaviours of both objects, and
+/// also to the object holding the rigid body when a collider sits on one of its child objects.
 /// A report whose collider died or was switched off in the meantime is dropped.
 /// </summary>
 public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
@@ -123,7 +124,16 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
 
             Send(trigger.Owner, other, e.Kind);
+            if (BodyHolder(trigger) is { } triggerHolder)
+            {
+                Send(triggerHolder, other, e.Kind);
+            }
+
             Send(other.Owner, trigger, e.Kind);
+            if (BodyHolder(other) is { } otherHolder)
+            {
+                Send(otherHolder, trigger, e.Kind);
+            }
         }
     }
 
@@ -137,10 +147,25 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
 
             var begin = e.Kind == ContactEventKind.Begin;
-            Send(a.Owner, new Contact(a, b, e.Point, e.Normal, e.RelativeVelocity), begin);
-            Send(b.Owner, new Contact(b, a, e.Point, -e.Normal, -e.RelativeVelocity), begin);
+            var forA = new Contact(a, b, e.Point, e.Normal, e.RelativeVelocity);
+            Send(a.Owner, forA, begin);
+            if (BodyHolder(a) is { } holderA)
+            {
+                Send(holderA, forA, begin);
+            }
+
+            var forB = new Contact(b, a, e.Point, -e.Normal, -e.RelativeVelocity);
+            Send(b.Owner, forB, begin);
+            if (BodyHolder(b) is { } holderB)
+            {
+                Send(holderB, forB, begin);
+            }
         }
     }
+
+    /// <summary>The object holding the rigid body of a collider that sits on a child object; it hears that collider's reports too.</summary>
+    private static SceneObject? BodyHolder(Collider collider) =>
+        collider is ShapeCollider { Rigidbody: { } body } && !ReferenceEquals(body.Owner, collider.Owner) && body.IsAlive ? body.Owner : null;
 
     private static void Send(SceneObject target, Collider other, TriggerEventKind kind)
     {
