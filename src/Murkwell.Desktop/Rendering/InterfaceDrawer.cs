@@ -28,9 +28,10 @@ internal sealed partial class InterfaceDrawer : IDisposable
 
     public void Draw(GameWorld world, IReadOnlyList<UiNode> nodes, int width, int height)
     {
-        foreach (var node in nodes)
+        // Indexed: a foreach over the interface type would box its enumerator every frame.
+        for (var i = 0; i < nodes.Count; i++)
         {
-            DrawNode(node);
+            DrawNode(nodes[i]);
         }
 
         if (world.Fade.IsActive && world.Fade.Opacity > 0f)
@@ -45,8 +46,10 @@ internal sealed partial class InterfaceDrawer : IDisposable
         var box = node.Box;
         var button = Find<Button>(obj);
         var brightness = button is null ? 1f : !button.Interactable ? 0.45f : button.IsPressed ? 0.7f : button.IsHovered ? 1.3f : 1f;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not Behaviour { IsActiveAndEnabled: true })
             {
                 continue;
@@ -139,9 +142,10 @@ internal sealed partial class InterfaceDrawer : IDisposable
     private static T? Find<T>(SceneObject obj)
         where T : Behaviour
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t && t.IsActiveAndEnabled)
+            if (components[i] is T t && t.IsActiveAndEnabled)
             {
                 return t;
             }

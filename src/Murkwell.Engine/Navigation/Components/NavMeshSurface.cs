@@ -12,7 +12,7 @@ namespace Murkwell.Engine.Navigation.Components;
 /// <remarks>
 /// Boxes count with their full rotation, tilted or not; spheres and capsules as the boxes round
 /// them; mesh colliders triangle by triangle. Left out: triggers, colliders switched off, colliders
-/// that move with a rigid body (on its object or below it), and the colliders of a
+/// that move with a rigid body or a walker (on its object or below it), and the colliders of a
 /// <see cref="NavMeshObstacle"/>'s object, which instead cuts the floor round itself so it can block
 /// and unblock without a rebuild.
 /// </remarks>
@@ -49,7 +49,7 @@ public sealed class NavMeshSurface : Behaviour
         Owner.GetComponentsInChildren(_colliders);
         foreach (var collider in _colliders)
         {
-            if (collider.IsTrigger || !collider.IsActiveAndEnabled || collider.GetComponentInParent<Rigidbody>() is not null || collider.GetComponent<NavMeshObstacle>() is not null)
+            if (collider.IsTrigger || !collider.IsActiveAndEnabled || collider.GetComponentInParent<Rigidbody>() is not null || collider.GetComponentInParent<NavMeshAgent>() is not null || collider.GetComponent<NavMeshObstacle>() is not null)
             {
                 continue;
             }

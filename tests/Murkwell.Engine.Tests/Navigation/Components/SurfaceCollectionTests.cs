@@ -60,6 +60,7 @@ public sealed class SurfaceCollectionTests
     [InlineData("switched off", false)]
     [InlineData("rigid body", false)]
     [InlineData("under a rigid body", false)]
+    [InlineData("on a walker", false)]
     public void Static_solid_colliders_anywhere_below_the_surface_block_and_moving_or_ghost_ones_do_not(string kind, bool blocks)
     {
         using var world = Level((w, parent) =>
@@ -74,6 +75,10 @@ public sealed class SurfaceCollectionTests
                     var capsule = obj.AddComponent<CapsuleCollider>();
                     capsule.Radius = 0.6f;
                     capsule.Height = 2f;
+                    break;
+                case "on a walker":
+                    parent.AddComponent<NavMeshAgent>();
+                    obj.AddComponent<CapsuleCollider>().Radius = 0.6f;
                     break;
                 case "under a rigid body":
                     parent.AddComponent<Rigidbody>().IsKinematic = true;
