@@ -37,15 +37,36 @@ public sealed partial class GameManager
         }
     }
 
-    private void paused() => Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
+    /// <summary>A pause that comes due while the level is already ending would freeze the fade halfway.</summary>
+    private void paused()
+    {
+        if (World.Fade.IsActive)
+        {
+            return;
+        }
+
+        Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
+    }
 
     public void levelcomplete()
     {
         var next = Store.GetInt("CurrentLevel", 0) + 1;
         Store.SetInt("Level" + next.ToString(CultureInfo.InvariantCulture), 0);
         Store.Save();
+        RunTimeForEnding();
         SceneMoves.FadeTo(World, "GameWin");
     }
 
-    public void levelfailed() => SceneMoves.FadeTo(World, "gamelose");
+    public void levelfailed()
+    {
+        RunTimeForEnding();
+        SceneMoves.FadeTo(World, "gamelose");
+    }
+
+    /// <summary>The fade runs on game time: a pause still pending, or one in force, would stop it for good.</summary>
+    private void RunTimeForEnding()
+    {
+        CancelInvoke(nameof(paused));
+        Time.TimeScale = 1f;
+    }
 }
