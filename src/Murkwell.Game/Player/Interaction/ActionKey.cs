@@ -9,13 +9,13 @@ namespace Murkwell.Game.Player.Interaction;
 /// <summary>
 /// E on the keyboard (X on a gamepad) presses the one action button that is showing, so the desktop
 /// acts through exactly the same handlers as the on-screen buttons; with none showing, it takes the
-/// battery the player stands at. It sits beside the manager, not on the player, because hiding
+/// battery the player stands at. It sits on the rig's controls, not on the player, because hiding
 /// switches the player off: while hidden it keeps the way out on screen, and E takes it.
 /// </summary>
 /// <remarks>
 /// Read once per frame in the update phase, never in the physics step: a frame without a fixed step
-/// (many of them at high frame rates) would lose the press. It runs before the player's ray, so a
-/// press acts on the button of the frame the player last saw.
+/// (many of them at high frame rates) would lose the press. Its object comes after the player's in
+/// the rig, so the press acts on what the crosshair holds in this very frame.
 /// </remarks>
 public sealed class ActionKey : Behaviour
 {
