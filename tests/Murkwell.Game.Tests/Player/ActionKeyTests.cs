@@ -93,7 +93,7 @@ public class ActionKeyTests
         var prompt = f.World.CreateObject("Prompt");
         prompt.SetActive(false);
         f.Player.pickUpUI = prompt;
-        f.PlayerObject.AddComponent<CapsuleCollider>();
+        f.PlayerObject.AddComponent<CharacterController>();
         f.Player.battery = 50f;
         var battery = f.World.CreateDetached("Battery");
         battery.Transform.Position = new Vector3(0.5f, 0f, 0f);
