@@ -60,16 +60,18 @@ public sealed class HidingPlayTests
     }
 
     [Theory]
-    [InlineData(50)]
-    [InlineData(144)]
-    public void The_look_axes_turn_the_wardrobe_view_at_the_walking_rate_within_its_limits_and_not_while_paused(int framesPerSecond)
+    [InlineData(50, "Bedroom/Wardrobe", "CabinetButton", "Bedroom/Wardrobe/HideCabenet", 5.9f, 8.2f, 90f, 210f, 330f)]
+    [InlineData(144, "Bedroom/Wardrobe", "CabinetButton", "Bedroom/Wardrobe/HideCabenet", 5.9f, 8.2f, 90f, 210f, 330f)]
+    [InlineData(60, "Bedroom/Bed", "BedButton", "Bedroom/Bed/BedCamera", 2.0f, 7.9f, 0f, 120f, 240f)]
+    public void The_look_axes_turn_the_hidden_view_at_the_walking_rate_within_its_limits_and_not_while_paused(
+        int framesPerSecond, string place, string button, string camera, float x, float z, float yaw, float least, float most)
     {
         using var level = LevelHost.Play(2, 1f / framesPerSecond);
         var bot = new PlayerBot(level);
-        level.Stand(5.9f, 8.2f, 90f);
-        bot.Use("Bedroom/Wardrobe", "CabinetButton", "E  HIDE");
+        level.Stand(x, z, yaw);
+        bot.Use(place, button, "E  HIDE");
         bot.Wait(0.7);
-        var view = level.Level("Bedroom/Wardrobe/HideCabenet").Transform;
+        var view = level.Level(camera).Transform;
         var start = view.EulerAngles.Y;
 
         // Ten frames of one unit: the walking look turns 2 degrees a frame.
@@ -81,16 +83,16 @@ public sealed class HidingPlayTests
 
         level.World.Input.SetAxis("HorizontalTouch", 5f);
         level.Game.Step(60);
-        Assert.Equal(330f, view.EulerAngles.Y, 1);
+        Assert.Equal(most, view.EulerAngles.Y, 1);
         level.World.Input.SetAxis("HorizontalTouch", -5f);
         level.Game.Step(60);
-        Assert.Equal(210f, view.EulerAngles.Y, 1);
+        Assert.Equal(least, view.EulerAngles.Y, 1);
 
         level.Game.Host.Key(Key.Escape);
         level.Game.Step(2);
         level.World.Input.SetAxis("HorizontalTouch", 3f);
         level.Game.Step(10);
         level.World.Input.SetAxis("HorizontalTouch", 0f);
-        Assert.Equal(210f, view.EulerAngles.Y, 1);
+        Assert.Equal(least, view.EulerAngles.Y, 1);
     }
 }

@@ -32,22 +32,28 @@ internal sealed class TestPointer : IInputBackend
     /// <summary>One finger pressed at <paramref name="from"/>, dragged in equal steps to <paramref name="to"/> over <paramref name="frames"/> frames, held there for <paramref name="holdFrames"/> and lifted.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames, int holdFrames = 0, int finger = 1)
     {
-        _frames.Enqueue(s => s.AddTouch(new Touch(finger, from, Vector2.Zero, TouchPhase.Began)));
+        _frames.Enqueue(s => Touch(s, new Touch(finger, from, Vector2.Zero, TouchPhase.Began)));
         var last = from;
         for (var i = 1; i <= frames; i++)
         {
             var at = Vector2.Lerp(from, to, i / (float)frames);
             var delta = at - last;
             last = at;
-            _frames.Enqueue(s => s.AddTouch(new Touch(finger, at, delta, TouchPhase.Moved)));
+            _frames.Enqueue(s => Touch(s, new Touch(finger, at, delta, TouchPhase.Moved)));
         }
 
         for (var i = 0; i < holdFrames; i++)
         {
-            _frames.Enqueue(s => s.AddTouch(new Touch(finger, to, Vector2.Zero, TouchPhase.Stationary)));
+            _frames.Enqueue(s => Touch(s, new Touch(finger, to, Vector2.Zero, TouchPhase.Stationary)));
         }
 
-        _frames.Enqueue(s => s.AddTouch(new Touch(finger, to, Vector2.Zero, TouchPhase.Ended)));
+        _frames.Enqueue(s => Touch(s, new Touch(finger, to, Vector2.Zero, TouchPhase.Ended)));
+    }
+
+    private static void Touch(InputState state, Touch touch)
+    {
+        state.AddTouch(touch);
+        state.TouchFromScreen = true;
     }
 
     public bool Busy => _frames.Count > 0;
