@@ -61,9 +61,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Physics steps taken so far.</summary>
-    public long StepCount => Index.StepCounter;
-
-    internal QueryIndex Index { get; } = new();
+    public long StepCount { get; private set; }
 
     /// <summary>
     /// Stops (or restores) contacts between two layers, both ways. Trigger volumes follow the same matrix.
