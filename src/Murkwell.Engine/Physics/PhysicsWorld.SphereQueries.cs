@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Colliders whose shape touches the sphere, in ascending <see cref="PhysicsCollider.Id"/> (creation
     /// order), written into <paramref name="results"/>; returns how many were written. When the buffer is too
-    /// small the lowest ids are kept, so the answer never depends on how the index happens to be laid out.
+    /// small the lowest ids are kept, so the answer never depends on how the tree happens to be laid out.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, LayerMask layerMask, QueryTriggers triggers, Span<PhysicsCollider> results)
     {
