@@ -8,7 +8,7 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Murkwell.Engine.Physics;
 
 /// <summary>
-/// The physics of one scene: colliders, rigid bodies and character controllers, the fixed-step simulation,
+/// The physics of one scene: colliders, rigid bodies, joints and character controllers, the fixed-step simulation,
 /// queries (rays, line and sphere casts, sphere overlaps) and the trigger and contact reports of each step.
 /// Y is up, X right, Z forward, metres and seconds.
 /// </summary>
