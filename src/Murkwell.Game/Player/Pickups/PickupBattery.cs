@@ -69,6 +69,7 @@ public sealed class PickupBattery : Behaviour
         player.pickUpUI?.SetActive(false);
         AddBattery(player, chargeValue);
         SoundManager.instance?.PlayClip("BatteryPickup");
+        Common.HudLine.Say(World, "Battery");
         Owner.SetActive(false);
     }
 
