@@ -76,4 +76,29 @@ public sealed class PickupLineTests
         UiLayout.Collect(level.World, 1280f, 720f, nodes);
         Assert.Contains(nodes, n => n.Object.Name == "Map3" && n.Box.Width > 0);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_study_switch_lights_the_study_says_so_and_says_why_the_player_is_moved(int number)
+    {
+        using var level = LevelHost.Play(number);
+        var lamp = level.Level("Study/Lamp");
+        Assert.False(lamp.ActiveInHierarchy);
+        var line = level.World.FindFirst<HudLine>()!;
+        var source = Murkwell.Game.GameFlow.SoundManager.instance!.GetComponent<Murkwell.Engine.Audio.AudioSource>()!;
+        source.Clip = null;
+
+        level.Manager.SwitchBtn = level.Level("Study/Switch");
+        level.Manager.SwitchedButton();
+        level.Game.Step();
+        Assert.True(lamp.ActiveInHierarchy, "the study lamp stayed off");
+        Assert.True(lamp.GetComponent<Murkwell.Engine.Rendering.Light>()!.IsActiveAndEnabled);
+        Assert.Equal("The study lamp comes on", line.Showing);
+        Assert.EndsWith("SwitchOn", source.Clip?.Name ?? string.Empty, StringComparison.Ordinal);
+
+        level.Game.Seconds(2.1);
+        Assert.Equal(level.Level("SwitchSpot").Transform.Position.X, level.Position.X, 1);
+        Assert.Equal("Something pulled you back into the hall", line.Showing);
+    }
 }
