@@ -25,7 +25,8 @@ public sealed class TorchTests
         level.Game.Seconds(10);
         var drained = start - player.battery;
         Assert.InRange(drained, 10 * torch.drainPerSecond * 0.9f, 10 * torch.drainPerSecond * 1.1f);
-        Assert.Equal(player.battery, bar.GetComponent<Slider>()!.Value, 1);
+        // The bar follows within a frame's drain.
+        Assert.InRange(bar.GetComponent<Slider>()!.Value, player.battery - 0.05f, player.battery + 0.05f);
 
         level.Game.Host.Key(Key.F);
         level.Game.Step();
