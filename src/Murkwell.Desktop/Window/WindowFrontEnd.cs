@@ -51,7 +51,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        if (!OpenDevice(DefaultWidth, DefaultHeight, multisample: false))
+        if (!App.NativeOutput.Silenced(() => OpenDevice(DefaultWidth, DefaultHeight, multisample: false)))
         {
             reason = "the display did not open a window";
             return null;

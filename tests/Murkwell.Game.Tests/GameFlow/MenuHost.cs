@@ -64,6 +64,18 @@ internal sealed class MenuHost : IDisposable
 
     public bool Press(string path) => Host.Press(path);
 
+    /// <summary>Clicks where the element at the path is drawn now, through the same hit-testing as the mouse; false when it is not on screen.</summary>
+    public bool ClickOn(string path)
+    {
+        if (Host.ScreenPoint(path) is not { } at)
+        {
+            return false;
+        }
+
+        Host.Click(at);
+        return true;
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void Seconds(double seconds) => Host.Step((int)Math.Round(seconds / Host.FrameSeconds));
