@@ -115,9 +115,7 @@ public sealed class PauseMenuTests
     private static MenuHost InPlay()
     {
         var game = MenuHost.AtMainMenu();
-        // The privacy notice is a panel too and would keep the pointer free; the player answers it first.
-        game.Seconds(1.2);
-        Assert.True(game.ClickOn("/PopUpManager/PrivacyPanel/AcceptButton"));
+        game.AcceptPrivacyNotice();
         game.Open("GamePlay");
         game.Step(3);
         Assert.True(game.World.Input.CursorLocked);
