@@ -45,6 +45,8 @@ public static class GameApp
             return 1;
         }
 
+        // With a fixed frame time a run is a script that counts frames; background loads then keep step.
+        world.Scenes.FrameLockedLoads = options.Headless || options.Dt is not null;
         using var frontEnd = FrontEnds.Create(options, world);
         var frames = 0;
         try

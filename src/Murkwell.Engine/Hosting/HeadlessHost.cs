@@ -16,6 +16,9 @@ public sealed class HeadlessHost : IDisposable
     {
         World = world;
         FrameSeconds = frameSeconds;
+
+        // Scripts count frames: a background load must take the same frames in every run.
+        world.Scenes.FrameLockedLoads = true;
     }
 
     public static HeadlessHost Start(string dataDir, IEnumerable<Assembly> componentAssemblies, string? contentRoot = null, string? scene = null, float frameSeconds = 0.02f)

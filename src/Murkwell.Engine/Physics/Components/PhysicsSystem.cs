@@ -138,7 +138,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
             catch (Exception ex)
             {
-                b.World.Log.Error($"{b} failed in its trigger callback: {ex.GetType().Name}: {ex.Message}");
+                b.World.Log.Fault($"{b} failed in its trigger callback", ex);
             }
         }
     }
@@ -166,7 +166,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
             catch (Exception ex)
             {
-                b.World.Log.Error($"{b} failed in its contact callback: {ex.GetType().Name}: {ex.Message}");
+                b.World.Log.Fault($"{b} failed in its contact callback", ex);
             }
         }
     }
