@@ -52,11 +52,7 @@ public static class GameApp
         try
         {
             frontEnd.Attach(world);
-            var first = options.Scene ?? (world.Scenes.BuildList.Count > 0 ? world.Scenes.BuildList[0] : null);
-            if (first is null || !world.Scenes.LoadSceneNow(first))
-            {
-                world.Log.Error(first is null ? "The build list is empty." : $"Could not open the scene '{first}'.");
-            }
+            FirstScene.Open(world, options.Scene);
 
             frames = RunFrames(world, frontEnd, options);
         }
