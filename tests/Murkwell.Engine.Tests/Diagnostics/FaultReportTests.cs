@@ -95,6 +95,26 @@ public sealed class FaultReportTests
     }
 
     [Fact]
+    public void A_click_listener_that_throws_is_reported_with_the_button_path_and_the_other_listeners_still_run()
+    {
+        using var log = GameLog.ForTests();
+        using var world = new GameWorld(new MemoryProgressStore(), log);
+        var button = new Murkwell.Engine.UI.Button();
+        world.CreateObject("Quit", world.CreateObject("Canvas")).AddComponent(button);
+        var heard = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("no pop-up service"));
+        button.OnClick.AddListener(() => heard++);
+        world.Step(0.02f);
+
+        Assert.True(button.Press());
+        Assert.True(button.Press());
+
+        Assert.Equal(2, heard);
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Text;
+        Assert.StartsWith("/Canvas/Quit (Button): a click listener failed: System.InvalidOperationException: no pop-up service", error);
+    }
+
+    [Fact]
     public void Different_places_and_exception_classes_are_counted_apart_and_a_fault_that_stops_is_still_accounted_for()
     {
         var clock = new SteppingClock();
