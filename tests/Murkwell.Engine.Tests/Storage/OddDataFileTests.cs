@@ -119,6 +119,45 @@ public sealed class OddDataFileTests : IDisposable
     }
 
     [Fact]
+    public async Task A_store_held_busy_for_a_moment_is_read_after_a_retry()
+    {
+        var path = _folder.File(FileProgressStore.DefaultFileName);
+        File.WriteAllText(path, "{\"Level2\":0}\n");
+        var busy = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(60);
+            await busy.DisposeAsync();
+        });
+
+        using (var store = new FileProgressStore(path, _log))
+        {
+            Assert.Equal(0, store.GetInt("Level2", -1));
+        }
+
+        await release;
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_store_that_stays_busy_is_neither_kept_aside_nor_saved_over()
+    {
+        var path = _folder.File(FileProgressStore.DefaultFileName);
+        File.WriteAllText(path, "{\"Level2\":0}\n");
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            using var store = new FileProgressStore(path, _log);
+            Assert.Empty(store.Keys);
+            store.SetInt("Level2", 1);
+            store.Save();
+        }
+
+        Assert.Equal("{\"Level2\":0}\n", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.broken-*"));
+        Assert.Contains("will not save over the file", Assert.Single(_log.Lines).Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_unchanged_store_does_not_rewrite_its_file()
     {
         var path = _folder.File(FileProgressStore.DefaultFileName);
