@@ -107,8 +107,9 @@ public sealed class EnemyBehaviour : Behaviour
         yield return Wait.Seconds(time);
         StopRoutine(damagePlayer);
 
-        // Switching the own object off ends every other routine run here; this one goes on to its end.
-        Owner.SetActive(false);
+        // The picture is restored first: switching the own object off ends every routine run here,
+        // this one included, and no exit will be reported by a volume that is off.
         SetGlitch(player, false);
+        Owner.SetActive(false);
     }
 }

@@ -7,6 +7,12 @@ namespace Murkwell.Game.Enemies;
 /// <remarks>It keeps checking after the enemy's death; with no route left there is nothing to notice.</remarks>
 public sealed class Enemy_NavDestinationReached : Behaviour
 {
+    /// <summary>
+    /// Our agents brake to a stand exactly at their stopping distance rather than a hair inside it,
+    /// so a strict "less than" alone would never see an arrival and the enemy would never wander again.
+    /// </summary>
+    public const float ArrivalSlack = 0.02f;
+
     private Enemy_Master? enemyMaster;
     private NavMeshAgent? myNavMeshAgent;
     private float checkRate;
@@ -54,7 +60,7 @@ public sealed class Enemy_NavDestinationReached : Behaviour
             return;
         }
 
-        if (myNavMeshAgent.RemainingDistance < myNavMeshAgent.StoppingDistance)
+        if (myNavMeshAgent.RemainingDistance < myNavMeshAgent.StoppingDistance + ArrivalSlack)
         {
             enemyMaster.isOnRoute = false;
             enemyMaster.EventCallEnemyReachedNavTarget();

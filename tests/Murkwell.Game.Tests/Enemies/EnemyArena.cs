@@ -67,24 +67,21 @@ internal sealed class EnemyArena : IDisposable
         manager.AddComponent<GameManager>().Enabled = false;
         World.Attach(manager);
 
-        Room = World.CreateDetached("Room");
+        Room = World.CreateObject("Room");
         if (floor)
         {
             Room.AddComponent<NavMeshSurface>().AgentRadius = 0.35f;
             Box("Floor", new Vector3(0f, -0.1f, 0f), new Vector3(20f, 0.2f, 20f));
         }
-
-        World.Attach(Room);
     }
 
     /// <summary>A solid box on the default layer (seen by sight lines), added before the first frame so the mesh holds it.</summary>
     public SceneObject Box(string name, Vector3 centre, Vector3 size, int layer = Layers.Default)
     {
-        var box = World.CreateDetached(name);
+        var box = World.CreateObject(name, Room);
         box.Layer = layer;
         box.Transform.Position = centre;
-        box.AddComponent<BoxCollider>().Size = size;
-        box.SetParentDuringTest(Room);
+        box.AddComponent(new BoxCollider { Size = size });
         return box;
     }
 
@@ -105,9 +102,7 @@ internal sealed class EnemyArena : IDisposable
         player.Tag = tag;
         player.Layer = layer;
         player.Transform.Position = at;
-        var body = player.AddComponent<CharacterController>();
-        body.Radius = 0.35f;
-        body.Height = 1.8f;
+        player.AddComponent(new CharacterController { Radius = 0.35f, Height = 1.8f });
         player.AddComponent<PlayerBehaviour>();
         player.AddComponent<Player_Master>();
         var camera = World.CreateDetached(cameraName);
