@@ -46,6 +46,7 @@ public static class SoundBank
             Effect("TorchOn", InterfaceSounds.TorchOn),
             Effect("Roar", MonsterSounds.Roar),
             Effect("Attack", MonsterSounds.Attack),
+            Effect("ZombieSwipe", MonsterSounds.ZombieSwipe),
             Effect("Horror1", StingSounds.Horror1),
             Effect("JumpScare", StingSounds.JumpScare),
             Effect("DoorOpen", DoorSounds.DoorOpen),

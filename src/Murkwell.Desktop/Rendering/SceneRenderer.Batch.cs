@@ -39,7 +39,7 @@ internal sealed partial class SceneRenderer
 
             var m = r.Material ?? Plain;
             // Translucent draws keep their scene order (the index alone); opaque ones sort by material first.
-            long key = m.Color.A < 1f ? (1L << 62) : ((long)m.Texture << 40) | ((long)r.Shape << 32);
+            long key = m.Color.A < 1f || m.Picture is not null ? (1L << 62) : ((long)m.Texture << 40) | ((long)r.Shape << 32);
             _order.Add(key | (uint)i);
         }
 
@@ -63,10 +63,11 @@ internal sealed partial class SceneRenderer
             world = Matrix4x4.CreateTranslation(0, -0.5f, 0) * world;
         }
 
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(m.Texture);
+        var picture = m.Picture is null ? null : PictureFor(m.Picture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
         var repeat = MathF.Max(0.05f, m.TextureScale);
-        var uv = new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat);
+        var uv = picture is not null ? Vector2.One : new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat);
         if (!_surfaceSet || uv != _surfaceUv || m.Emission != _surfaceEmission)
         {
             _surfaceSet = true;

@@ -20,6 +20,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Shader _glitch;
     private readonly Mesh[] _meshes;
     private readonly Dictionary<TextureKind, Texture2D> _textures = new();
+    private readonly Dictionary<string, Texture2D?> _pictures = new(StringComparer.Ordinal);
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private bool _hasView;
@@ -42,6 +43,9 @@ internal sealed partial class SceneRenderer : IDisposable
         ];
     }
 
+    /// <summary>The content folder pictures on surfaces are read from; none draws their surfaces plain.</summary>
+    public string? ContentRoot { get; init; }
+
     public static Vector3 ToDevice(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>Textures are painted again at the new quality on next use.</summary>
@@ -53,6 +57,35 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         _textures.Clear();
+    }
+
+    /// <summary>A picture from the content folder, loaded once; a missing one is reported once and drawn as the plain texture.</summary>
+    private Texture2D? PictureFor(string path)
+    {
+        if (_pictures.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        Texture2D? texture = null;
+        var file = ContentRoot is null ? null : Path.Combine(ContentRoot, path + ".png");
+        if (file is not null && File.Exists(file))
+        {
+            var t = Raylib.LoadTexture(file);
+            if (t.Id != 0)
+            {
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                texture = t;
+            }
+        }
+
+        if (texture is null)
+        {
+            _log.Warning($"No surface picture '{path}' ({file ?? "no content folder"}); drawing the plain surface.");
+        }
+
+        _pictures[path] = texture;
+        return texture;
     }
 
     private Texture2D TextureFor(TextureKind kind)
@@ -93,6 +126,14 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         QualityChanged();
+        foreach (var picture in _pictures.Values)
+        {
+            if (picture is { } t)
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+
         foreach (var mesh in _meshes)
         {
             Raylib.UnloadMesh(mesh);

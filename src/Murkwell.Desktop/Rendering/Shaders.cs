@@ -48,7 +48,10 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord);
+            // Only pictures have see-through pixels; the generated textures are opaque.
+            if (texel.a < 0.5) { discard; }
+            vec4 albedo = texel * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             if (dot(n, toEye) < 0.0) { n = -n; }

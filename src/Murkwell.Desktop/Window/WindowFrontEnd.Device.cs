@@ -44,7 +44,7 @@ public sealed partial class WindowFrontEnd
         var root = world.Resources.ContentRoot;
         _fonts = new FontSet(root is null ? null : Path.Combine(root, "Fonts", "DejaVuSans.ttf"), world.Log.Warning);
         _interface = new InterfaceDrawer(_fonts) { ContentRoot = root, Warn = world.Log.Warning };
-        _scene = new SceneRenderer(_quality, world.Log);
+        _scene = new SceneRenderer(_quality, world.Log) { ContentRoot = root };
     }
 
     private void UnloadDeviceResources()

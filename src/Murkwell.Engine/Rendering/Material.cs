@@ -11,6 +11,12 @@ public sealed class Material
 
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>
+    /// Resource path of a picture (a PNG below content/, without ".png") stretched once over each
+    /// face in place of the generated texture; its see-through pixels are not drawn. None: the texture.
+    /// </summary>
+    public string? Picture { get; set; }
+
     /// <summary>Metres per texture repeat.</summary>
     public float TextureScale { get; set; } = 1f;
 }

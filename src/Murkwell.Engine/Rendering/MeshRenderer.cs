@@ -34,6 +34,13 @@ public sealed class MeshRenderer : Behaviour
         set => Material.Emission = value;
     }
 
+    /// <summary>See <see cref="Material.Picture"/>.</summary>
+    public string? Picture
+    {
+        get => Material.Picture;
+        set => Material.Picture = value;
+    }
+
     public float TextureScale
     {
         get => Material.TextureScale;

@@ -36,12 +36,32 @@ public static class UiLayout
         }
 
         var rect = obj.GetComponent<UiRect>();
-        var box = rect is { Enabled: true } ? rect.Place(parent, scale) : parent;
+        var box = Moved(rect is { Enabled: true } ? rect.Place(parent, scale) : parent, obj.Transform, scale);
         into.Add(new UiNode(obj, box, scale, depth));
         foreach (var child in obj.Children)
         {
             Walk(child, box, scale, depth + 1, into);
         }
+    }
+
+    /// <summary>
+    /// An element's own transform moves its box by its local x and y in reference pixels (y up) and
+    /// scales it about its centre by its local x and y scale; both are left alone by most elements.
+    /// </summary>
+    private static UiBox Moved(UiBox box, Transform transform, float scale)
+    {
+        var p = transform.LocalPosition;
+        var s = transform.LocalScale;
+        if (p.X == 0f && p.Y == 0f && s.X == 1f && s.Y == 1f)
+        {
+            return box;
+        }
+
+        var w = box.Width * s.X;
+        var h = box.Height * s.Y;
+        var cx = box.X + (box.Width / 2f) + (p.X * scale);
+        var cy = box.Y + (box.Height / 2f) - (p.Y * scale);
+        return new UiBox(cx - (w / 2f), cy - (h / 2f), w, h);
     }
 
     // A canvas nested in another canvas is laid out as part of the outer one.

@@ -62,6 +62,25 @@ internal static class MonsterSounds
         return new Reverb(Rate, 0.4, 0.5, 0, 0.008).Apply(b, 1.0, 0.22);
     }
 
+    /// <summary>
+    /// A zombie's swipe at arm's length: a ragged exhaled grunt over the whoosh of a heavy arm,
+    /// and no blow (the strike's clip has the blow).
+    /// </summary>
+    public static float[] ZombieSwipe(Rng rng)
+    {
+        const double length = 0.7;
+        var b = Mix.Silence(Rate, length);
+        const double low = 70.0;
+        var pitch = new Curve((0.0, low), (0.12, low * 1.35), (length, low * 0.8));
+        var level = new Curve((0.0, 0.0), (0.06, 0.8), (0.2, 1.0), (length * 0.8, 0.3), (length, 0.0));
+        var grunt = Growl(rng, length, t => pitch.At(t), t => Vowel.U.Towards(Vowel.A, 0.4).Scaled(0.62), t => level.At(t), 0.2, 27.0);
+        Mix.Saturate(grunt, 3.0);
+        Mix.Add(b, grunt, 0, 0.6);
+        var whoosh = Whoosh.Render(Rate, rng, 0.3, 220, 1100);
+        Mix.Add(b, whoosh, Mix.Samples(Rate, 0.08), 0.9);
+        return new Reverb(Rate, 0.35, 0.5, 0, 0.006).Apply(b, 1.0, 0.2);
+    }
+
     private static float[] Growl(Rng rng, double length, Func<double, double> pitch, Func<double, Vowel> vowel, Func<double, double> level, double jitter, double flutterHz)
     {
         var output = Mix.Silence(Rate, length);

@@ -1,0 +1,151 @@
+using System.Collections;
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Navigation.Components;
+using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Components;
+
+namespace Murkwell.Game.Enemies;
+
+/// <summary>Chasing, taking the player, wandering and the friends around.</summary>
+public sealed partial class ZombieNPC
+{
+    private readonly List<Collider> _nearby = new();
+
+    private void Chase()
+    {
+        Shout();
+        Roar();
+        if (agent is not null && player is not null)
+        {
+            agent.Speed = runSpeed;
+            agent.SetDestination(player.Position);
+        }
+
+        if (player is not null && Vector3.Distance(Transform.Position, player.Position) < attackDistance)
+        {
+            TakePlayer();
+        }
+    }
+
+    /// <summary>Repeated every frame while in reach; the attack state is started once and left to play on.</summary>
+    private void TakePlayer()
+    {
+        HasTakenPlayer = true;
+        GM?.PlayerCameraBasic?.SetActive(false);
+        GM?.Playercontroller?.SetActive(false);
+        if (animator is not null)
+        {
+            if (animator.CurrentStateName != AttackState)
+            {
+                animator.Play(AttackState);
+            }
+
+            animator.SetBool("Move", false);
+        }
+    }
+
+    private void Shout()
+    {
+        foreach (var friend in friendsList)
+        {
+            if (friend is { IsAlive: true, isWorried: false })
+            {
+                friend.isWorried = true;
+            }
+        }
+    }
+
+    private void Roar()
+    {
+        if (notRoared)
+        {
+            audioSource?.PlayOneShot(roar);
+            notRoared = false;
+        }
+    }
+
+    private void Wandering()
+    {
+        if (agent is null)
+        {
+            return;
+        }
+
+        agent.Speed = wanderingSpeed;
+        timerW += Time.DeltaTime;
+        if (timerW >= wanderingTimer)
+        {
+            agent.SetDestination(RandomNavSphere(Transform.Position, wanderingRadius, 1));
+            timerW = 0f;
+        }
+
+        if (!agent.HasPath)
+        {
+            agent.SetDestination(RandomNavSphere(Transform.Position, wanderingRadius, 1));
+        }
+    }
+
+    /// <summary>A random point of the mesh near <paramref name="origin"/>; the world origin when the mesh has none there.</summary>
+    public Vector3 RandomNavSphere(Vector3 origin, float dist, int layermask)
+    {
+        dice ??= new Random((int)Owner.Id);
+        Vector3 offset;
+        do
+        {
+            offset = new Vector3(dice.NextSingle() * 2f - 1f, dice.NextSingle() * 2f - 1f, dice.NextSingle() * 2f - 1f);
+        }
+        while (offset.LengthSquared() > 1f);
+
+        var navigation = World.GetSystem<NavigationSystem>();
+        if (navigation is not null && navigation.SamplePosition(origin + (offset * dist), dist, layermask, out var hit))
+        {
+            return hit.Position;
+        }
+
+        return Vector3.Zero;
+    }
+
+    private IEnumerator FriendsRoutine()
+    {
+        var wait = Wait.Seconds(FriendRefreshSeconds);
+        while (true)
+        {
+            GetFriendsAround();
+            yield return wait;
+        }
+    }
+
+    /// <summary>
+    /// Every collider within 50 units on the zombie's layer but its own adds its zombie once; an
+    /// object of the layer without one adds a single none entry per refresh.
+    /// </summary>
+    private void GetFriendsAround()
+    {
+        friendsList.Clear();
+        friendsList.TrimExcess();
+        var physics = World.GetSystem<PhysicsSystem>();
+        if (physics is null)
+        {
+            return;
+        }
+
+        physics.OverlapSphere(Transform.Position, FriendRadius, LayerMask.Everything, QueryTriggers.Collide, _nearby);
+        foreach (var collider in _nearby)
+        {
+            var other = collider.Owner;
+            if (other.Layer != Owner.Layer || ReferenceEquals(other, Owner))
+            {
+                continue;
+            }
+
+            var zombie = other.GetComponent<ZombieNPC>();
+            if (!friendsList.Contains(zombie))
+            {
+                friendsList.Add(zombie);
+            }
+        }
+
+        _nearby.Clear();
+    }
+}

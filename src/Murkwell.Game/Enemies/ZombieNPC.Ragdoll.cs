@@ -1,0 +1,79 @@
+using Murkwell.Engine.Animation;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Physics.Components;
+
+namespace Murkwell.Game.Enemies;
+
+/// <summary>The body: limbs held by the animation while alive, falling free at death.</summary>
+public sealed partial class ZombieNPC
+{
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+
+    /// <summary>
+    /// Every collider of the body off and every limb kinematic, then the zombie's own colliders (its
+    /// capsule and its reach volume) on again.
+    /// </summary>
+    private void RagdollOff()
+    {
+        Owner.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var c in _colliders)
+        {
+            c.Enabled = false;
+        }
+
+        Owner.GetComponentsInChildren(_bodies, includeInactive: true);
+        foreach (var b in _bodies)
+        {
+            b.IsKinematic = true;
+        }
+
+        foreach (var c in Owner.Components)
+        {
+            if (c is Collider own)
+            {
+                own.Enabled = true;
+            }
+        }
+    }
+
+    /// <summary>The limbs fall free; the capsule, the walking, the agent, the animator and this brain stop.</summary>
+    private void Death()
+    {
+        IsDead = true;
+        StopAllRoutines();
+        Owner.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var c in _colliders)
+        {
+            c.Enabled = true;
+        }
+
+        Owner.GetComponentsInChildren(_bodies, includeInactive: true);
+        foreach (var b in _bodies)
+        {
+            b.IsKinematic = false;
+        }
+
+        if (capsule is not null)
+        {
+            capsule.Enabled = false;
+        }
+
+        if (GetComponent<AIControler>() is { } controler)
+        {
+            controler.Enabled = false;
+        }
+
+        if (agent is not null)
+        {
+            agent.Enabled = false;
+        }
+
+        if (GetComponent<Animator>() is { } a)
+        {
+            a.Enabled = false;
+        }
+
+        Enabled = false;
+    }
+}
