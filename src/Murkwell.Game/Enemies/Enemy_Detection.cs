@@ -73,6 +73,17 @@ public sealed class Enemy_Detection : Behaviour
         }
 
         nextCheck = now + checkRate;
+        Look();
+    }
+
+    /// <summary>One look now, whatever the clock says: the sphere query and a sight line per "Player" candidate.</summary>
+    public void Look()
+    {
+        if (enemyMaster is null || myTransform is null)
+        {
+            return;
+        }
+
         if (World.Physics().OverlapSphere(myTransform.Position, detectRadius, playerLayer, QueryTriggers.Ignore, _candidates) == 0)
         {
             enemyMaster.EventCallEnemyLostTarget();
