@@ -18,6 +18,7 @@ namespace Murkwell.Engine.Physics;
 public sealed partial class PhysicsBody
 {
     private readonly List<PhysicsCollider> colliders = [];
+    private readonly List<PhysicsJoint> joints = [];
     private BodyType type;
     private float mass;
     private bool enabled = true;
@@ -177,6 +178,23 @@ public sealed partial class PhysicsBody
 
     internal void RemoveCollider(PhysicsCollider collider) => colliders.Remove(collider);
 
+    internal void AddJoint(PhysicsJoint joint) => joints.Add(joint);
+
+    internal void RemoveJoint(PhysicsJoint joint) => joints.Remove(joint);
+
+    internal bool IsJoinedTo(PhysicsBody other)
+    {
+        foreach (var joint in joints)
+        {
+            if (ReferenceEquals(joint.OtherEnd(this), other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Recomputes a dynamic body's inertia from its shapes after a collider came or went.</summary>
     internal void OnShapesChanged()
     {
@@ -196,6 +214,12 @@ public sealed partial class PhysicsBody
         for (var i = colliders.Count - 1; i >= 0; i--)
         {
             colliders[i].AttachTo(null);
+        }
+
+        // The simulation drops a body's constraints with it.
+        for (var i = joints.Count - 1; i >= 0; i--)
+        {
+            joints[i].Remove(constraintsGone: true);
         }
 
         Freeze();

@@ -13,9 +13,9 @@ namespace Murkwell.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<ContactEvent> contactEvents = [];
-    private Dictionary<long, ContactPair> contactPairs = [];
-    private Dictionary<long, ContactPair> previousContactPairs = [];
+    private readonly List<ContactEvent> contactEvents = new(16);
+    private Dictionary<long, ContactPair> contactPairs = new(16);
+    private Dictionary<long, ContactPair> previousContactPairs = new(16);
 
     private void DetectContacts()
     {

@@ -5,15 +5,18 @@ namespace Murkwell.Engine.Physics;
 
 /// <summary>
 /// Trigger volumes. The simulation never lets triggers touch anything; after each step every active trigger
-/// looks up the solid colliders overlapping it (static ones, controller capsules and bodies alike) and
-/// the pairs are compared with the previous step's.
+/// looks up the solid colliders overlapping it and the pairs are compared with the previous step's. At least
+/// one of the two must move (a body that is not static, or a controller): a volume placed against the
+/// level's walls reports nothing about them.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsCollider> activeTriggers = [];
-    private readonly List<TriggerEvent> triggerEvents = [];
-    private Dictionary<long, TriggerPair> triggerPairs = [];
-    private Dictionary<long, TriggerPair> previousTriggerPairs = [];
+
+    // Sized up front, so the first visitor of a volume costs no allocation in the middle of play.
+    private readonly List<TriggerEvent> triggerEvents = new(16);
+    private Dictionary<long, TriggerPair> triggerPairs = new(16);
+    private Dictionary<long, TriggerPair> previousTriggerPairs = new(16);
 
     internal void AddActiveTrigger(PhysicsCollider trigger) => activeTriggers.Add(trigger);
 

@@ -39,13 +39,31 @@ public sealed partial class GameManager
 
     private void paused() => Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
 
+    /// <summary>
+    /// Unlocks the level after the one that was built (a direct start of the scene plays the default
+    /// level without a "CurrentLevel"; it is written then, so the win screen goes on from there).
+    /// The level scripts call this every frame once won: only the first call stores, saves and fades.
+    /// </summary>
     public void levelcomplete()
     {
-        var next = Store.GetInt("CurrentLevel", 0) + 1;
+        if (_completed)
+        {
+            return;
+        }
+
+        _completed = true;
+        if (!Store.HasKey("CurrentLevel"))
+        {
+            Store.SetInt("CurrentLevel", currentLevel);
+        }
+
+        var next = currentLevel + 1;
         Store.SetInt("Level" + next.ToString(CultureInfo.InvariantCulture), 0);
         Store.Save();
         SceneMoves.FadeTo(World, "GameWin");
     }
+
+    private bool _completed;
 
     public void levelfailed() => SceneMoves.FadeTo(World, "gamelose");
 }

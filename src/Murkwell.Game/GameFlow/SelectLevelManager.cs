@@ -33,6 +33,11 @@ public sealed class SelectLevelManager : Behaviour
                 button.Owner.GetChild(0).SetActive(false);
             }
         }
+
+        if (SceneNotice.Take(World) is { } notice && Message is not null)
+        {
+            Message.Value = notice;
+        }
     }
 
     public bool IsLocked(int level) => Store.GetInt("Level" + level, 0) != 0;

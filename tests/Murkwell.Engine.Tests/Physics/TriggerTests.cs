@@ -11,7 +11,8 @@ public sealed class TriggerTests
         using var world = new PhysicsWorld();
         var names = new Names();
         names.Add(Scenes.Box(world, Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true), "T");
-        var visitor = names.Add(Scenes.Box(world, new Vector3(-3f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f)), "v");
+        var visitor = world.AddBody(BodyType.Kinematic);
+        names.Add(world.AddBox(new Vector3(0.5f, 0.5f, 0.5f), body: visitor), "v");
 
         var log = new List<string>();
         foreach (var x in new[] { -3f, -1.5f, -1f, 0f, 1f, 1.5f, 3f, 4f })
@@ -70,7 +71,7 @@ public sealed class TriggerTests
         using var world = new PhysicsWorld();
         var names = new Names();
         var volume = names.Add(Scenes.Box(world, Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true), "T");
-        names.Add(Scenes.Box(world, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f)), "v");
+        names.Add(world.AddBox(new Vector3(0.5f, 0.5f, 0.5f), body: world.AddBody(BodyType.Kinematic)), "v");
 
         var log = new List<string>();
         for (var step = 0; step < 6; step++)
@@ -84,7 +85,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void Volumes_see_static_colliders_controllers_and_falling_bodies_but_not_other_triggers_or_their_own_body()
+    public void Volumes_see_controllers_and_moving_bodies_but_not_the_static_level_other_triggers_or_their_own_body()
     {
         using var world = new PhysicsWorld();
         var names = new Names();
@@ -117,8 +118,9 @@ public sealed class TriggerTests
             }
         }
 
-        // The walker reaches the volume after about 16 steps, the ball falls in after about 30.
-        Assert.Equal(["T crate", "T player", "T ball"], enters);
+        // The walker reaches the volume after about 16 steps, the ball falls in after about 30; the static
+        // crate inside the static volume is never reported.
+        Assert.Equal(["T player", "T ball"], enters);
     }
 
     [Fact]
@@ -127,7 +129,8 @@ public sealed class TriggerTests
         using var world = new PhysicsWorld();
         var names = new Names();
         var volume = names.Add(Scenes.Box(world, new Vector3(0f, 0f, 10f), Vector3.One, trigger: true), "T");
-        names.Add(Scenes.Box(world, Vector3.Zero, Vector3.One), "statue");
+        var statue = world.AddBody(BodyType.Kinematic);
+        names.Add(world.AddBox(Vector3.One, body: statue), "statue");
         world.Step(Scenes.Step);
         Assert.Equal(string.Empty, names.Reports(world));
 
@@ -142,9 +145,11 @@ public sealed class TriggerTests
     {
         using var world = new PhysicsWorld();
         var names = new Names();
-        var b = names.Add(Scenes.Box(world, new Vector3(0f, 0f, 20f), Vector3.One), "b");
+        var b = world.AddBody(BodyType.Kinematic);
+        names.Add(world.AddBox(Vector3.One, body: b), "b");
         var volumeB = names.Add(Scenes.Box(world, Vector3.Zero, new Vector3(3f, 3f, 3f), trigger: true), "B");
-        var a = names.Add(Scenes.Box(world, new Vector3(0f, 0f, 20f), Vector3.One), "a");
+        var a = world.AddBody(BodyType.Kinematic);
+        names.Add(world.AddBox(Vector3.One, body: a), "a");
         var volumeA = names.Add(Scenes.Box(world, new Vector3(10f, 0f, 0f), new Vector3(3f, 3f, 3f), trigger: true), "A");
         a.SetPose(new Vector3(10f, 0f, 0f), Quaternion.Identity);
         b.SetPose(new Vector3(0f, 0f, 0f), Quaternion.Identity);

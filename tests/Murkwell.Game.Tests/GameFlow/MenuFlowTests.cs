@@ -1,4 +1,5 @@
 using Murkwell.Engine.Audio;
+using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 using Murkwell.Game.GameFlow;
 
@@ -47,6 +48,9 @@ public sealed class MenuFlowTests
     {
         using var game = MenuHost.AtMainMenu();
         game.World.Store.SetInt("CurrentLevel", current);
+
+        // Nights beyond the content's last one, made here so the win screen has a next night to go to.
+        game.World.Resources.Register<ObjectTemplate>(GameManager.LevelPath(current + 1), new CodeTemplate("night", w => [w.CreateDetached("Night"), w.CreateDetached("Spawn")]));
         game.Open("GameWin");
 
         Assert.True(game.Press("/Canvas/NextLevelButton"));

@@ -68,4 +68,39 @@ public sealed class PlayerMovementTests
         Assert.Equal(floor, level.Position.Y, 1);
         Assert.EndsWith("Land", source.Clip?.Name ?? string.Empty, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Holding_left_shift_runs_about_half_again_as_fast_with_a_wider_view_that_comes_back_on_walking()
+    {
+        using var level = LevelHost.Play(2);
+        level.Stand(6f, 2f, 90f);
+        var camera = level.Player.Find("Camera")!.GetComponent<Murkwell.Engine.Rendering.Camera>()!;
+        var walkingView = camera.FieldOfView;
+
+        float Distance(bool run)
+        {
+            level.World.Input.HoldKey(Murkwell.Engine.Input.Key.LeftShift, run);
+            var start = level.Position;
+            var widest = 0f;
+            for (var i = 0; i < 40; i++)
+            {
+                level.World.Input.SetAxis("Vertical", 1f);
+                level.Game.Step();
+                widest = Math.Max(widest, camera.FieldOfView);
+            }
+
+            level.World.Input.SetAxis("Vertical", 0f);
+            level.Game.Step(10);
+            Assert.Equal(run ? walkingView + 6f : walkingView, widest, 2);
+            return Vector3.Distance(level.Position with { Y = 0f }, start with { Y = 0f });
+        }
+
+        var walked = Distance(run: false);
+        var ran = Distance(run: true);
+        Assert.InRange(ran / walked, 1.45f, 1.75f);
+
+        // Standing with the key still held, the view is back to the walking one.
+        Assert.Equal(walkingView, camera.FieldOfView, 2);
+        level.World.Input.HoldKey(Murkwell.Engine.Input.Key.LeftShift, false);
+    }
 }

@@ -71,7 +71,7 @@ public class PickupTests
         var prompt = f.World.CreateObject("Prompt");
         prompt.SetActive(false);
         f.Player.pickUpUI = prompt;
-        f.PlayerObject.AddComponent<CapsuleCollider>();
+        f.PlayerObject.AddComponent<Murkwell.Engine.Physics.Components.CharacterController>();
         f.Player.battery = level;
         var battery = f.World.CreateDetached("Battery");
         battery.Transform.Position = new Vector3(3f, 0f, 0f);

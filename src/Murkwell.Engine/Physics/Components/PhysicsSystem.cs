@@ -5,7 +5,8 @@ namespace Murkwell.Engine.Physics.Components;
 /// <summary>
 /// The scene's physics, run in the fixed-step phase of the frame: the world takes the placement of
 /// every static and kinematic collider, steps 0.02 s, dynamic bodies move their objects, and the step's
-/// trigger (enter, stay, leave) and contact (begin, end) reports go to the behaviours of both objects.
+/// trigger (enter, stay, leave) and contact (begin, end) reports go to the behaviours of both objects, and
+/// also to the object holding the rigid body when a collider sits on one of its child objects.
 /// A report whose collider died or was switched off in the meantime is dropped.
 /// </summary>
 public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
@@ -13,6 +14,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
     private readonly List<ShapeCollider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<CharacterController> _characters = new();
+    private readonly List<Joint> _joints = new();
     private readonly GameWorld _scene;
     private long _syncedVersion = -1;
 
@@ -30,6 +32,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
     public void Step(GameWorld world)
     {
         SyncAll();
+        ConnectJoints();
         World.Step(GameClock.FixedDelta);
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -66,13 +69,42 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
 
     internal void Remove(ShapeCollider c) => _colliders.Remove(c);
 
-    internal void Add(Rigidbody b) => AddOnce(_bodies, b);
+    /// <summary>Bodies are kept parents first, so a parent pulled after a step carries its children before they take their own pose.</summary>
+    internal void Add(Rigidbody b)
+    {
+        if (_bodies.Contains(b))
+        {
+            return;
+        }
+
+        var depth = b.Depth;
+        var at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > depth)
+        {
+            at--;
+        }
+
+        _bodies.Insert(at, b);
+    }
 
     internal void Remove(Rigidbody b) => _bodies.Remove(b);
 
     internal void Add(CharacterController c) => AddOnce(_characters, c);
 
     internal void Remove(CharacterController c) => _characters.Remove(c);
+
+    internal void Add(Joint j) => AddOnce(_joints, j);
+
+    internal void Remove(Joint j) => _joints.Remove(j);
+
+    /// <summary>Joints waiting for a body are made as soon as both ends exist.</summary>
+    internal void ConnectJoints()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].TryConnect();
+        }
+    }
 
     private void SyncIfMoved()
     {
@@ -92,7 +124,16 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
 
             Send(trigger.Owner, other, e.Kind);
+            if (BodyHolder(trigger) is { } triggerHolder)
+            {
+                Send(triggerHolder, other, e.Kind);
+            }
+
             Send(other.Owner, trigger, e.Kind);
+            if (BodyHolder(other) is { } otherHolder)
+            {
+                Send(otherHolder, trigger, e.Kind);
+            }
         }
     }
 
@@ -106,10 +147,25 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
 
             var begin = e.Kind == ContactEventKind.Begin;
-            Send(a.Owner, new Contact(a, b, e.Point, e.Normal, e.RelativeVelocity), begin);
-            Send(b.Owner, new Contact(b, a, e.Point, -e.Normal, -e.RelativeVelocity), begin);
+            var forA = new Contact(a, b, e.Point, e.Normal, e.RelativeVelocity);
+            Send(a.Owner, forA, begin);
+            if (BodyHolder(a) is { } holderA)
+            {
+                Send(holderA, forA, begin);
+            }
+
+            var forB = new Contact(b, a, e.Point, -e.Normal, -e.RelativeVelocity);
+            Send(b.Owner, forB, begin);
+            if (BodyHolder(b) is { } holderB)
+            {
+                Send(holderB, forB, begin);
+            }
         }
     }
+
+    /// <summary>The object holding the rigid body of a collider that sits on a child object; it hears that collider's reports too.</summary>
+    private static SceneObject? BodyHolder(Collider collider) =>
+        collider is ShapeCollider { Rigidbody: { } body } && !ReferenceEquals(body.Owner, collider.Owner) && body.IsAlive ? body.Owner : null;
 
     private static void Send(SceneObject target, Collider other, TriggerEventKind kind)
     {

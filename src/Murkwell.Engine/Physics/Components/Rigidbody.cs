@@ -4,14 +4,16 @@ using Murkwell.Engine.Core;
 namespace Murkwell.Engine.Physics.Components;
 
 /// <summary>
-/// Makes the object's colliders one moving body. A dynamic body is moved by the simulation and the
-/// object follows it after each physics step; a kinematic body follows the object.
+/// Makes the object's colliders, and those of its child objects that have no body of their own, one
+/// moving body. A dynamic body is moved by the simulation and the object follows it after each physics
+/// step; a kinematic body follows the object. Switches take effect when set.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
     private PhysicsSystem? _system;
     private bool _isKinematic;
     private bool _useGravity = true;
+    private bool _freezeRotation;
     private float _mass = 1f;
     private Vector3 _syncedPosition = new(float.NaN);
     private Quaternion _syncedRotation;
@@ -55,7 +57,18 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public bool FreezeRotation { get; set; }
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Body is { IsRemoved: false } b)
+            {
+                b.FreezeRotation = value;
+            }
+        }
+    }
 
     public Vector3 Velocity
     {
@@ -89,22 +102,16 @@ public sealed class Rigidbody : Behaviour
             Body = _system.World.AddBody(_isKinematic ? BodyType.Kinematic : BodyType.Dynamic, _mass);
             Body.Owner = this;
             Body.UseGravity = _useGravity;
-            Body.FreezeRotation = FreezeRotation;
+            Body.FreezeRotation = _freezeRotation;
         }
 
         Body.SetPose(Transform.Position, Transform.Rotation);
         _syncedPosition = Transform.Position;
         _syncedRotation = Transform.Rotation;
         Body.Enabled = true;
-        foreach (var c in Owner.Components)
-        {
-            if (c is ShapeCollider { IsActiveAndEnabled: true } shape)
-            {
-                Attach(shape);
-            }
-        }
-
+        AttachColliders(Owner);
         _system.Add(this);
+        _system.ConnectJoints();
     }
 
     protected override void OnDeactivate()
@@ -127,6 +134,7 @@ public sealed class Rigidbody : Behaviour
         Body = null;
     }
 
+    /// <summary>Hangs a collider of this object or of a child object on the body, at its place relative to this object.</summary>
     internal void Attach(ShapeCollider shape)
     {
         if (Body is null || shape.Shape is null || ReferenceEquals(shape.Shape.Body, Body))
@@ -134,8 +142,54 @@ public sealed class Rigidbody : Behaviour
             return;
         }
 
-        shape.Shape.AttachTo(Body);
+        if (ReferenceEquals(shape.Owner, Owner))
+        {
+            shape.Shape.AttachTo(Body);
+        }
+        else
+        {
+            var inverse = Quaternion.Inverse(Transform.Rotation);
+            var local = Vector3.Transform(shape.Transform.Position - Transform.Position, inverse);
+            shape.Shape.AttachTo(Body, local, inverse * shape.Transform.Rotation);
+        }
+
         shape.AttachedBody = this;
+    }
+
+    /// <summary>How many ancestors the object has; parents' bodies are followed before their children's.</summary>
+    internal int Depth
+    {
+        get
+        {
+            var depth = 0;
+            for (var o = Owner.Parent; o is not null; o = o.Parent)
+            {
+                depth++;
+            }
+
+            return depth;
+        }
+    }
+
+    private void AttachColliders(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ShapeCollider { IsActiveAndEnabled: true } shape)
+            {
+                Attach(shape);
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            // A child with a body of its own is a separate body (a limb of a ragdoll), with its own colliders.
+            if (child.ActiveInHierarchy && child.GetComponent<Rigidbody>() is null)
+            {
+                AttachColliders(child);
+            }
+        }
     }
 
     /// <summary>Before a step: a kinematic body, or one the game moved, takes the object's placement.</summary>

@@ -6,7 +6,7 @@ namespace Murkwell.Engine.Physics.Components;
 /// <summary>
 /// A collision shape on a scene object, kept in step with the object: it joins the physics world when
 /// it becomes active, is switched off (without leave reports) when it stops being active, and leaves
-/// the world when destroyed. On an object with a <see cref="Rigidbody"/> it moves with the body.
+/// the world when destroyed. On an object with a <see cref="Rigidbody"/>, or below one, it moves with the nearest such body.
 /// </summary>
 public abstract class ShapeCollider : Collider
 {
@@ -43,7 +43,7 @@ public abstract class ShapeCollider : Collider
         Sync(force: true);
         Shape.Enabled = true;
         _system.Add(this);
-        var body = Owner.GetComponent<Rigidbody>();
+        var body = Owner.GetComponentInParent<Rigidbody>();
         if (body is not null && body.IsActiveAndEnabled)
         {
             body.Attach(this);

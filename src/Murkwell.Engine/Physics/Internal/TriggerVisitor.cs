@@ -16,6 +16,7 @@ internal struct TriggerVisitor(PhysicsWorld world, PhysicsCollider trigger, Rigi
         var other = proxy.Collider;
         if (other.IsTrigger
             || ReferenceEquals(other, trigger)
+            || (trigger.Settles && other.Settles)
             || (trigger.Body is not null && ReferenceEquals(trigger.Body, other.Body))
             || !world.LayersCollide(trigger.Layer, other.Layer))
         {

@@ -25,7 +25,6 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
     public float distance;
 
     private Camera? _camera;
-    private ClipPlayer? _clips;
 
     public bool paused { get; set; }
 
@@ -43,8 +42,6 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
 
     protected override void OnUpdate()
     {
-        _clips ??= GetComponent<ClipPlayer>();
-        _clips?.CrossFade(World.Input.GetKey(Key.LeftShift) ? "Run" : "Idle", 1f);
         RaycastWork();
         FollowBars();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.Input;
 using Murkwell.Engine.Physics;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.GameFlow;
@@ -49,13 +50,17 @@ public sealed partial class FirstPersonController
         }
 
         m_CollisionFlags = controller.Move(m_MoveDir * GameClock.FixedDelta);
-        ProgressStepCycle(controller, speed);
         UpdateCameraPosition(controller, speed);
         m_MouseLook.UpdateCursorLock(World.Input);
     }
 
+    /// <summary>
+    /// Left Shift (the left bumper on a pad) held runs. The field of view widens while the player
+    /// runs with the stick or keys pushed and comes back when they walk or stop.
+    /// </summary>
     private float GetInput()
     {
+        m_IsWalking = !World.Input.GetKey(Key.LeftShift);
         var speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
         m_Input = new Vector2(World.Input.GetAxis("Horizontal"), World.Input.GetAxis("Vertical"));
         if (m_Input.LengthSquared() > 1f)
@@ -63,39 +68,27 @@ public sealed partial class FirstPersonController
             m_Input = Vector2.Normalize(m_Input);
         }
 
+        var kick = m_UseFovKick && !m_IsWalking && m_Input != Vector2.Zero;
+        if (kick != _fovKicked)
+        {
+            _fovKicked = kick;
+            if (kick)
+            {
+                m_FovKick.KickUp();
+            }
+            else
+            {
+                m_FovKick.KickDown();
+            }
+        }
+
         return speed;
     }
 
+    private bool _fovKicked;
+
     private float StepSpeed(CharacterController controller, float speed) =>
         controller.Velocity.Length() + (speed * (m_IsWalking ? 1f : m_RunstepLenghten));
-
-    private void ProgressStepCycle(CharacterController controller, float speed)
-    {
-        if (controller.Velocity.LengthSquared() > 0f && m_Input != Vector2.Zero)
-        {
-            m_StepCycle += StepSpeed(controller, speed) * GameClock.FixedDelta;
-        }
-
-        if (m_StepCycle <= m_NextStep)
-        {
-            return;
-        }
-
-        m_NextStep = m_StepCycle + m_StepInterval;
-        PlayFootStepAudio();
-    }
-
-    /// <summary>A list of fewer than two clips plays nothing rather than failing.</summary>
-    private void PlayFootStepAudio()
-    {
-        if (m_AudioSource is null || m_FootstepSounds.Count < 2)
-        {
-            return;
-        }
-
-        m_AudioSource.Clip = m_FootstepSounds[1];
-        m_AudioSource.PlayOneShot(m_AudioSource.Clip);
-    }
 
     private void UpdateCameraPosition(CharacterController controller, float speed)
     {

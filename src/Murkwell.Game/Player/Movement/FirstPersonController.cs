@@ -18,7 +18,7 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
 {
     public bool m_IsWalking = true;
     public float m_WalkSpeed = 2.2f;
-    public float m_RunSpeed = 4f;
+    public float m_RunSpeed = 3.5f;
     public float m_RunstepLenghten = 0.7f;
     public float m_JumpSpeed = 4f;
     public float m_StickToGroundForce = 10f;
@@ -29,8 +29,8 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
     public bool m_UseHeadBob = true;
     public CurveControlledBob m_HeadBob = new();
     public LerpControlledBob m_JumpBob = new();
+    /// <summary>The head bob's period. Footsteps come from the walk animation's footfalls on the surface below, not from here.</summary>
     public float m_StepInterval = 2.5f;
-    public List<AudioClip> m_FootstepSounds = new();
 
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -42,8 +42,6 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
     private CollisionFlags m_CollisionFlags;
     private bool m_PreviouslyGrounded;
     private Vector3 m_OriginalCameraPosition;
-    private float m_StepCycle;
-    private float m_NextStep;
     private bool m_Jumping;
     private AudioSource? m_AudioSource;
 
@@ -76,8 +74,6 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
             m_MouseLook.Init(Transform, m_Camera.Transform);
         }
 
-        m_StepCycle = 0f;
-        m_NextStep = 0f;
         m_Jumping = false;
     }
 
