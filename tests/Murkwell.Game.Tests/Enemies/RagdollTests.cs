@@ -17,9 +17,9 @@ public sealed class RagdollTests
     {
         using var level = ZombieLevel.Play();
         var zombie = level.Zombie;
-        // In the middle of the study, the player by its door.
+        // In the study, the player by its door; the zombie either faces away or runs at the player and dies on the way.
         level.StandPlayer(12f, 5.5f, 0f);
-        ZombieLevel.Put(zombie, new Vector3(11.5f, level.Level.Player.Transform.Position.Y, 8f), 180f);
+        ZombieLevel.Put(zombie, new Vector3(11.5f, level.Level.Player.Transform.Position.Y, 9.5f), chasing ? 180f : 0f);
         var limbs = new List<Rigidbody>();
         zombie.Owner.GetComponentsInChildren(limbs, includeInactive: true);
         Assert.Equal(11, limbs.Count);
@@ -28,6 +28,8 @@ public sealed class RagdollTests
         {
             zombie.isWorried = true;
             level.Seconds(0.6);
+            Assert.Equal(0.9f, ZombieLevel.Agent(zombie).Speed);
+            Assert.False(zombie.HasTakenPlayer);
         }
 
         Assert.All(limbs, l => Assert.True(l.IsKinematic, l + " is free while the zombie lives"));
