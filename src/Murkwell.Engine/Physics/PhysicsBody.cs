@@ -71,10 +71,6 @@ public sealed partial class PhysicsBody
                 ApplyMotionType();
             }
 
-            foreach (var collider in colliders)
-            {
-                collider.OnBodyKindChanged();
-            }
         }
     }
 

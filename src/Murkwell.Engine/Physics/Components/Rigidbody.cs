@@ -181,12 +181,26 @@ public sealed class Rigidbody : Behaviour
         }
         else
         {
-            var inverse = Quaternion.Inverse(Transform.Rotation);
-            var local = Vector3.Transform(shape.Transform.Position - Transform.Position, inverse);
-            shape.Shape.AttachTo(Body, local, inverse * shape.Transform.Rotation);
+            var (local, turn) = PlaceOf(shape);
+            shape.Shape.AttachTo(Body, local, turn);
         }
 
         shape.AttachedBody = this;
+    }
+
+    /// <summary>A child object's collider that moved relative to this object (an animated part) is hung again where it now is.</summary>
+    internal void Refit(ShapeCollider shape)
+    {
+        if (Body is null || shape.Shape is not { } collider || !ReferenceEquals(collider.Body, Body) || ReferenceEquals(shape.Owner, Owner))
+        {
+            return;
+        }
+
+        var (local, turn) = PlaceOf(shape);
+        if (Vector3.DistanceSquared(local, collider.LocalPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(turn, collider.LocalRotation)) < 1f - 1e-7f)
+        {
+            collider.AttachTo(Body, local, turn);
+        }
     }
 
     /// <summary>How many ancestors the object has; parents' bodies are followed before their children's.</summary>
@@ -202,6 +216,12 @@ public sealed class Rigidbody : Behaviour
 
             return depth;
         }
+    }
+
+    private (Vector3 Local, Quaternion Turn) PlaceOf(ShapeCollider shape)
+    {
+        var inverse = Quaternion.Inverse(Transform.Rotation);
+        return (Vector3.Transform(shape.Transform.Position - Transform.Position, inverse), inverse * shape.Transform.Rotation);
     }
 
     private void AttachColliders(SceneObject obj)

@@ -4,13 +4,13 @@ using Murkwell.Engine.Physics;
 namespace Murkwell.Engine.Tests.Physics;
 
 /// <summary>
-/// The query index keeps static colliders in a tree and moving ones in a list; whatever state a collider
-/// is in, queries must find it exactly where it is, and static colliders must reach the tree eventually.
+/// Queries read the simulation's tree, which the simulation itself updates as it steps; whatever state a
+/// collider is in and whenever it was placed, queries must find it exactly where it is.
 /// </summary>
-public sealed class QueryIndexTests
+public sealed class TreeQueryTests
 {
     [Fact]
-    public void Static_colliders_added_after_the_world_has_stepped_reach_the_tree()
+    public void Static_colliders_added_or_moved_after_the_world_has_stepped_are_found_at_once_and_later()
     {
         using var world = new PhysicsWorld();
         world.Step(Scenes.Step);
@@ -24,8 +24,12 @@ public sealed class QueryIndexTests
 
         Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out var hit));
         Assert.Same(box, hit.Collider);
-        Assert.Equal(1, world.Index.TreeLeafCount);
-        Assert.Equal(0, world.Index.MoverCount);
+
+        // Far beyond the room the tree left around its old place.
+        box.SetPose(new Vector3(40f, 0f, 0f), Quaternion.Identity);
+        Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out _));
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, 50f, out hit));
+        Assert.Equal(39.5f, hit.Distance, 3);
     }
 
     [Fact]
@@ -51,6 +55,22 @@ public sealed class QueryIndexTests
             var hits = world.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, 10f, out var hit) && hit.Collider == part;
             Assert.Equal(part.Enabled, hits);
             Assert.False(world.Raycast(new Vector3(x + 1.5f, 0f, 0f), Vector3.UnitZ, 10f, out _));
+        }
+    }
+
+    [Fact]
+    public void A_fast_body_is_found_where_each_step_left_it()
+    {
+        using var world = new PhysicsWorld();
+        world.Gravity = Vector3.Zero;
+        var body = world.AddBody(BodyType.Dynamic);
+        var ball = world.AddSphere(0.1f, body: body);
+        body.Velocity = new Vector3(40f, 0f, 0f);
+        for (var i = 0; i < 50; i++)
+        {
+            world.Step(Scenes.Step);
+            Assert.True(world.Raycast(body.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit), $"lost the ball after step {i}");
+            Assert.Same(ball, hit.Collider);
         }
     }
 }

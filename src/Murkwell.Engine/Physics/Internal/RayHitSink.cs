@@ -1,29 +1,32 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Murkwell.Engine.Physics.Internal;
 
 /// <summary>
 /// Every ray hit up to the limit, one per collider (a mesh keeps its nearest triangle), gathered into a
-/// scratch list the world owns. <c>stamp</c> marks colliders already met in this query.
+/// scratch list the world owns. <c>stamp</c> marks colliders already met in this query. A ray that starts
+/// inside a shape does not hit it.
 /// </summary>
-internal struct AllRayVisitor(QueryFilter filter, JVector origin, JVector direction, List<RaycastHit> hits, int stamp)
-    : IRayVisitor
+internal struct RayHitSink(QueryFilter filter, JVector origin, JVector direction, float maxDistance, List<RaycastHit> hits, int stamp)
+    : ISink<IDynamicTreeProxy>
 {
     private readonly QueryFilter filter = filter;
-    private readonly JVector origin = origin;
-    private readonly JVector direction = direction;
 
-    public float Visit(QueryProxy proxy, float maxDistance)
+    public readonly void Add(in IDynamicTreeProxy item)
     {
-        var collider = proxy.Collider;
-        if (!filter.Accepts(collider)
-            || !proxy.Shape.RayCast(origin, direction, out var normal, out var lambda)
+        if (item is not (RigidBodyShape shape and IColliderShape owned)
+            || !filter.Accepts(owned.Collider)
+            || !shape.RayCast(origin, direction, out var normal, out var lambda)
             || lambda > maxDistance
             || normal.LengthSquared() == 0f)
         {
-            return maxDistance;
+            return;
         }
 
+        var collider = owned.Collider;
         var hit = new RaycastHit(collider, (origin + (direction * lambda)).ToNumerics(), normal.ToNumerics(), lambda);
         if (collider.QueryStamp != stamp)
         {
@@ -35,7 +38,5 @@ internal struct AllRayVisitor(QueryFilter filter, JVector origin, JVector direct
         {
             hits[collider.QuerySlot] = hit;
         }
-
-        return maxDistance;
     }
 }

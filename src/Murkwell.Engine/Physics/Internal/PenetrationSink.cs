@@ -1,12 +1,16 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Murkwell.Engine.Physics.Internal;
 
 /// <summary>The deepest overlap between a query capsule and the solid shapes around it.</summary>
-internal struct PenetrationVisitor(QueryFilter filter, SupportPrimitives.Capsule capsule, JVector position) : IProxyVisitor
+internal struct PenetrationSink(QueryFilter filter, SupportPrimitives.Capsule capsule, JVector position) : ISink<IDynamicTreeProxy>
 {
     private const float EpaThreshold = 0.01f;
+
+    private readonly QueryFilter filter = filter;
 
     public float Depth { get; private set; }
 
@@ -15,17 +19,17 @@ internal struct PenetrationVisitor(QueryFilter filter, SupportPrimitives.Capsule
 
     public bool Found { get; private set; }
 
-    public void Visit(QueryProxy proxy)
+    public void Add(in IDynamicTreeProxy item)
     {
-        if (!filter.Accepts(proxy.Collider))
+        if (item is not (RigidBodyShape shape and IColliderShape owned) || !filter.Accepts(owned.Collider))
         {
             return;
         }
 
-        var body = proxy.Shape.RigidBody!;
+        var body = shape.RigidBody!;
         var identity = JQuaternion.Identity;
         if (NarrowPhase.MprEpa(
-                capsule, proxy.Shape, identity, body.Orientation, position, body.Position,
+                capsule, shape, identity, body.Orientation, position, body.Position,
                 out _, out _, out var normal, out var penetration, EpaThreshold)
             && penetration > Depth)
         {
