@@ -76,7 +76,7 @@ public sealed class CharacterMotorTests
         Assert.True(Vector3.Dot(zombie.Transform.Forward, Vector3.Normalize(look)) > 0.98f, "it does not face the player");
     }
 
-    /// <summary>The cellar zombie brought to the hall at (6, 2) facing +X, its brain and bridge off; the player in the bedroom.</summary>
+    /// <summary>The penned zombie brought to the hall at (6, 2) facing +X, its brain and bridge off; the player in the bedroom.</summary>
     private static ZombieLevel Ready(out ZombieNPC zombie, out CharacterMotor motor)
     {
         var level = ZombieLevel.Play();

@@ -3,7 +3,7 @@ using Murkwell.Game.Enemies;
 
 namespace Murkwell.Game.Tests.Enemies;
 
-/// <summary>The cellar zombie's eyes in level 3, looking from its pivot along its forward, with the player placed around it.</summary>
+/// <summary>The penned zombie's eyes in level 3, looking from its pivot along its forward, with the player placed around it.</summary>
 public sealed class NPCVisionTests
 {
     // Zombie x, z and yaw; player x, z; the answer before the look; the answer after it.

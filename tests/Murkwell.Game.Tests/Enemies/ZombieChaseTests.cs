@@ -6,7 +6,7 @@ using Murkwell.Game.Enemies;
 
 namespace Murkwell.Game.Tests.Enemies;
 
-/// <summary>The cellar zombie of level 3 seeing, chasing, alarming its friends, taking the player, being hit and dying.</summary>
+/// <summary>The penned zombie of level 3 seeing, chasing, alarming its friends, taking the player, being hit and dying.</summary>
 public sealed class ZombieChaseTests
 {
     [Fact]
@@ -19,12 +19,14 @@ public sealed class ZombieChaseTests
         Assert.Equal(0, zombie.Roars);
         Assert.Equal(0.6f, agent.Speed);
 
-        // The player 5 units in front of the zombie, in the cellar.
-        level.StandPlayer(18f, 4.5f, 0f);
+        // The player 5 units in front of the zombie, at the far end of its pen.
+        level.StandPlayer(14.6f, 14f, 270f);
+        ZombieLevel.Put(zombie, new Vector3(9.6f, level.Level.Player.Transform.Position.Y, 14f), 90f);
         level.Level.Game.Host.StepUntil(() => zombie.Vision!.isPlayerVisible, 30);
         level.Step();
         Assert.Equal(1, zombie.Roars);
         Assert.Equal(0.9f, agent.Speed);
+        Assert.Equal(level.Level.Player.Transform.Position.X, agent.Destination.X, 0);
         Assert.Equal(level.Level.Player.Transform.Position.Z, agent.Destination.Z, 0);
         level.Seconds(0.5);
         Assert.Equal(1, zombie.Roars);
@@ -79,7 +81,7 @@ public sealed class ZombieChaseTests
             ZombieLevel.Hold(z);
         }
 
-        // Let the friends lists fill, then the cellar zombie sees the player.
+        // Let the friends lists fill, then the penned zombie sees the player.
         level.Seconds(0.6);
         Assert.DoesNotContain(far, zombie.friendsList);
         zombie.Vision!.isPlayerVisible = true;
@@ -129,7 +131,7 @@ public sealed class ZombieChaseTests
     {
         using var level = ZombieLevel.Play();
         var zombie = level.Zombie;
-        level.StandPlayer(18f, 4.5f, 180f);
+        level.StandPlayer(14.6f, 14f, 270f);
         var friend = level.Spawn("Friend", zombie.Transform.Position + new Vector3(0f, 0f, -3f));
         ZombieLevel.Hold(friend);
         level.Seconds(0.6);

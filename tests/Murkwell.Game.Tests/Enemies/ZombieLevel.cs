@@ -7,7 +7,7 @@ using Murkwell.Game.Tests.Levels;
 namespace Murkwell.Game.Tests.Enemies;
 
 /// <summary>
-/// Level 3 of the real content with its cellar zombie, plus helpers that put the zombie, the
+/// Level 3 of the real content with the zombie penned behind the study, plus helpers that put the zombie, the
 /// player and further zombies of the same template where a scenario needs them.
 /// </summary>
 internal sealed class ZombieLevel : IDisposable
@@ -17,7 +17,7 @@ internal sealed class ZombieLevel : IDisposable
     private ZombieLevel(LevelHost level)
     {
         Level = level;
-        Zombie = level.Level("CellarZombie").GetComponent<ZombieNPC>()!;
+        Zombie = level.Level("PenZombie").GetComponent<ZombieNPC>()!;
     }
 
     public LevelHost Level { get; }

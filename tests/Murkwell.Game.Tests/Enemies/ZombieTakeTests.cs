@@ -3,7 +3,7 @@ using Murkwell.Game.Enemies;
 
 namespace Murkwell.Game.Tests.Enemies;
 
-/// <summary>Level 3's cellar zombie taking a player who walked into its sight, through to the lose screen.</summary>
+/// <summary>Level 3's penned zombie taking a player who walked into its sight, through to the lose screen.</summary>
 public sealed class ZombieTakeTests
 {
     [Fact]
@@ -14,9 +14,24 @@ public sealed class ZombieTakeTests
         var killCam = zombie.GetComponent<ZombieKillCam>()!;
         var closeCamera = killCam.closeCamera!.GetComponent<Camera>()!;
 
-        // The player steps into the open cellar doorway, 5 m in front of the zombie, and stands.
-        level.StandPlayer(18f, 4.5f, 0f);
+        // From the study, facing the boarded doorway of the zombie's pen, the player walks up, hops
+        // over the boards and walks on into the pen.
+        level.StandPlayer(14f, 10.6f, 0f);
         var start = level.World.Time.GameTime;
+        var input = level.World.Input;
+        for (var i = 0; i < 100 && level.Level.Player.ActiveSelf; i++)
+        {
+            input.SetAxis("Vertical", 1f);
+            if (i == 20)
+            {
+                input.QueueButtonDown("Jump");
+            }
+
+            level.Step();
+        }
+
+        input.SetAxis("Vertical", 0f);
+        Assert.True(level.Level.Player.Transform.Position.Z > 12.5f, "the player never got over the boards: " + level.Level.Where());
         var sawCloseCamera = false;
         var closeCameraBeforeFade = false;
         var host = level.Level.Game.Host;
