@@ -15,6 +15,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly FontSet _fonts;
+    private (Dropdown List, UiBox Box, float Scale)? _openList;
 
     public InterfaceDrawer(FontSet fonts)
     {
@@ -28,10 +29,18 @@ internal sealed partial class InterfaceDrawer : IDisposable
 
     public void Draw(GameWorld world, IReadOnlyList<UiNode> nodes, int width, int height)
     {
+        _openList = null;
+
         // Indexed: a foreach over the interface type would box its enumerator every frame.
         for (var i = 0; i < nodes.Count; i++)
         {
             DrawNode(nodes[i]);
+        }
+
+        // An open list lies over every other element, as its rows take the pointer before them.
+        if (_openList is var (list, box, scale))
+        {
+            DrawListRows(list, box, scale);
         }
 
         if (world.Fade.IsActive && world.Fade.Opacity > 0f)

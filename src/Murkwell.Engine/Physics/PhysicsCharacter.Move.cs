@@ -50,7 +50,6 @@ public sealed partial class PhysicsCharacter
             return CollisionFlags;
         }
 
-        World.Index.Refresh();
         moving = true;
         try
         {

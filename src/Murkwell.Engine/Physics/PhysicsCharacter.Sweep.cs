@@ -52,17 +52,15 @@ public sealed partial class PhysicsCharacter
 
     private bool SweepOnce(Vector3 centre, Vector3 direction, float distance, out ControllerSweepHit hit, out bool overlap)
     {
-        var visitor = new SweepVisitor(
-            MoveFilter, centre, direction, distance, capsule.Radius, capsule.StraightLength * 0.5f, skipOverlaps: false);
-        World.Index.WalkRay(centre, direction, distance, Extent, ref visitor);
-        overlap = visitor.Overlap;
-        if (visitor.Hit is not { } proxy)
+        if (!World.CastCapsule(
+                centre, capsule.Radius, capsule.StraightLength * 0.5f, direction, distance, MoveFilter, skipOverlaps: false,
+                out var collider, out var point, out var normal, out var travel, out overlap))
         {
             hit = default;
             return false;
         }
 
-        hit = new ControllerSweepHit(proxy.Collider, visitor.Point, visitor.Normal, visitor.Distance, false);
+        hit = new ControllerSweepHit(collider!, point, normal, travel, false);
         return true;
     }
 
@@ -74,15 +72,15 @@ public sealed partial class PhysicsCharacter
         var reach = Extent + new Vector3(Skin);
         for (var round = 0; round < DepenetrationRounds; round++)
         {
-            var visitor = new PenetrationVisitor(MoveFilter, Support, centre.ToJitter());
-            World.Index.WalkBox(centre - reach, centre + reach, ref visitor);
-            if (!visitor.Found)
+            var sink = new PenetrationSink(MoveFilter, Support, centre.ToJitter());
+            World.QueryBox(centre - reach, centre + reach, ref sink);
+            if (!sink.Found)
             {
                 break;
             }
 
-            lastPush = visitor.PushDirection.ToNumerics();
-            centre += lastPush * (visitor.Depth + (Skin * 0.5f));
+            lastPush = sink.PushDirection.ToNumerics();
+            centre += lastPush * (sink.Depth + (Skin * 0.5f));
             moved = true;
         }
 

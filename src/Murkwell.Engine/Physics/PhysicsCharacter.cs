@@ -33,9 +33,6 @@ public sealed partial class PhysicsCharacter
         Id = id;
         this.capsule = capsule;
         capsule.Controller = this;
-
-        // The capsule was filed as static geometry when it was created; it moves every step.
-        capsule.OnBodyKindChanged();
     }
 
     public PhysicsWorld World { get; }

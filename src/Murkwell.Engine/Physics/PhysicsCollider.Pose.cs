@@ -134,14 +134,14 @@ public abstract partial class PhysicsCollider
         ApplyStandalonePose();
     }
 
-    /// <summary>The owning body moved or changed kind; static shapes must leave the static tree.</summary>
+    /// <summary>The owning body was placed: the tree learns of it before the next query.</summary>
     internal void OnBodyMoved()
     {
-        if (present && Settles)
+        if (present)
         {
             foreach (var shape in shapes)
             {
-                World.Index.Moved(((IColliderShape)shape).Proxy);
+                World.Moved(shape);
             }
         }
     }
@@ -168,11 +168,11 @@ public abstract partial class PhysicsCollider
 
         ownBody.Position = (position + Vector3.Transform(center, rotation)).ToJitter();
         ownBody.Orientation = rotation.ToJitter();
-        if (present && Settles)
+        if (present)
         {
             foreach (var shape in shapes)
             {
-                World.Index.Moved(((IColliderShape)shape).Proxy);
+                World.Moved(shape);
             }
         }
     }

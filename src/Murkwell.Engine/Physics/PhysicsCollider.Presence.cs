@@ -5,7 +5,8 @@ namespace Murkwell.Engine.Physics;
 
 /// <summary>
 /// Entering and leaving the world. A collider is "present" when it should take part in anything; its
-/// shapes are then attached to the simulation body, registered for contact reports and in the query index.
+/// shapes are then attached to the simulation body (which puts them in the simulation's tree, where
+/// queries find them) and registered for contact reports.
 /// </summary>
 public abstract partial class PhysicsCollider
 {
@@ -25,25 +26,6 @@ public abstract partial class PhysicsCollider
         else
         {
             Detach(forgetReports: true);
-        }
-    }
-
-    /// <summary>
-    /// The collider changed between static and moving (its body's type changed, or a controller took it
-    /// over): the shapes move between the static tree and the mover list.
-    /// </summary>
-    internal void OnBodyKindChanged()
-    {
-        if (!present)
-        {
-            return;
-        }
-
-        foreach (var shape in shapes)
-        {
-            var proxy = ((IColliderShape)shape).Proxy;
-            World.Index.Remove(proxy);
-            World.Index.Add(proxy, Settles);
         }
     }
 
@@ -75,12 +57,6 @@ public abstract partial class PhysicsCollider
         }
 
         Body?.OnShapesChanged();
-        var settles = Settles;
-        foreach (var shape in shapes)
-        {
-            World.Index.Add(((IColliderShape)shape).Proxy, settles);
-        }
-
         present = true;
         if (isTrigger)
         {
@@ -93,7 +69,6 @@ public abstract partial class PhysicsCollider
         var body = JitterBody;
         foreach (var shape in shapes)
         {
-            World.Index.Remove(((IColliderShape)shape).Proxy);
             World.UnregisterShape(shape);
             if (shape.RigidBody is not null)
             {

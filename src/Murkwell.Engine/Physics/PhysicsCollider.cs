@@ -173,7 +173,7 @@ public abstract partial class PhysicsCollider
     /// <summary>The simulation body the shapes hang on: the attached body's, or this collider's own static one.</summary>
     internal JRigidBody JitterBody => Body?.JitterBody ?? ownBody;
 
-    /// <summary>Shapes of colliders that never move by themselves go into the static query tree.</summary>
+    /// <summary>The collider never moves by itself (level geometry): a trigger and such a collider never report each other.</summary>
     internal bool Settles => Controller is null && (Body is null || Body.Type == BodyType.Static);
 
     /// <summary>Builds the simulation shapes for the current size, centre and attachment.</summary>

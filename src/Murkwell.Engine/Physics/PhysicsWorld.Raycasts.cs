@@ -77,15 +77,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        var visitor = new ClosestRayVisitor(filter, origin.ToJitter(), direction.ToJitter());
-        Index.WalkRay(origin, direction, maxDistance, Vector3.Zero, ref visitor);
-        if (visitor.Hit is not { } proxy)
-        {
-            return false;
-        }
-
-        hit = new RaycastHit(proxy.Collider, origin + (direction * visitor.Distance), visitor.Normal.ToNumerics(), visitor.Distance);
-        return true;
+        return CastRay(origin, direction, maxDistance, filter, out hit);
     }
 
     private ReadOnlySpan<RaycastHit> CollectRayHits(
@@ -97,14 +89,14 @@ public sealed partial class PhysicsWorld
             return [];
         }
 
-        var visitor = new AllRayVisitor(new QueryFilter(layerMask, triggers), origin.ToJitter(), direction.ToJitter(), rayScratch, ++queryStamp);
-        Index.WalkRay(origin, direction, maxDistance, Vector3.Zero, ref visitor);
+        var sink = new RayHitSink(new QueryFilter(layerMask, triggers), origin.ToJitter(), direction.ToJitter(), maxDistance, rayScratch, ++queryStamp);
+        QueryRay(origin, direction, ref sink);
         var hits = CollectionsMarshal.AsSpan(rayScratch);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return hits;
     }
 
-    /// <summary>Checks and normalises a ray and brings the index up to date; false when the ray can hit nothing.</summary>
+    /// <summary>Checks and normalises a ray; false when the ray can hit nothing.</summary>
     private bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
         ThrowIfDisposed();
@@ -115,7 +107,6 @@ public sealed partial class PhysicsWorld
         }
 
         direction /= length;
-        Index.Refresh();
         return true;
     }
 }

@@ -33,15 +33,14 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        var visitor = new SweepVisitor(
-            new QueryFilter(layerMask, triggers), origin, direction, length, radius, halfLength: 0f, skipOverlaps: true);
-        Index.WalkRay(origin, direction, length, new Vector3(radius), ref visitor);
-        if (visitor.Hit is not { } proxy)
+        if (!CastCapsule(
+                origin, radius, 0f, direction, length, new QueryFilter(layerMask, triggers), skipOverlaps: true,
+                out var collider, out var point, out var normal, out var distance, out _))
         {
             return false;
         }
 
-        hit = new RaycastHit(proxy.Collider, visitor.Point, visitor.Normal, visitor.Distance);
+        hit = new RaycastHit(collider!, point, normal, distance);
         return true;
     }
 
@@ -51,7 +50,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Colliders whose shape touches the sphere, in ascending <see cref="PhysicsCollider.Id"/> (creation
     /// order), written into <paramref name="results"/>; returns how many were written. When the buffer is too
-    /// small the lowest ids are kept, so the answer never depends on how the index happens to be laid out.
+    /// small the lowest ids are kept, so the answer never depends on how the tree happens to be laid out.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, LayerMask layerMask, QueryTriggers triggers, Span<PhysicsCollider> results)
     {
@@ -79,10 +78,9 @@ public sealed partial class PhysicsWorld
             return [];
         }
 
-        Index.Refresh();
-        var visitor = new SphereOverlapVisitor(new QueryFilter(layerMask, triggers), center, radius, overlapScratch, ++queryStamp);
+        var sink = new SphereOverlapSink(new QueryFilter(layerMask, triggers), center.ToJitter(), radius, overlapScratch, ++queryStamp);
         var extent = new Vector3(radius);
-        Index.WalkBox(center - extent, center + extent, ref visitor);
+        QueryBox(center - extent, center + extent, ref sink);
         var found = CollectionsMarshal.AsSpan(overlapScratch);
         found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return found;

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         try
         {
             world.Step(deltaTime, multiThread: false);
-            Index.StepCounter++;
+            StepCount++;
             DetectTriggers();
             DetectContacts();
         }

@@ -27,14 +27,13 @@ public sealed partial class PhysicsWorld
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
         triggerPairs.Clear();
         triggerEvents.Clear();
-        Index.Refresh();
         foreach (var trigger in activeTriggers)
         {
             foreach (var shape in trigger.Shapes)
             {
                 var box = shape.WorldBoundingBox;
-                var visitor = new TriggerVisitor(this, trigger, shape, triggerPairs);
-                Index.WalkBox(box.Min.ToNumerics(), box.Max.ToNumerics(), ref visitor);
+                var sink = new TriggerSink(this, trigger, shape, triggerPairs);
+                QueryBox(box.Min.ToNumerics(), box.Max.ToNumerics(), ref sink);
             }
         }
 

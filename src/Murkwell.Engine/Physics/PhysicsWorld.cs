@@ -8,7 +8,7 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Murkwell.Engine.Physics;
 
 /// <summary>
-/// The physics of one scene: colliders, rigid bodies and character controllers, the fixed-step simulation,
+/// The physics of one scene: colliders, rigid bodies, joints and character controllers, the fixed-step simulation,
 /// queries (rays, line and sphere casts, sphere overlaps) and the trigger and contact reports of each step.
 /// Y is up, X right, Z forward, metres and seconds.
 /// </summary>
@@ -61,9 +61,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Physics steps taken so far.</summary>
-    public long StepCount => Index.StepCounter;
-
-    internal QueryIndex Index { get; } = new();
+    public long StepCount { get; private set; }
 
     /// <summary>
     /// Stops (or restores) contacts between two layers, both ways. Trigger volumes follow the same matrix.

@@ -17,6 +17,8 @@ public sealed class Rigidbody : Behaviour
     private float _mass = 1f;
     private Vector3 _syncedPosition = new(float.NaN);
     private Quaternion _syncedRotation;
+    private float _linearDamping = 0.002f;
+    private float _angularDamping = 0.005f;
 
     public bool IsKinematic
     {
@@ -70,6 +72,28 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Share of the linear velocity lost each physics step (0 to 1); the simulation's small default unless set.</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = value;
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Share of the angular velocity lost each physics step (0 to 1).</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set
+        {
+            _angularDamping = value;
+            ApplyDamping();
+        }
+    }
+
     public Vector3 Velocity
     {
         get => Body?.Velocity ?? Vector3.Zero;
@@ -103,6 +127,7 @@ public sealed class Rigidbody : Behaviour
             Body.Owner = this;
             Body.UseGravity = _useGravity;
             Body.FreezeRotation = _freezeRotation;
+            ApplyDamping();
         }
 
         Body.SetPose(Transform.Position, Transform.Rotation);
@@ -134,6 +159,14 @@ public sealed class Rigidbody : Behaviour
         Body = null;
     }
 
+    private void ApplyDamping()
+    {
+        if (Body is { IsRemoved: false } b)
+        {
+            b.Damping = (_linearDamping, _angularDamping);
+        }
+    }
+
     /// <summary>Hangs a collider of this object or of a child object on the body, at its place relative to this object.</summary>
     internal void Attach(ShapeCollider shape)
     {
@@ -148,12 +181,26 @@ public sealed class Rigidbody : Behaviour
         }
         else
         {
-            var inverse = Quaternion.Inverse(Transform.Rotation);
-            var local = Vector3.Transform(shape.Transform.Position - Transform.Position, inverse);
-            shape.Shape.AttachTo(Body, local, inverse * shape.Transform.Rotation);
+            var (local, turn) = PlaceOf(shape);
+            shape.Shape.AttachTo(Body, local, turn);
         }
 
         shape.AttachedBody = this;
+    }
+
+    /// <summary>A child object's collider that moved relative to this object (an animated part) is hung again where it now is.</summary>
+    internal void Refit(ShapeCollider shape)
+    {
+        if (Body is null || shape.Shape is not { } collider || !ReferenceEquals(collider.Body, Body) || ReferenceEquals(shape.Owner, Owner))
+        {
+            return;
+        }
+
+        var (local, turn) = PlaceOf(shape);
+        if (Vector3.DistanceSquared(local, collider.LocalPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(turn, collider.LocalRotation)) < 1f - 1e-7f)
+        {
+            collider.AttachTo(Body, local, turn);
+        }
     }
 
     /// <summary>How many ancestors the object has; parents' bodies are followed before their children's.</summary>
@@ -169,6 +216,12 @@ public sealed class Rigidbody : Behaviour
 
             return depth;
         }
+    }
+
+    private (Vector3 Local, Quaternion Turn) PlaceOf(ShapeCollider shape)
+    {
+        var inverse = Quaternion.Inverse(Transform.Rotation);
+        return (Vector3.Transform(shape.Transform.Position - Transform.Position, inverse), inverse * shape.Transform.Rotation);
     }
 
     private void AttachColliders(SceneObject obj)

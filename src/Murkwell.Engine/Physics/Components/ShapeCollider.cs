@@ -110,6 +110,7 @@ public abstract class ShapeCollider : Collider
 
         if (shape.Body is not null)
         {
+            AttachedBody?.Refit(this);
             return;
         }
 

@@ -9,10 +9,7 @@ internal sealed class BoxProxyShape : BoxShape, IColliderShape
         : base(size)
     {
         Collider = collider;
-        Proxy = new QueryProxy(collider, this);
     }
 
     public PhysicsCollider Collider { get; }
-
-    public QueryProxy Proxy { get; }
 }

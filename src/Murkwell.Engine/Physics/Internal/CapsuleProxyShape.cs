@@ -9,10 +9,7 @@ internal sealed class CapsuleProxyShape : CapsuleShape, IColliderShape
         : base(radius, length)
     {
         Collider = collider;
-        Proxy = new QueryProxy(collider, this);
     }
 
     public PhysicsCollider Collider { get; }
-
-    public QueryProxy Proxy { get; }
 }

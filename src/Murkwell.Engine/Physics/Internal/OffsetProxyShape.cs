@@ -13,10 +13,7 @@ internal sealed class OffsetProxyShape : TransformedShape, IColliderShape
         : base(inner, translation, rotation)
     {
         Collider = collider;
-        Proxy = new QueryProxy(collider, this);
     }
 
     public PhysicsCollider Collider { get; }
-
-    public QueryProxy Proxy { get; }
 }

@@ -8,10 +8,7 @@ internal sealed class SphereProxyShape : SphereShape, IColliderShape
         : base(radius)
     {
         Collider = collider;
-        Proxy = new QueryProxy(collider, this);
     }
 
     public PhysicsCollider Collider { get; }
-
-    public QueryProxy Proxy { get; }
 }

@@ -13,12 +13,9 @@ internal sealed class TriangleProxyShape : TriangleShape, IColliderShape
         : base(mesh, index)
     {
         Collider = collider;
-        Proxy = new QueryProxy(collider, this);
     }
 
     public PhysicsCollider Collider { get; }
-
-    public QueryProxy Proxy { get; }
 
     /// <summary>
     /// Front faces only, like the base test, but with a little tolerance at the edges: a ray that runs

@@ -251,4 +251,28 @@ public sealed class JointTests
         Assert.False(joint.IsConnected);
         Assert.True(lamp.Transform.Position.Y < 1.9f, "the lamp should fall once its anchor is gone");
     }
+
+    [Theory]
+    [InlineData("own body", "Error")]
+    [InlineData("no body", "Warning")]
+    public void A_joint_that_cannot_be_made_says_so_once_and_joins_nothing(string fault, string level)
+    {
+        using var world = TestWorld.Create();
+        world.AddSystem(new PhysicsSystem(world));
+        var obj = world.CreateDetached("Crate");
+        obj.Transform.Position = new Vector3(0, 2, 0);
+        obj.AddComponent<BoxCollider>();
+        var joint = obj.AddComponent<BallSocketJoint>();
+        if (fault == "own body")
+        {
+            joint.ConnectedBody = obj.AddComponent<Rigidbody>();
+        }
+
+        world.Attach(obj);
+        world.Frames(10);
+        Assert.False(joint.IsConnected);
+        var said = Assert.Single(world.Log.Lines);
+        Assert.Equal(level, said.Level.ToString());
+        Assert.StartsWith("/Crate (BallSocketJoint)", said.Text, StringComparison.Ordinal);
+    }
 }

@@ -50,6 +50,20 @@ public sealed class RigidbodyTests
         Assert.True(stool.Transform.Up.Y > 0.99f, $"the stool fell over: up {stool.Transform.Up}");
         Assert.All(new[] { "LegA", "LegB", "Back/LegC" }, path =>
             Assert.Same(body, stool.Find(path)!.GetComponent<BoxCollider>()!.Rigidbody));
+
+        // A part moved on its body (a lid opened by an animation) is found where it now is.
+        body.IsKinematic = true;
+        var lid = world.CreateDetached("Lid");
+        lid.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.05f, 0.6f);
+        world.Attach(lid, stool);
+        lid.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        world.Frames(1);
+        Assert.Same(body, lid.GetComponent<BoxCollider>()!.Rigidbody);
+        lid.Transform.LocalPosition = new Vector3(2, 0.1f, 0);
+        var physics = world.Physics();
+        var above = stool.Transform.Position + new Vector3(2, 3, 0);
+        Assert.True(physics.Raycast(above, -Vector3.UnitY, 5, out var hit));
+        Assert.Same(lid, hit.Object);
     }
 
     public static TheoryData<string> Switches => new() { "freeze rotation", "kinematic" };
