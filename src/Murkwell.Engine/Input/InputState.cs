@@ -40,6 +40,12 @@ public sealed class InputState : IFrameStartHook
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    /// <summary>
+    /// This frame's touches came from a touch screen, not from the mouse standing in for a finger;
+    /// set by the backend during the poll. The on-screen controls show for the one and hide for the other.
+    /// </summary>
+    public bool TouchFromScreen { get; set; }
+
     public int TouchCount => _touches.Count;
 
     public bool AnyKeyDown { get; private set; }
@@ -54,6 +60,7 @@ public sealed class InputState : IFrameStartHook
         _buttonsDown.Clear();
         _buttonsHeld.Clear();
         _touches.Clear();
+        TouchFromScreen = false;
         PointerWentDown = false;
         PointerWentUp = false;
         Backend?.Poll(this);

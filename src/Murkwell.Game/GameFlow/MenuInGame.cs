@@ -34,7 +34,14 @@ public sealed partial class MenuInGame : Behaviour
     private SceneInfo m_Scene;
     private bool _ownPause;
 
-    private IPausablePlayer? Player => GetComponent<IPausablePlayer>();
+    /// <summary>
+    /// The player whose pause flag and health the menu reads; its own object when none is set. The
+    /// gameplay scene keeps the menu off the player, since hiding switches the player off and Escape
+    /// must still reach the menu there.
+    /// </summary>
+    public SceneObject? PlayerObject;
+
+    private IPausablePlayer? Player => (PlayerObject ?? Owner).GetComponent<IPausablePlayer>();
 
     public bool Paused
     {

@@ -52,7 +52,7 @@ public sealed class GamePlayMenuTests
 
         if (button is null)
         {
-            game.World.FindByPath("/GamePlayRig/Player (1)")!.GetComponent<MenuInGame>()!.StartGame();
+            game.World.FindByPath("/GamePlayRig/Controls")!.GetComponent<MenuInGame>()!.StartGame();
         }
         else
         {
@@ -139,7 +139,7 @@ public sealed class GamePlayMenuTests
     {
         using var game = MenuHost.AtMainMenu();
         game.Open("GamePlay");
-        var menu = game.World.FindByPath("/GamePlayRig/Player (1)")!.GetComponent<MenuInGame>()!;
+        var menu = game.World.FindByPath("/GamePlayRig/Controls")!.GetComponent<MenuInGame>()!;
         var resolution = Control<Dropdown>(game, "ResolutionDropdown");
         var entries = resolution.Options.Count;
         var listeners = Control<Slider>(game, "MusicVolumeSlider").OnValueChanged.ListenerCount;
