@@ -3,7 +3,7 @@ using Murkwell.Game.Player.Furniture;
 
 namespace Murkwell.Game.Tests.Levels;
 
-/// <summary>Under either pause (the pause button's panel or Escape's menu) the player neither looks, walks nor acts; the level's end is never frozen.</summary>
+/// <summary>Under the pause menu (opened by the pause button or Escape) the player neither looks, walks nor acts; the level's end is never frozen.</summary>
 public sealed class PausedPlayTests
 {
     [Theory]
@@ -49,7 +49,7 @@ public sealed class PausedPlayTests
         bot.Use("Study/MapPiece", "PickMapPieces", "E  TAKE MAP PIECE");
         Assert.True(level.World.Fade.IsActive);
         bot.Click("/Canvas/PauseButton");
-        Assert.True(level.Game.Active("/Canvas/PausePanel"), "the pause button took no click");
+        Assert.True(level.Game.Active("/Canvas/InGameMenuPanel"), "the pause button took no click");
         Assert.True(level.Game.Arrive("GameWin"), "the win fade froze under the pause");
         Assert.Equal(1f, level.World.Time.TimeScale);
     }
@@ -76,7 +76,7 @@ public sealed class PausedPlayTests
         }
         else
         {
-            bot.Click("/Canvas/PausePanel/ResumeButton");
+            bot.Click("/Canvas/InGameMenuPanel/ContinueBtn");
         }
     }
 }
