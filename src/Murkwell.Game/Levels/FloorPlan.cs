@@ -11,6 +11,10 @@ namespace Murkwell.Game.Levels;
 /// readable in a diff. Runs of the same character along a row become one box, which keeps the
 /// collider and draw counts low. The boxes hang below this object, so a navigation surface on it
 /// or an ancestor builds from them when it starts (after every creation step of the level).
+/// A <see cref="DoorGlyph"/> cell is a doorway: the floor of the rooms it joins, and wall on either
+/// side of a <see cref="DoorwayWidth"/> opening with a lintel over <see cref="DoorwayHeight"/>,
+/// turned by its neighbours (walls left and right: the opening passes along Z; walls above and
+/// below: along X). The door itself is a prop placed on the cell.
 /// </summary>
 public sealed class FloorPlan : Behaviour
 {
@@ -18,6 +22,10 @@ public sealed class FloorPlan : Behaviour
     public float CellSize = 2f;
     public float WallHeight = 3f;
     public bool Ceiling = true;
+    public float DoorwayWidth = 1f;
+    public float DoorwayHeight = 2.1f;
+
+    public const char DoorGlyph = 'D';
 
     private bool _built;
 
@@ -60,6 +68,16 @@ public sealed class FloorPlan : Behaviour
             return;
         }
 
+        if (c == DoorGlyph)
+        {
+            for (var column = first; column <= last; column++)
+            {
+                AddDoorway(column, row);
+            }
+
+            return;
+        }
+
         if (FloorCell.Surface(c) is not { } surface)
         {
             Log.Warning($"{Owner.Path}: unknown floor-plan character '{c}' in row {row}; the cells stay empty.");
@@ -90,4 +108,51 @@ public sealed class FloorPlan : Behaviour
         box.AddComponent(new BoxCollider { Size = size });
         box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale });
     }
+
+    private char At(int column, int row) =>
+        row >= 0 && row < Rows.Count && column >= 0 && column < Rows[row].Length ? Rows[row][column] : ' ';
+
+    private bool IsWall(int column, int row) => FloorCell.Surface(At(column, row)) is { IsWall: true };
+
+    private void AddDoorway(int column, int row)
+    {
+        var wallsAlongX = IsWall(column - 1, row) && IsWall(column + 1, row);
+        var wallsAlongZ = IsWall(column, row - 1) && IsWall(column, row + 1);
+        if (wallsAlongX == wallsAlongZ)
+        {
+            Log.Warning($"{Owner.Path}: the doorway at column {column}, row {row} needs wall on exactly two opposite sides; it is left as open floor.");
+        }
+
+        // The floor of the rooms it joins, so footsteps sound the same through the door.
+        var floor = wallsAlongX
+            ? FloorOf(At(column, row - 1), At(column, row + 1))
+            : FloorOf(At(column - 1, row), At(column + 1, row));
+        AddRun(floor, column, column, row);
+        if (wallsAlongX == wallsAlongZ)
+        {
+            return;
+        }
+
+        var wall = FloorCell.Surface('#')!;
+        var centre = CellCentre(column, row);
+        var width = Math.Clamp(DoorwayWidth, 0.2f, CellSize);
+        var side = (CellSize - width) / 2f;
+        var height = Math.Clamp(DoorwayHeight, 0.5f, WallHeight);
+        var across = wallsAlongX ? Vector3.UnitX : Vector3.UnitZ;
+        Vector3 Sized(float a, float h) => wallsAlongX ? new Vector3(a, h, CellSize) : new Vector3(CellSize, h, a);
+        if (side > 0.001f)
+        {
+            var offset = across * ((width + side) / 2f);
+            Box("Wall", wall, centre - offset + new Vector3(0f, WallHeight / 2f, 0f), Sized(side, WallHeight), 1.5f);
+            Box("Wall", wall, centre + offset + new Vector3(0f, WallHeight / 2f, 0f), Sized(side, WallHeight), 1.5f);
+        }
+
+        if (WallHeight - height > 0.001f)
+        {
+            Box("Lintel", wall, centre + new Vector3(0f, (WallHeight + height) / 2f, 0f), Sized(width, WallHeight - height), 1.5f);
+        }
+    }
+
+    private static char FloorOf(char a, char b) =>
+        FloorCell.Surface(a) is { IsWall: false } ? a : FloorCell.Surface(b) is { IsWall: false } ? b : '.';
 }

@@ -33,9 +33,10 @@ internal sealed class LevelHost : IDisposable
 
     public Vector3 Position => Player.Transform.Position;
 
-    public static LevelHost Play(int level)
+    public static LevelHost Play(int level, Action<Murkwell.Engine.Storage.IProgressStore>? prepare = null)
     {
         var game = MenuHost.AtMainMenu();
+        prepare?.Invoke(game.World.Store);
         game.World.Store.SetInt("CurrentLevel", level);
         game.Open("GamePlay");
         var host = new LevelHost(game, level);
