@@ -7,6 +7,8 @@ namespace Murkwell.Game.Tests.Levels;
 /// <summary>Level 1's intro on the real content: its waits, the lights, the handover, the hint panel and the skip.</summary>
 public sealed class LevelOneIntroTests
 {
+    private const string HintButton = "/GamePlayRig/Levels/Level (1)/LevelHints/Play/HintButton";
+
     [Fact]
     public void The_intros_waits_stand_still_while_paused_and_the_handover_comes_thirty_running_seconds_after_the_start()
     {
@@ -36,7 +38,7 @@ public sealed class LevelOneIntroTests
         Assert.False(gm.StartupCamera.ActiveInHierarchy);
         Assert.True(gm.Playercontroller.ActiveInHierarchy);
         Assert.True(gm.PlayerCameraBasic.ActiveInHierarchy);
-        Assert.True(level.Level("Screen/Message").ActiveInHierarchy);
+        Assert.True(level.Level("LevelHints/Play/Message").ActiveInHierarchy);
         Assert.False(gm.StartupPanel!.ActiveInHierarchy);
         Assert.Null(level.World.FindByName("Handover"));
     }
@@ -85,20 +87,25 @@ public sealed class LevelOneIntroTests
     {
         using var level = LevelHost.Play(1);
         var pointer = new PointerClicks(level.World);
+        Assert.Null(pointer.Where(HintButton));
+        level.Game.Seconds(30.5);
         var heard = new HeardSounds(level.World);
         int clicks() => heard.Count(SoundManager.instance!.Click!.Name);
-        var button = pointer.Where("/GamePlayRig/Levels/Level (1)/Screen/HintButton");
+        var button = pointer.Where(HintButton);
         Assert.NotNull(button);
 
+        // In play the first click only frees the locked pointer.
+        pointer.Click(button.Value);
+        Assert.False(level.Level("LevelHints/HintPanel").ActiveInHierarchy);
         pointer.Click(button.Value);
         pointer.Click(button.Value);
 
-        Assert.True(level.Level("Screen/HintPanel").ActiveInHierarchy);
+        Assert.True(level.Level("LevelHints/HintPanel").ActiveInHierarchy);
         Assert.Equal(2, clicks());
 
-        var close = pointer.Where("/GamePlayRig/Levels/Level (1)/Screen/HintPanel/CloseButton")!.Value;
+        var close = pointer.Where("/GamePlayRig/Levels/Level (1)/LevelHints/HintPanel/CloseButton")!.Value;
         pointer.Click(close);
-        Assert.False(level.Level("Screen/HintPanel").ActiveInHierarchy);
+        Assert.False(level.Level("LevelHints/HintPanel").ActiveInHierarchy);
         Assert.Equal(3, clicks());
     }
 
@@ -108,9 +115,9 @@ public sealed class LevelOneIntroTests
     [InlineData(true, 0.3, false)] // a tap is not a hold
     public void Holding_enter_skips_an_intro_seen_before_and_ends_it_as_the_full_run_does(bool seenBefore, double holdSeconds, bool skipped)
     {
-        using var level = LevelHost.Play(1, store => { if (seenBefore) { store.SetInt(Startupanimation.SeenKey, 1); } });
+        using var level = LevelHost.Play(1, prepare: store => { if (seenBefore) { store.SetInt(Startupanimation.SeenKey, 1); } });
         var intro = level.World.FindFirst<Startupanimation>()!;
-        Assert.Equal(seenBefore, level.Level("Screen/SkipHint").ActiveInHierarchy);
+        Assert.Equal(seenBefore, level.Level("LevelHints/SkipHint").ActiveInHierarchy);
 
         level.World.Input.HoldKey(Key.Enter, true);
         level.Game.Seconds(holdSeconds);
@@ -124,7 +131,7 @@ public sealed class LevelOneIntroTests
             Assert.False(level.Manager.StartupCamera!.ActiveInHierarchy);
             Assert.False(level.Manager.Lights!.ActiveSelf);
             Assert.False(level.Manager.StartupPanel!.ActiveSelf);
-            Assert.False(level.Level("Screen/SkipHint").ActiveInHierarchy);
+            Assert.False(level.Level("LevelHints/SkipHint").ActiveInHierarchy);
             Assert.Contains(level.World.Log.Lines, l => l.Text == "enter");
         }
     }
@@ -143,6 +150,6 @@ public sealed class LevelOneIntroTests
         var again = level.World.FindFirst<Startupanimation>()!;
         Assert.NotSame(first, again);
         Assert.True(again.CanSkip);
-        Assert.True(level.Level("Screen/SkipHint").ActiveInHierarchy);
+        Assert.True(level.Level("LevelHints/SkipHint").ActiveInHierarchy);
     }
 }
