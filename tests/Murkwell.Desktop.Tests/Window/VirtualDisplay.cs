@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Murkwell.Desktop.Tests.Window;
 
@@ -28,7 +29,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (var n = 90; n < 140 && _server is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -102,14 +103,49 @@ public sealed class VirtualDisplay : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// A display is taken while the server named in its lock file lives. A lock left by a server that
+    /// was killed outright names a dead process; Xvfb clears such a lock and its socket when it starts.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Asks the server to end (it then removes its lock file and socket); kills it only if it does not.</summary>
     private static void Stop(Process server)
     {
         try
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+            {
+                term?.WaitForExit(2000);
+            }
+
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
-        catch (InvalidOperationException)
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
         }
 
