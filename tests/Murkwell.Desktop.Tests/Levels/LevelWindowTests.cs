@@ -68,4 +68,50 @@ public sealed class LevelWindowTests(VirtualDisplay display)
             Directory.Delete(content, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void Hidden_in_the_wardrobe_the_view_shows_the_doors_and_light_through_their_gap()
+    {
+        // The real content, with level 2's spawn moved to stand before the wardrobe facing it.
+        var content = Path.Combine(Path.GetTempPath(), "murkwell-wardrobe-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        try
+        {
+            var level = Path.Combine(content, "Levels", "Level (2).json");
+            var text = File.ReadAllText(level);
+            var spawn = System.Text.RegularExpressions.Regex.Replace(
+                text, @"""name"": ""Spawn"",\s*""position"": \[[^\]]*\]", @"""name"": ""Spawn"", ""position"": [5.9, 1.0, 8.2], ""rotation"": [0, 90, 0]");
+            Assert.NotEqual(text, spawn);
+            File.WriteAllText(level, spawn);
+
+            using var run = WindowRun.Start(display, "--content", content, "--level", "2", "--frames", "320", "--dt", "0.02",
+                "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "E@200", "--screenshot", "{shots}/hidden.png@300");
+            Assert.Equal(0, run.ExitCode);
+            Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
+            var shot = run.Shot("hidden.png");
+
+            // Below the HUD's bars and buttons: the insides of the two doors, dimly lit, not a black frame.
+            var doors = shot.Brightness(0.1, 0.3, 0.4, 0.7);
+            var otherDoor = shot.Brightness(0.6, 0.3, 0.75, 0.7);
+            Assert.True(doors > 8 && otherDoor > 8, $"the wardrobe's doors are black from inside: {doors:F1}, {otherDoor:F1}");
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Murkwell.Desktop.Tests.Window;
 
@@ -27,7 +26,8 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        for (var n = 90; n < 140 && _server is null; n++)
+        // Lock files of servers that died (other test runs killed midway) stay behind; a wide range steps past them.
+        for (var n = 90; n < 600 && _server is null; n++)
         {
             if (InUse(n))
             {
@@ -62,7 +62,7 @@ public sealed class VirtualDisplay : IDisposable
 
         if (Name is null)
         {
-            Problem = "Xvfb could not be started on any display from :90 to :139";
+            Problem = "Xvfb could not be started on any display from :90 to :599";
         }
     }
 
@@ -104,53 +104,77 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
-    /// A display is taken while the server named in its lock file lives. A lock left by a server that
-    /// was killed outright names a dead process; Xvfb clears such a lock and its socket when it starts.
+    /// A display is in use while the process named in its lock file lives. A server that was killed
+    /// leaves its lock and socket behind; those are cleared, or every such run would use up a display
+    /// number for good and the window tests would soon find none free.
     /// </summary>
     private static bool InUse(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
         if (!File.Exists(lockFile))
         {
-            return File.Exists($"/tmp/.X11-unix/X{n}");
+            return File.Exists(socket);
         }
 
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Alive(pid))
+            {
+                return true;
+            }
+
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
         }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
         }
     }
 
-    /// <summary>Asks the server to end (it then removes its lock file and socket); kills it only if it does not.</summary>
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Asks the server to end first, so it removes its own lock and socket; kills it only if it will not.</summary>
     private static void Stop(Process server)
     {
         try
         {
-            using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+            if (!server.HasExited)
             {
-                term?.WaitForExit(2000);
-            }
-
-            if (!server.WaitForExit(5000))
-            {
-                server.Kill();
-                server.WaitForExit(5000);
+                _ = Terminate(server.Id, 15);
+                if (!server.WaitForExit(3000))
+                {
+                    server.Kill();
+                    server.WaitForExit(5000);
+                }
             }
         }
-        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
+        catch (InvalidOperationException)
         {
         }
 
         server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindXvfb() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':')

@@ -71,11 +71,10 @@ public sealed class FootstepTests
         // Once the player has come to rest, the walk animation rests and no further step starts.
         level.World.Input.SetAxis("Vertical", 0f);
         level.Game.Seconds(1);
-        var settled = source.LastStarted;
-        var oneShots = source.OneShotCount;
+        var started = source.StartedCount;
+        Assert.True(started >= 2);
         level.Game.Seconds(2);
-        Assert.Same(settled, source.LastStarted);
-        Assert.True(source.OneShotCount <= oneShots);
+        Assert.Equal(started, source.StartedCount);
     }
 
     [Fact]
@@ -87,6 +86,6 @@ public sealed class FootstepTests
         level.Game.Seconds(3);
         Assert.Equal("Wood", level.Player.GetComponent<GetCollisionTag>()!.contactTag);
         Assert.Null(source.LastStarted);
-        Assert.Equal(0, source.OneShotCount);
+        Assert.Equal(0, source.StartedCount);
     }
 }

@@ -21,8 +21,17 @@ public sealed partial class InterectableFurniture
             {
                 slot.Tag = "Door";
             }
+
+            return;
         }
+
+        // Without the key the player is told so, by sound and in words, rather than left guessing.
+        GameFlow.SoundManager.instance?.PlayClip(LockedClip);
+        GM?.ShowLine(LockedLine);
     }
+
+    public const string LockedClip = "DoorLocked";
+    public const string LockedLine = "Door is locked";
 
     public void KeyRoom()
     {
