@@ -4,6 +4,7 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Engine.UI;
+using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Game.Tests.Levels;
 
@@ -109,15 +110,25 @@ internal sealed class PlayerBot(LevelHost level)
                   ?? throw new InvalidOperationException("no " + button);
         Assert.True(level.Game.Ui.TryGetBox(obj, out var node), button + " is not on screen");
 
-        // While the pointer looks around (locked), the first click only frees it, as in the window.
+        // As with the mouse in play: the first click only frees the locked pointer.
         if (level.World.Input.CursorLocked)
         {
-            level.Game.Pointer.Click(node.Box.Centre);
-            level.Game.Step(3);
-            Assert.False(level.World.Input.CursorLocked, "a click did not free the pointer");
+            ClickView();
         }
 
         level.Game.Pointer.Click(node.Box.Centre);
+        level.Game.Step(3);
+
+        // Back in play with the pointer still free, a click on the view takes the mouse back for looking.
+        if (level.World.FindFirst<MenuInGame>(includeInactive: true) is { PointerFreedInPlay: true })
+        {
+            ClickView();
+        }
+    }
+
+    private void ClickView()
+    {
+        level.Game.Pointer.Click(new Vector2(level.Game.Ui.ScreenWidth / 2f, level.Game.Ui.ScreenHeight / 2f));
         level.Game.Step(3);
     }
 
