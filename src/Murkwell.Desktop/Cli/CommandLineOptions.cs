@@ -41,6 +41,7 @@ public sealed class CommandLineOptions
           --press PATH@F        click the interface button at object path PATH in frame F (repeatable)
           --key NAME@F          make key NAME go down in frame F (repeatable)
           --screenshot PATH@F   save a PNG of frame F (window mode; repeatable)
+          --axis NAME=V@F       hold input axis NAME (e.g. Vertical, HorizontalTouch) at V from frame F on; 0 lets go (repeatable)
           --scene NAME          start in the named scene
           --level N             start level N through the loading screen
           --content DIR         read the game's content from DIR
@@ -106,6 +107,15 @@ public sealed class CommandLineOptions
                     case "--key":
                         options.Actions.Add(ParseAction(FrameActionKind.Key, arg, Next()));
                         break;
+                    case "--axis":
+                        var axis = ParseAction(FrameActionKind.Axis, arg, Next());
+                        if (!TryParseAxis(axis.Target, out _, out _))
+                        {
+                            throw new FormatException($"--axis takes NAME=VALUE@FRAME with a number for VALUE, not '{axis.Target}'");
+                        }
+
+                        options.Actions.Add(axis);
+                        break;
                     case "--screenshot":
                         options.Actions.Add(ParseAction(FrameActionKind.Screenshot, arg, Next()));
                         break;
@@ -124,6 +134,15 @@ public sealed class CommandLineOptions
         }
 
         return true;
+    }
+
+    /// <summary>"Vertical=1" or "HorizontalTouch=-0.5": the axis and the value it is held at.</summary>
+    public static bool TryParseAxis(string target, out string name, out float value)
+    {
+        var eq = target.IndexOf('=');
+        name = eq > 0 ? target[..eq] : string.Empty;
+        value = 0f;
+        return eq > 0 && float.TryParse(target[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
     private static int ParseInt(string option, string value, int min)

@@ -151,6 +151,10 @@ public sealed class AudioSource : Behaviour
                 Backend?.StopVoice(this, o.Voice);
                 _oneShots.RemoveAt(i);
             }
+            else
+            {
+                _oneShots[i] = o;
+            }
         }
     }
 
@@ -177,13 +181,14 @@ public sealed class AudioSource : Behaviour
         PlaybackTime = 0f;
     }
 
-    internal sealed class OneShot(int voice, AudioClip clip, float volumeScale)
+    /// <summary>A voice on top; a value, so footfalls and other frequent one-shots allocate nothing.</summary>
+    internal struct OneShot(int voice, AudioClip clip, float volumeScale)
     {
-        public int Voice { get; } = voice;
+        public readonly int Voice { get; } = voice;
 
-        public AudioClip Clip { get; } = clip;
+        public readonly AudioClip Clip { get; } = clip;
 
-        public float VolumeScale { get; } = volumeScale;
+        public readonly float VolumeScale { get; } = volumeScale;
 
         public float Time { get; set; }
     }
