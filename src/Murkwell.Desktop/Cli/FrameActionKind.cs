@@ -6,4 +6,5 @@ public enum FrameActionKind
     Key,
     Screenshot,
     Axis,
+    Click,
 }

@@ -30,6 +30,7 @@ public sealed class TouchMapper
             MapPoints(points, state);
             if (points.Length > 0)
             {
+                state.TouchFromScreen = true;
                 return;
             }
         }

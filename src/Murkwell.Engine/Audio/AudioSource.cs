@@ -46,6 +46,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>The last clip started on this source, main or on top (diagnostics and tests).</summary>
     public AudioClip? LastStarted { get; private set; }
 
+    /// <summary>Every clip ever started on this source, main or on top; unlike <see cref="OneShotCount"/> it never goes down.</summary>
+    public int StartedCount { get; private set; }
+
     internal AudioSystem? System { get; set; }
 
     internal int MainVoice => _mainVoice;
@@ -64,6 +67,7 @@ public sealed class AudioSource : Behaviour
         _paused = false;
         PlaybackTime = 0f;
         LastStarted = Clip;
+        StartedCount++;
         Attach();
         Backend?.StartVoice(this, _mainVoice, Clip, 0f, Loop);
     }
@@ -99,6 +103,7 @@ public sealed class AudioSource : Behaviour
         Attach();
         _oneShots.Add(new OneShot(voice, clip, volumeScale));
         LastStarted = clip;
+        StartedCount++;
         Backend?.StartVoice(this, voice, clip, 0f, false);
     }
 

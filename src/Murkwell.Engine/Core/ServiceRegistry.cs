@@ -13,6 +13,17 @@ public sealed class ServiceRegistry
     public void Set<T>(T service)
         where T : class
     {
+        if (_services.TryGetValue(typeof(T), out var old) && !ReferenceEquals(old, service) && old is IFrameStartHook oldHook)
+        {
+            _services[typeof(T)] = service;
+
+            // The replaced service must stop running at frame start unless it still serves under another interface.
+            if (!_services.Values.Contains(old))
+            {
+                FrameStartHooks.Remove(oldHook);
+            }
+        }
+
         _services[typeof(T)] = service;
         if (service is IFrameStartHook hook && !FrameStartHooks.Contains(hook))
         {

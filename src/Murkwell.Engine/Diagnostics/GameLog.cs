@@ -13,7 +13,7 @@ namespace Murkwell.Engine.Diagnostics;
 /// Any thread may log (background loads and web requests do); writes are serialised by a lock.
 /// Read <see cref="Lines"/> only when no other thread is logging.
 /// </remarks>
-public sealed class GameLog : IDisposable
+public sealed partial class GameLog : IDisposable
 {
     public const string FileName = "murkwell.log";
 
@@ -62,6 +62,12 @@ public sealed class GameLog : IDisposable
     public string? FilePath => _file is { IsOpen: true } ? _file.Path : null;
 
     public int WarningCount => Volatile.Read(ref _warningCount);
+
+    /// <summary>
+    /// The least serious line the console gets; the file and memory sinks get every line. A player
+    /// at a terminal sees warnings and errors only unless they ask for more.
+    /// </summary>
+    public LogLevel ConsoleMinimum { get; set; } = LogLevel.Information;
 
     public int ErrorCount => Volatile.Read(ref _errorCount);
 
@@ -124,7 +130,11 @@ public sealed class GameLog : IDisposable
             }
         }
 
-        WriteConsole(line);
+        if (level >= ConsoleMinimum)
+        {
+            WriteConsole(line);
+        }
+
         return fileFailure;
     }
 

@@ -16,6 +16,9 @@ public sealed class HeadlessHost : IDisposable
     {
         World = world;
         FrameSeconds = frameSeconds;
+
+        // Scripts count frames: a background load must take the same frames in every run.
+        world.Scenes.FrameLockedLoads = true;
     }
 
     public static HeadlessHost Start(string dataDir, IEnumerable<Assembly> componentAssemblies, string? contentRoot = null, string? scene = null, float frameSeconds = 0.02f)
@@ -41,16 +44,8 @@ public sealed class HeadlessHost : IDisposable
 
     public string SceneName => World.Scenes.ActiveScene.Name;
 
-    /// <summary>Opens build position 0, or the named scene.</summary>
-    public bool LoadFirstScene(string? scene = null)
-    {
-        if (scene is not null)
-        {
-            return World.Scenes.LoadSceneNow(scene);
-        }
-
-        return World.Scenes.BuildList.Count > 0 && World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
-    }
+    /// <summary>Opens build position 0, or the named scene; false when it could not, and the error screen shows.</summary>
+    public bool LoadFirstScene(string? scene = null) => FirstScene.Open(World, scene);
 
     public void Step(int frames = 1)
     {
@@ -98,6 +93,33 @@ public sealed class HeadlessHost : IDisposable
         }
 
         return button.Press();
+    }
+
+    /// <summary>
+    /// A left click at a window position, as the mouse makes it: down in the next frame, up in the
+    /// one after; both frames are stepped. It reaches whatever the hit-testing finds there.
+    /// </summary>
+    public void Click(System.Numerics.Vector2 at)
+    {
+        World.Input.QueueClick(at);
+        Step(2);
+    }
+
+    /// <summary>Where the player sees an interface object now: the centre of its box; none when it is not on screen.</summary>
+    public System.Numerics.Vector2? ScreenPoint(string path)
+    {
+        var events = World.Services.Get<UiEventSystem>();
+        var nodes = new List<UiNode>();
+        UiLayout.Collect(World, events?.ScreenWidth ?? 1280f, events?.ScreenHeight ?? 720f, nodes);
+        foreach (var n in nodes)
+        {
+            if (n.Object.Path == path)
+            {
+                return n.Box.Centre;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The key goes down in the next frame.</summary>

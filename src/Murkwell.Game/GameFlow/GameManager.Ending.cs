@@ -37,7 +37,16 @@ public sealed partial class GameManager
         }
     }
 
-    private void paused() => Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
+    /// <summary>A pause that comes due while the level is already ending would freeze the fade halfway.</summary>
+    private void paused()
+    {
+        if (World.Fade.IsActive)
+        {
+            return;
+        }
+
+        Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
+    }
 
     /// <summary>
     /// Unlocks the level after the one that was built (a direct start of the scene plays the default
@@ -60,10 +69,22 @@ public sealed partial class GameManager
         var next = currentLevel + 1;
         Store.SetInt("Level" + next.ToString(CultureInfo.InvariantCulture), 0);
         Store.Save();
+        RunTimeForEnding();
         SceneMoves.FadeTo(World, "GameWin");
     }
 
     private bool _completed;
 
-    public void levelfailed() => SceneMoves.FadeTo(World, "gamelose");
+    public void levelfailed()
+    {
+        RunTimeForEnding();
+        SceneMoves.FadeTo(World, "gamelose");
+    }
+
+    /// <summary>The fade runs on game time: a pause still pending, or one in force, would stop it for good.</summary>
+    private void RunTimeForEnding()
+    {
+        CancelInvoke(nameof(paused));
+        Time.TimeScale = 1f;
+    }
 }

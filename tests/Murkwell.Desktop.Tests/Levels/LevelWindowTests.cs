@@ -9,8 +9,11 @@ public sealed class LevelWindowTests(VirtualDisplay display)
     // the card is accepted first and the button is looked for only where the action buttons sit.
     private const byte ButtonR = 107, ButtonG = 23, ButtonB = 18;
 
+    // The torch lens's warm glow (0.9, 0.85, 0.6).
+    private const byte LensR = 230, LensG = 217, LensB = 153;
+
     [WindowFact]
-    public void Level_two_starts_facing_the_bedroom_door_with_the_torch_lighting_it_and_the_open_button_showing()
+    public void Level_two_starts_facing_the_bedroom_door_with_the_torch_beam_on_the_crosshair_and_the_open_button_showing()
     {
         using var run = WindowRun.Start(display, "--level", "2", "--frames", "200", "--dt", "0.02",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--screenshot", "{shots}/level2.png@190");
@@ -20,12 +23,60 @@ public sealed class LevelWindowTests(VirtualDisplay display)
         Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
         var shot = run.Shot("level2.png");
 
-        // The torch sits in the right hand: its spot lands on the door a little below and right of the centre.
-        var spot = shot.Brightness(0.5, 0.5, 0.62, 0.75);
-        var surround = shot.Brightness(0.1, 0.3, 0.3, 0.6);
-        Assert.True(spot > 25 && spot > 4 * surround, $"torch spot {spot:F1} against the room {surround:F1}");
+        // The beam is centred on the crosshair; the torch in the right hand shows no glowing lens from behind.
+        var spot = shot.Brightness(0.42, 0.4, 0.58, 0.6);
+        var surround = shot.Brightness(0.02, 0.3, 0.2, 0.6);
+        Assert.True(spot > 25 && spot > 3 * surround, $"torch spot {spot:F1} at the crosshair against the room {surround:F1}");
+        var lens = shot.CountNear(LensR, LensG, LensB, 45, 0.55, 0.6, 0.8, 0.94);
+        Assert.True(lens < 40, $"{lens} pale lens pixels in the lower right of the frame");
 
         var button = shot.CountNear(ButtonR, ButtonG, ButtonB, 30, 0.78, 0.7, 1, 0.86);
         Assert.True(button > 2000, $"action button colour on {button} pixels only");
+    }
+
+    [WindowFact]
+    public void Hidden_in_the_wardrobe_the_view_shows_the_doors_and_light_through_their_gap()
+    {
+        // The real content, with level 2's spawn moved to stand before the wardrobe facing it.
+        var content = Path.Combine(Path.GetTempPath(), "murkwell-wardrobe-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        try
+        {
+            var level = Path.Combine(content, "Levels", "Level (2).json");
+            var text = File.ReadAllText(level);
+            var spawn = System.Text.RegularExpressions.Regex.Replace(
+                text, @"""name"": ""Spawn"",\s*""position"": \[[^\]]*\]", @"""name"": ""Spawn"", ""position"": [5.9, 1.0, 8.2], ""rotation"": [0, 90, 0]");
+            Assert.NotEqual(text, spawn);
+            File.WriteAllText(level, spawn);
+
+            using var run = WindowRun.Start(display, "--content", content, "--level", "2", "--frames", "320", "--dt", "0.02",
+                "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "E@200", "--screenshot", "{shots}/hidden.png@300");
+            Assert.Equal(0, run.ExitCode);
+            Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
+            var shot = run.Shot("hidden.png");
+
+            // Below the HUD's bars and buttons: the insides of the two doors, dimly lit, not a black frame.
+            var doors = shot.Brightness(0.1, 0.3, 0.4, 0.7);
+            var otherDoor = shot.Brightness(0.6, 0.3, 0.75, 0.7);
+            Assert.True(doors > 8 && otherDoor > 8, $"the wardrobe's doors are black from inside: {doors:F1}, {otherDoor:F1}");
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
     }
 }

@@ -42,6 +42,20 @@ public sealed class TouchMapperTests
         Assert.Equal([(4, TouchPhase.Ended), (0, TouchPhase.Began)], Frame([], true, false, new(2, 2)).Select(t => (t.FingerId, t.Phase)));
     }
 
+    [Fact]
+    public void Only_the_screen_s_own_touch_points_count_as_touch_play()
+    {
+        Mouse(true, true, new(1, 1));
+        Assert.False(_state.TouchFromScreen, "the mouse finger counted as a touch screen");
+
+        Frame([(3, new(100, 100))], true, false, new(2, 2));
+        Assert.True(_state.TouchFromScreen);
+
+        // The finger lifts: its end is reported, and the mouse finger that follows is the mouse again.
+        Frame([], false, false, new(2, 2));
+        Assert.False(_state.TouchFromScreen);
+    }
+
     private List<Touch> Mouse(bool held, bool wentDown, Vector2 at) => Frame([], held, wentDown, at);
 
     private List<Touch> Frame((int, Vector2)[] points, bool held, bool wentDown, Vector2 at)

@@ -26,9 +26,10 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        for (var n = 90; n < 140 && _server is null; n++)
+        // Lock files of servers that died (other test runs killed midway) stay behind; a wide range steps past them.
+        for (var n = 90; n < 600 && _server is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -61,7 +62,7 @@ public sealed class VirtualDisplay : IDisposable
 
         if (Name is null)
         {
-            Problem = "Xvfb could not be started on any display from :90 to :139";
+            Problem = "Xvfb could not be started on any display from :90 to :599";
         }
     }
 
@@ -102,12 +103,68 @@ public sealed class VirtualDisplay : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// A display is in use while the process named in its lock file lives. A server that was killed
+    /// leaves its lock and socket behind; those are cleared, or every such run would use up a display
+    /// number for good and the window tests would soon find none free.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(socket);
+        }
+
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Alive(pid))
+            {
+                return true;
+            }
+
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Asks the server to end first, so it removes its own lock and socket; kills it only if it will not.</summary>
     private static void Stop(Process server)
     {
         try
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            if (!server.HasExited)
+            {
+                _ = Terminate(server.Id, 15);
+                if (!server.WaitForExit(3000))
+                {
+                    server.Kill();
+                    server.WaitForExit(5000);
+                }
+            }
         }
         catch (InvalidOperationException)
         {
@@ -115,6 +172,9 @@ public sealed class VirtualDisplay : IDisposable
 
         server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindXvfb() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':')

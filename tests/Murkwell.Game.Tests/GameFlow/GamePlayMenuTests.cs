@@ -22,17 +22,17 @@ public sealed class GamePlayMenuTests
         game.Seconds(0.2);
         Assert.Equal(0f, game.World.Time.TimeScale);
 
-        Assert.True(game.Press("/Canvas/PausePanel/ResumeButton"));
+        Assert.True(game.Press("/Canvas/InGameMenuPanel/ContinueBtn"));
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Press("/Canvas/PauseButton"));
         game.Seconds(0.5);
-        Assert.True(game.Press("/Canvas/PausePanel/ResumeButton"));
+        Assert.True(game.Press("/Canvas/InGameMenuPanel/ContinueBtn"));
         game.Seconds(2);
         Assert.Equal(1f, game.World.Time.TimeScale);
 
         Assert.True(game.Press("/Canvas/PauseButton"));
         game.Seconds(1.5);
-        Assert.True(game.Press("/Canvas/PausePanel/MenuButton"));
+        Assert.True(game.Press("/Canvas/InGameMenuPanel/MainMenuBtn"));
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Arrive("start"));
     }
@@ -52,7 +52,7 @@ public sealed class GamePlayMenuTests
 
         if (button is null)
         {
-            game.World.FindByPath("/GamePlayRig/Player (1)")!.GetComponent<MenuInGame>()!.StartGame();
+            game.World.FindByPath("/GamePlayRig/Controls")!.GetComponent<MenuInGame>()!.StartGame();
         }
         else
         {
@@ -139,7 +139,7 @@ public sealed class GamePlayMenuTests
     {
         using var game = MenuHost.AtMainMenu();
         game.Open("GamePlay");
-        var menu = game.World.FindByPath("/GamePlayRig/Player (1)")!.GetComponent<MenuInGame>()!;
+        var menu = game.World.FindByPath("/GamePlayRig/Controls")!.GetComponent<MenuInGame>()!;
         var resolution = Control<Dropdown>(game, "ResolutionDropdown");
         var entries = resolution.Options.Count;
         var listeners = Control<Slider>(game, "MusicVolumeSlider").OnValueChanged.ListenerCount;

@@ -27,6 +27,12 @@ public sealed class MenuFlowTests
         Assert.Contains("locked", game.World.FindByPath("/Canvas/Message")!.GetComponent<Text>()!.Value);
         Assert.False(game.World.Store.HasKey("CurrentLevel"));
 
+        // Level 1's night is not written yet: a stand-in lets the test see that the chosen level is built.
+        if (game.World.Resources.Load<ObjectTemplate>(GameManager.LevelPath(1), reportMissing: false) is null)
+        {
+            game.World.Resources.Register<ObjectTemplate>(GameManager.LevelPath(1), new CodeTemplate("night", w => [w.CreateDetached("Night"), w.CreateDetached("Spawn")]));
+        }
+
         Assert.True(game.Press("/Canvas/Levels/Level1"));
         Assert.Equal(1, game.World.Store.GetInt("CurrentLevel"));
         Assert.True(game.Host.StepUntilScene("GamePlayLoading", 200));
@@ -38,6 +44,13 @@ public sealed class MenuFlowTests
             return game.Host.SceneName == "GamePlay";
         }, 200));
         Assert.True(fills.Distinct().Count() >= 3, "the loading bar did not move: " + string.Join(", ", fills));
+
+        // Reaching the scene is not enough: the level chosen must be the one built and played.
+        game.Step(2);
+        var manager = game.World.FindFirst<GameManager>()!;
+        Assert.Equal(1, manager.PlayingLevel);
+        Assert.NotNull(manager.LevelObject);
+        Assert.Equal("GamePlay", game.Host.SceneName);
     }
 
     [Theory]

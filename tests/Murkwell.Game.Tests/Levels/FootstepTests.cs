@@ -46,17 +46,22 @@ public sealed class FootstepTests
         var source = level.Player.GetComponent<AudioSource>()!;
         var steps = new List<string>();
         AudioClip? last = null;
+        var playing = source.OneShotCount;
         void Walk(float axis, int frames)
         {
             for (var i = 0; i < frames; i++)
             {
                 level.World.Input.SetAxis("Vertical", i < frames / 2 ? axis : -axis);
                 level.Game.Step();
-                if (source.LastStarted is { } clip && !ReferenceEquals(clip, last))
+
+                // A step starts a new clip or one more sound, so two footfalls that draw the same clip count twice.
+                if (source.LastStarted is { } clip && (!ReferenceEquals(clip, last) || source.OneShotCount > playing))
                 {
                     last = clip;
                     steps.Add(Path.GetFileName(clip.Name));
                 }
+
+                playing = source.OneShotCount;
             }
         }
 
@@ -66,11 +71,10 @@ public sealed class FootstepTests
         // Once the player has come to rest, the walk animation rests and no further step starts.
         level.World.Input.SetAxis("Vertical", 0f);
         level.Game.Seconds(1);
-        var settled = source.LastStarted;
-        var oneShots = source.OneShotCount;
+        var started = source.StartedCount;
+        Assert.True(started >= 2);
         level.Game.Seconds(2);
-        Assert.Same(settled, source.LastStarted);
-        Assert.True(source.OneShotCount <= oneShots);
+        Assert.Equal(started, source.StartedCount);
     }
 
     [Fact]
@@ -82,6 +86,6 @@ public sealed class FootstepTests
         level.Game.Seconds(3);
         Assert.Equal("Wood", level.Player.GetComponent<GetCollisionTag>()!.contactTag);
         Assert.Null(source.LastStarted);
-        Assert.Equal(0, source.OneShotCount);
+        Assert.Equal(0, source.StartedCount);
     }
 }

@@ -33,9 +33,11 @@ internal sealed class LevelHost : IDisposable
 
     public Vector3 Position => Player.Transform.Position;
 
-    public static LevelHost Play(int level)
+    public static LevelHost Play(int level, float frameSeconds = 0.02f, Action<Murkwell.Engine.Storage.IProgressStore>? prepare = null)
     {
-        var game = MenuHost.AtMainMenu();
+        var game = MenuHost.AtMainMenu(frameSeconds: frameSeconds);
+        game.AcceptPrivacyNotice();
+        prepare?.Invoke(game.World.Store);
         game.World.Store.SetInt("CurrentLevel", level);
         game.Open("GamePlay");
         var host = new LevelHost(game, level);
@@ -79,13 +81,6 @@ internal sealed class LevelHost : IDisposable
         // The look helper drives the body's rotation every frame; it must start from the new one.
         var camera = Player.Find("Camera")!.Transform;
         Player.GetComponent<Murkwell.Game.Player.Movement.FirstPersonController>()!.m_MouseLook.Init(Player.Transform, camera);
-
-        // The ray leaves a button up until it crosses plain wall; a walk there would have crossed
-        // some, a jump does not, so what the spawn point looked at is put down here.
-        foreach (var button in new[] { Manager.DoorButton, Manager.BedButton, Manager.KeyPickButton, Manager.CabinetButton, Manager.DrowrButton, Manager.PickButton, Manager.PickMapPieces, Manager.SwitchButton })
-        {
-            button?.SetActive(false);
-        }
 
         Game.Step(5);
     }

@@ -1,39 +1,48 @@
-using Murkwell.Engine.Input;
+using Murkwell.Game.Player.Furniture;
 
 namespace Murkwell.Game.Tests.Levels;
 
-/// <summary>Level 2 played from its spawn point to its map piece with nothing but the axes, E and the action buttons.</summary>
+/// <summary>
+/// Level 2 played from its spawn point to the win screen with nothing but the look and movement
+/// axes, E and mouse clicks on the buttons where they are drawn, at common frame rates.
+/// </summary>
 public sealed class LevelTwoWinTests
 {
-    [Fact]
-    public void The_key_from_the_bedroom_opens_the_study_and_its_map_piece_wins_the_level()
+    [Theory]
+    [InlineData(50)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_key_from_the_bedroom_opens_the_study_and_its_map_piece_wins_the_level(int framesPerSecond)
     {
-        using var level = LevelHost.Play(2);
+        using var level = LevelHost.Play(2, 1f / framesPerSecond);
+        var bot = new PlayerBot(level);
         Assert.True(level.Manager.map1, "level 2 starts with its first piece");
 
-        Assert.True(level.Hold("Vertical", 1f, () => level.Showing("DoorButton")), "no door ahead: " + level.Where());
-        level.Game.Host.Key(Key.E);
-        level.Game.Seconds(1.2);
-        Assert.True(level.Level("BedroomDoorway/BedroomDoor").GetComponent<Murkwell.Game.Player.Furniture.InterectableFurniture>()!.isOpen);
+        bot.Use("BedroomDoorway/BedroomDoor", "DoorButton", "E  OPEN");
+        bot.Wait(1.2);
+        Assert.True(Furniture(level, "BedroomDoorway/BedroomDoor").isOpen);
 
-        Assert.True(level.Hold("Vertical", 1f, () => level.Showing("KeyPickButton")), "never reached the key: " + level.Where());
-        Assert.True(level.Press("KeyPickButton"));
-        Assert.Equal(2, level.World.Store.GetInt("Key2", 0));
+        bot.WalkTo(4f, 5f);
+        bot.WalkTo(4f, 9.5f);
+        bot.Use("Bedroom/KeyBoard/Key", "KeyPickButton", "E  TAKE KEY", click: true);
+        Assert.False(level.Level("Bedroom/KeyBoard/Key").ActiveInHierarchy);
 
-        Assert.True(level.Hold("Vertical", -1f, () => level.Position.Z < 2.2f), "could not back out to the hall: " + level.Where());
-        Assert.True(level.Hold("Horizontal", 1f, () => level.Position.X > 12f), "could not cross the hall: " + level.Where());
+        bot.WalkTo(4f, 5f);
+        bot.WalkTo(4f, 2.4f);
+        bot.WalkTo(12f, 2.4f);
+        bot.Use("StudyDoorway/StudyDoor", "UnlockDoorButton", "E  UNLOCK");
+        Assert.False(Furniture(level, "StudyDoorway/StudyDoor").isLocked);
+        bot.Use("StudyDoorway/StudyDoor", "DoorButton", "E  OPEN", click: true);
+        bot.Wait(1.2);
 
-        Assert.True(level.Hold("Vertical", 1f, () => level.Showing("UnlockDoorButton")), "no locked door ahead: " + level.Where());
-        Assert.True(level.Press("UnlockDoorButton"));
-        level.Game.Step(2);
-        Assert.True(level.Showing("DoorButton"), "the unlocked door offers no open button");
-        Assert.True(level.Press("DoorButton"));
-        level.Game.Seconds(1.2);
-
-        Assert.True(level.Hold("Vertical", 1f, () => level.Showing("PickMapPieces")), "never reached the map piece: " + level.Where());
-        Assert.True(level.Press("PickMapPieces"));
+        bot.WalkTo(12f, 5f);
+        bot.WalkTo(12f, 9.6f);
+        bot.Use("Study/MapPiece", "PickMapPieces", "E  TAKE MAP PIECE");
         Assert.True(level.Manager.map2);
         Assert.True(level.Game.Arrive("GameWin"), "the level was not won");
         Assert.Equal(0, level.World.Store.GetInt("Level3", -1));
     }
+
+    private static InterectableFurniture Furniture(LevelHost level, string path) =>
+        level.Level(path).GetComponent<InterectableFurniture>()!;
 }

@@ -1,6 +1,6 @@
 namespace Murkwell.Game.Tests.Player;
 
-/// <summary>The interaction ray's dispatch table, its reaches measured pivot to pivot, and its fallback.</summary>
+/// <summary>The interaction ray's dispatch table, its reaches measured pivot to pivot, and that only the object in the crosshair shows a button.</summary>
 public class InteractionRayTests
 {
     [Theory]
@@ -29,40 +29,55 @@ public class InteractionRayTests
         var target = f.Place("Target", tag, distance);
         f.Frames(1);
 
-        Assert.Equal(shown, f.Button(button).ActiveSelf);
+        Assert.Equal(shown ? [button] : [], f.Showing());
         Assert.Same(target, SlotFor(f, tag));
         Assert.Equal(distance, f.Player.distance, 3);
     }
 
-    [Fact]
-    public void AnUntaggedWallHidesEightButtonsButNotTheUnlockButton()
+    [Theory]
+    [InlineData("LockDoor1", "UnlockDoorButton")]
+    [InlineData("Door", "DoorButton")]
+    [InlineData("PickKey", "KeyPickButton")]
+    public void LookingAwayToAWallOrIntoEmptySpaceTakesTheButtonDown(string tag, string button)
     {
         using var f = new PlayFixture();
-        foreach (var name in PlayFixture.ButtonNames)
-        {
-            f.Button(name).SetActive(true);
-        }
-
-        f.Place("Wall", "Untagged", 1f);
+        var target = f.Place("Target", tag, 1.2f);
         f.Frames(1);
+        Assert.Equal([button], f.Showing());
 
-        Assert.True(f.Button("UnlockDoorButton").ActiveSelf);
-        Assert.All(PlayFixture.ButtonNames.Where(n => n != "UnlockDoorButton"), n => Assert.False(f.Button(n).ActiveSelf, n));
+        // Plain wall in front of it: nothing to act on.
+        var wall = f.Place("Wall", "Untagged", 0.6f);
+        f.Frames(1);
+        Assert.Empty(f.Showing());
+
+        // Nothing ahead at all (the wall and the object gone): still nothing.
+        wall.SetActive(false);
+        f.Frames(1);
+        Assert.Equal([button], f.Showing());
+        target.SetActive(false);
+        f.Frames(1);
+        Assert.Empty(f.Showing());
     }
 
     [Fact]
-    public void NothingAheadLeavesEveryButtonAsItWas()
+    public void OnlyTheFirstObjectOnTheRayShowsItsButtonWhenOneInteractableStandsBeforeAnother()
     {
         using var f = new PlayFixture();
-        var door = f.Place("Door", "Door", 1f);
+        f.Place("Door", "Door", 1.5f);
         f.Frames(1);
-        Assert.True(f.Button("DoorButton").ActiveSelf);
+        Assert.Equal(["DoorButton"], f.Showing());
 
-        door.SetActive(false);
-        f.Frames(2);
+        var piece = f.Place("Piece", "MapPiece", 1.0f);
+        f.Frames(1);
+        Assert.Equal(["PickMapPieces"], f.Showing());
+        Assert.Same(piece, f.Player.Target);
 
-        Assert.True(f.Button("DoorButton").ActiveSelf);
-        Assert.Same(door, f.Manager.Door);
+        // Out of reach in front: the nearer object still hides what lies behind it.
+        piece.Transform.Position = new System.Numerics.Vector3(0f, 0f, 1.45f);
+        f.Place("Cabinet", "Cabnit", 1.4f);
+        f.Frames(1);
+        Assert.Empty(f.Showing());
+        Assert.Null(f.Player.Target);
     }
 
     private static object? SlotFor(PlayFixture f, string tag) => tag switch

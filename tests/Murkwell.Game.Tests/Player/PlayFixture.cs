@@ -3,10 +3,12 @@ using Murkwell.Engine.Animation;
 using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Diagnostics;
+using Murkwell.Engine.Input;
 using Murkwell.Engine.Physics;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Engine.Rendering;
 using Murkwell.Engine.Storage;
+using Murkwell.Engine.UI;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Player.Interaction;
 
@@ -30,6 +32,7 @@ internal sealed class PlayFixture : IDisposable
         foreach (var name in ButtonNames)
         {
             var button = World.CreateDetached(name);
+            button.AddComponent<Button>();
             button.SetParentDuringTest(managerObject);
         }
 
@@ -49,6 +52,16 @@ internal sealed class PlayFixture : IDisposable
             Manager.Map[i] = entry;
         }
 
+        Wire("KeyPickButton", Manager.PickKeyButtonPress);
+        Wire("UnlockDoorButton", Manager.UnlockDoorButtonPress);
+        Wire("DrowrButton", Manager.DrowrButtonPress);
+        Wire("CabinetButton", Manager.CabnitButtonPress);
+        Wire("DoorButton", Manager.DoorButtonPress);
+        Wire("BedButton", Manager.BedButtonPress);
+        Wire("SwitchButton", Manager.SwitchedButton);
+        Wire("PickMapPieces", Manager.PickMapPieceButtonPress);
+        Wire("PickButton", Manager.PickButtonPress);
+        managerObject.AddComponent(new ActionKey { GM = Manager });
         World.Attach(managerObject);
         foreach (var entry in Manager.Map)
         {
@@ -98,15 +111,23 @@ internal sealed class PlayFixture : IDisposable
         return obj;
     }
 
-    public void Frames(int count)
+    public void Frames(int count, float frameSeconds = 0.02f)
     {
         for (var i = 0; i < count; i++)
         {
-            World.Step(0.02f);
+            World.Step(frameSeconds);
         }
     }
 
+    /// <summary>E goes down in the next frame, as the keyboard would.</summary>
+    public void PressE() => World.Input.QueueKeyDown(Key.E);
+
+    /// <summary>The action buttons showing now, by name.</summary>
+    public string[] Showing() => ButtonNames.Where(n => Button(n).ActiveInHierarchy).ToArray();
+
     public bool Logged(string text) => World.Log.Lines.Any(l => l.Text == text);
+
+    private void Wire(string button, Action press) => Button(button).GetComponent<Button>()!.OnClick.AddListener(press);
 
     public void Dispose()
     {

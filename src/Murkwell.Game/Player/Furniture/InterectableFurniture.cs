@@ -24,6 +24,9 @@ public sealed partial class InterectableFurniture : Behaviour
     public bool isLocked;
     public bool isOpen;
 
+    /// <summary>What the pickup line calls a key when it is taken ("Study key"); "Key" when not set.</summary>
+    public string pickupName = string.Empty;
+
     private Animator? _anim;
 
     protected override void OnStart()
@@ -79,6 +82,7 @@ public sealed partial class InterectableFurniture : Behaviour
         if (Enter)
         {
             isOpen = false;
+            LeftHiding();
             hideCamera?.SetActive(false);
             GM?.PlayerCameraBasic?.SetActive(true);
             GM?.Playercontroller?.SetActive(true);
@@ -86,6 +90,7 @@ public sealed partial class InterectableFurniture : Behaviour
         else
         {
             isOpen = true;
+            Hidden();
             GM?.PlayerCameraBasic?.SetActive(false);
             hideCamera?.SetActive(true);
             GM?.Playercontroller?.SetActive(false);
@@ -97,9 +102,36 @@ public sealed partial class InterectableFurniture : Behaviour
         PlayDefault(GM?.FadePanel);
         yield return Wait.Seconds(BedSeconds);
         isOpen = !Enter;
+        if (Enter)
+        {
+            LeftHiding();
+        }
+        else
+        {
+            Hidden();
+        }
+
         Owner.Find("BedCamera")?.SetActive(!Enter);
         GM?.PlayerCameraBasic?.SetActive(Enter);
         GM?.Playercontroller?.SetActive(Enter);
+    }
+
+    /// <summary>The manager keeps the way out on screen while the player's own controls are off.</summary>
+    private void Hidden()
+    {
+        if (GM is { } gm)
+        {
+            gm.HidingPlace = this;
+        }
+    }
+
+    private void LeftHiding()
+    {
+        if (GM is { } gm && ReferenceEquals(gm.HidingPlace, this))
+        {
+            gm.HidingPlace = null;
+            gm.ShowOnly(null);
+        }
     }
 
     private static void PlayDefault(SceneObject? obj) => obj?.GetComponent<ClipPlayer>()?.Play();

@@ -2,14 +2,21 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.UI;
 using Murkwell.Game.GameFlow;
+using Murkwell.Game.Player.Furniture;
 
 namespace Murkwell.Game.Player.Interaction;
 
 /// <summary>
-/// E on the keyboard (X on a gamepad) presses the action button that is showing, so the desktop acts
-/// through exactly the same handlers as the on-screen buttons. Runs in the update phase after the
-/// player's ray has shown this frame's button; a press with no button showing does nothing.
+/// E on the keyboard (X on a gamepad) presses the one action button that is showing, so the desktop
+/// acts through exactly the same handlers as the on-screen buttons; with none showing, it takes the
+/// battery the player stands at. It sits on the rig's controls, not on the player, because hiding
+/// switches the player off: while hidden it keeps the way out on screen, and E takes it.
 /// </summary>
+/// <remarks>
+/// Read once per frame in the update phase, never in the physics step: a frame without a fixed step
+/// (many of them at high frame rates) would lose the press. Its object comes after the player's in
+/// the rig, so the press acts on what the crosshair holds in this very frame.
+/// </remarks>
 public sealed class ActionKey : Behaviour
 {
     public GameManager? GM;
@@ -18,31 +25,47 @@ public sealed class ActionKey : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!World.Input.GetKeyDown(Key.E) || (GM ??= World.FindFirst<GameManager>()) is not { } gm)
+        if ((GM ??= World.FindFirst<GameManager>()) is not { } gm)
         {
             return;
         }
 
-        foreach (var button in Buttons(gm))
+        if (gm.IsPaused)
         {
-            if (button is { ActiveInHierarchy: true } && button.GetComponent<Button>() is { } b && b.Press())
-            {
-                return;
-            }
+            gm.ShowOnly(null);
+            return;
         }
+
+        if (gm.HidingPlace is { IsActiveAndEnabled: true } place)
+        {
+            ShowWayOut(gm, place);
+        }
+
+        if (!World.Input.GetKeyDown(Key.E))
+        {
+            return;
+        }
+
+        if (gm.ShowingButton?.GetComponent<Button>() is { } button)
+        {
+            button.Press();
+            return;
+        }
+
+        gm.Player?.GetComponent<PlayerBehaviour>()?.AtBattery?.Collect();
     }
 
-    /// <summary>The unlock button comes last: the ray never hides it, so it may still show beside the door's own once unlocked.</summary>
-    private static IEnumerable<SceneObject?> Buttons(GameManager gm)
+    private static void ShowWayOut(GameManager gm, InterectableFurniture place)
     {
-        yield return gm.DoorButton;
-        yield return gm.DrowrButton;
-        yield return gm.CabinetButton;
-        yield return gm.BedButton;
-        yield return gm.PickButton;
-        yield return gm.PickMapPieces;
-        yield return gm.KeyPickButton;
-        yield return gm.SwitchButton;
-        yield return gm.UnlockDoorButton;
+        if (place.FT == FurtnitureType.Bed)
+        {
+            gm.Bed = place.Owner;
+            gm.ShowOnly(gm.BedButton, ActionWords.Leave);
+        }
+        else
+        {
+            gm.Cabnit = place.Owner;
+            gm.ShowOnly(gm.CabinetButton, ActionWords.Leave);
+        }
     }
 }

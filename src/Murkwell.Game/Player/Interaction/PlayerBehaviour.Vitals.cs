@@ -18,6 +18,9 @@ public sealed partial class PlayerBehaviour
     public float batteryMax = 100f;
     public SceneObject? pickUpUI;
 
+    /// <summary>The battery whose trigger the player stands in, for E and the prompt; none elsewhere.</summary>
+    public Pickups.PickupBattery? AtBattery { get; set; }
+
     public float health { get; set; } = 100f;
 
     protected override void OnStart()

@@ -42,10 +42,26 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
 
     protected override void OnUpdate()
     {
-        RaycastWork();
+        if (GM is { IsPaused: true } gm)
+        {
+            // Paused: nothing to act on, so no button a click could reach under the panel.
+            Target = null;
+            gm.ShowOnly(null);
+        }
+        else
+        {
+            RaycastWork();
+        }
+
         FollowBars();
     }
 
+    /// <summary>
+    /// The first object on the ray decides, alone: its slot is written as the manager's table says,
+    /// and its button shows when the player is within its reach; every other button goes. Nothing
+    /// interactable ahead (no hit, plain wall, out of reach) leaves no button up, so a button never
+    /// acts on something the player has looked away from.
+    /// </summary>
     private void RaycastWork()
     {
         var gm = GM;
@@ -55,75 +71,73 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
             return;
         }
 
+        Target = null;
         var t = camera.Transform;
         if (!World.Physics().Raycast(t.Position, t.Forward, rayLength, out vision))
         {
+            gm.ShowOnly(null);
             return;
         }
 
         var hit = vision.Object;
+        var (button, reach) = Row(gm, hit);
+        if (button is null)
+        {
+            gm.ShowOnly(null);
+            return;
+        }
+
+        // Measured pivot to pivot: the player object's position, not the camera's or the hit point.
+        distance = System.Numerics.Vector3.Distance(Transform.Position, hit.Transform.Position);
+        if (distance <= reach)
+        {
+            Target = hit;
+            gm.ShowOnly(button, ActionWords.For(hit));
+        }
+        else
+        {
+            gm.ShowOnly(null);
+        }
+    }
+
+    /// <summary>The object the player acts on now: first on the ray, interactable and within reach.</summary>
+    public SceneObject? Target { get; private set; }
+
+    /// <summary>Writes the tag's slot and gives its button and reach; no button for any other tag.</summary>
+    private static (SceneObject? Button, float Reach) Row(GameManager gm, SceneObject hit)
+    {
         switch (hit.Tag)
         {
             case "Door":
                 gm.Door = hit;
-                Show(gm.DoorButton, hit, CommonReach);
-                break;
+                return (gm.DoorButton, CommonReach);
             case "LockDoor1":
                 gm.Door = hit;
-                Show(gm.UnlockDoorButton, hit, CommonReach);
-                break;
+                return (gm.UnlockDoorButton, CommonReach);
             case "Drowr1":
                 gm.Drowr = hit;
-                Show(gm.DrowrButton, hit, CommonReach);
-                break;
+                return (gm.DrowrButton, CommonReach);
             case "Cabnit":
                 gm.Cabnit = hit;
-                Show(gm.CabinetButton, hit, CabinetReach);
-                break;
+                return (gm.CabinetButton, CabinetReach);
             case "Bed":
                 gm.Bed = hit;
-                Show(gm.BedButton, hit, BedReach);
-                break;
+                return (gm.BedButton, BedReach);
             case "Pick":
                 gm.Tourch = hit;
-                Show(gm.PickButton, hit, CommonReach);
-                break;
+                return (gm.PickButton, CommonReach);
             case "MapPiece":
                 gm.MapPieces = hit;
-                Show(gm.PickMapPieces, hit, CommonReach);
-                break;
+                return (gm.PickMapPieces, CommonReach);
             case "Switch":
                 gm.SwitchBtn = hit;
-                Show(gm.SwitchButton, hit, CommonReach);
-                break;
+                return (gm.SwitchButton, CommonReach);
             case "PickKey":
             case "PickKey1":
                 gm.Keyone = hit;
-                Show(gm.KeyPickButton, hit, CommonReach);
-                break;
+                return (gm.KeyPickButton, CommonReach);
             default:
-                HideButtons(gm);
-                break;
+                return (null, 0f);
         }
-    }
-
-    /// <summary>Measured pivot to pivot: the player object's position, not the camera's or the hit point.</summary>
-    private void Show(SceneObject? button, SceneObject target, float reach)
-    {
-        distance = System.Numerics.Vector3.Distance(Transform.Position, target.Transform.Position);
-        button?.SetActive(distance <= reach);
-    }
-
-    /// <summary>The unlock-door button is not among these: it keeps whatever state it had.</summary>
-    private static void HideButtons(GameManager gm)
-    {
-        gm.DoorButton?.SetActive(false);
-        gm.BedButton?.SetActive(false);
-        gm.KeyPickButton?.SetActive(false);
-        gm.CabinetButton?.SetActive(false);
-        gm.DrowrButton?.SetActive(false);
-        gm.PickButton?.SetActive(false);
-        gm.PickMapPieces?.SetActive(false);
-        gm.SwitchButton?.SetActive(false);
     }
 }

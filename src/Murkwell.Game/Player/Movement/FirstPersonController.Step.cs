@@ -62,7 +62,7 @@ public sealed partial class FirstPersonController
     {
         m_IsWalking = !World.Input.GetKey(Key.LeftShift);
         var speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
-        m_Input = new Vector2(World.Input.GetAxis("Horizontal"), World.Input.GetAxis("Vertical"));
+        m_Input = Paused ? Vector2.Zero : new Vector2(World.Input.GetAxis("Horizontal"), World.Input.GetAxis("Vertical"));
         if (m_Input.LengthSquared() > 1f)
         {
             m_Input = Vector2.Normalize(m_Input);

@@ -74,12 +74,21 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
             m_MouseLook.Init(Transform, m_Camera.Transform);
         }
 
+        _manager = World.FindFirst<GameManager>(includeInactive: true);
         m_Jumping = false;
     }
 
+    private GameManager? _manager;
+
+    /// <summary>
+    /// Paused for play (a pause panel or menu up): the view does not turn and the body does not walk,
+    /// also in the second before the pause freezes game time, and whichever menu paused it.
+    /// </summary>
+    private bool Paused => _manager is { IsPaused: true };
+
     protected override void OnUpdate()
     {
-        if (m_Camera is not null)
+        if (m_Camera is not null && !Paused)
         {
             m_MouseLook.LookRotation(Transform, m_Camera.Transform);
         }

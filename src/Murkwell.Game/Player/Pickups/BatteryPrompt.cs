@@ -1,9 +1,17 @@
 using Murkwell.Engine.Core;
+using Murkwell.Game.GameFlow;
+using Murkwell.Game.Player.Interaction;
 
 namespace Murkwell.Game.Player.Pickups;
 
 /// <summary>On the battery prompt: a press (a tap on touch screens) collects the battery the player stands at.</summary>
 public sealed class BatteryPrompt : Behaviour
 {
-    public void Collect() => PickupBattery.CollectCurrent();
+    public void Collect()
+    {
+        if (World.FindFirst<GameManager>() is { IsPaused: false, Player: { } player })
+        {
+            player.GetComponent<PlayerBehaviour>()?.AtBattery?.Collect();
+        }
+    }
 }

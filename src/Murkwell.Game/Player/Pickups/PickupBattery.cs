@@ -1,40 +1,28 @@
 using System.Globalization;
 using Murkwell.Engine.Core;
-using Murkwell.Engine.Input;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Player.Interaction;
 
 namespace Murkwell.Game.Player.Pickups;
 
 /// <summary>
-/// A battery lying in the level. Standing in its trigger shows the player's prompt; E (read in the
-/// physics step, as the stay report arrives) or a press on the prompt, which is a button on touch
-/// screens, collects it.
+/// A battery lying in the level. Standing in its trigger shows the player's prompt; E, when no
+/// action button is showing (read each frame by the action key, so no press falls between physics
+/// steps), or a press on the prompt, which is a button on touch screens, collects it.
 /// </summary>
 public sealed class PickupBattery : Behaviour
 {
     public float chargeValue = 25f;
 
-    private SceneObject? _player;
-
-    /// <summary>The battery the player stands at now, for the prompt button.</summary>
-    public static PickupBattery? Current { get; private set; }
+    private PlayerBehaviour? _player;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Owner.CompareTag(Tags.Player) && other.Owner.GetComponent<PlayerBehaviour>() is { } player)
         {
-            _player = other.Owner;
-            Current = this;
+            _player = player;
+            player.AtBattery = this;
             player.pickUpUI?.SetActive(true);
-        }
-    }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (other.Owner.CompareTag(Tags.Player) && World.Input.GetKeyDown(Key.E))
-        {
-            Collect(other.Owner);
         }
     }
 
@@ -49,26 +37,20 @@ public sealed class PickupBattery : Behaviour
 
     protected override void OnDeactivate() => Leave();
 
-    /// <summary>The prompt button's handler: collects the battery the player stands at, if any.</summary>
-    public static void CollectCurrent()
+    /// <summary>Takes the battery for the player standing at it; nothing when nobody stands here.</summary>
+    public void Collect()
     {
-        if (Current is { IsActiveAndEnabled: true } battery && battery._player is { } player)
-        {
-            battery.Collect(player);
-        }
-    }
-
-    private void Collect(SceneObject playerObject)
-    {
-        if (!Owner.ActiveInHierarchy || playerObject.GetComponent<PlayerBehaviour>() is not { } player)
+        var player = _player;
+        if (!Owner.ActiveInHierarchy || player is null || !ReferenceEquals(player.AtBattery, this))
         {
             return;
         }
 
-        Log.Info("You get this battery: " + playerObject.Name);
+        Log.Info("You get this battery: " + player.Owner.Name);
         player.pickUpUI?.SetActive(false);
         AddBattery(player, chargeValue);
         SoundManager.instance?.PlayClip("BatteryPickup");
+        Common.HudLine.Say(World, "Battery");
         Owner.SetActive(false);
     }
 
@@ -83,9 +65,9 @@ public sealed class PickupBattery : Behaviour
 
     private void Leave()
     {
-        if (ReferenceEquals(Current, this))
+        if (_player is { } player && ReferenceEquals(player.AtBattery, this))
         {
-            Current = null;
+            player.AtBattery = null;
         }
     }
 }

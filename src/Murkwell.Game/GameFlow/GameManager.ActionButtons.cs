@@ -1,0 +1,98 @@
+using Murkwell.Engine.Core;
+using Murkwell.Engine.UI;
+using Murkwell.Game.Player.Furniture;
+
+namespace Murkwell.Game.GameFlow;
+
+/// <summary>
+/// At most one action button shows at a time: the one for the object in the crosshair, or the
+/// way out of the hiding place the player is in. Showing one hides the other eight, so a button
+/// never stays up for an object the player no longer looks at and E has exactly one thing to do.
+/// </summary>
+public sealed partial class GameManager
+{
+    private readonly List<SceneObject> _actionButtons = new(9);
+
+    /// <summary>The cabinet or bed the player is hidden in; none while the player walks.</summary>
+    public InterectableFurniture? HidingPlace { get; set; }
+
+    /// <summary>
+    /// Paused for play: a pause panel or the in-game menu is up, or game time stands still. While it
+    /// holds, the player neither looks, moves nor acts.
+    /// </summary>
+    public bool IsPaused =>
+        pause_panel is { ActiveInHierarchy: true }
+        || Time.TimeScale == 0f
+        || (Player?.GetComponent<IPausablePlayer>()?.paused ?? false);
+
+    /// <summary>The nine action buttons, those the scene set.</summary>
+    public IReadOnlyList<SceneObject> ActionButtons
+    {
+        get
+        {
+            _actionButtons.Clear();
+            Add(DoorButton);
+            Add(UnlockDoorButton);
+            Add(DrowrButton);
+            Add(CabinetButton);
+            Add(BedButton);
+            Add(PickButton);
+            Add(PickMapPieces);
+            Add(KeyPickButton);
+            Add(SwitchButton);
+            return _actionButtons;
+        }
+    }
+
+    /// <summary>The action button showing now, if any.</summary>
+    public SceneObject? ShowingButton
+    {
+        get
+        {
+            foreach (var b in ActionButtons)
+            {
+                if (b.ActiveInHierarchy)
+                {
+                    return b;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Shows <paramref name="button"/> (none hides all) with the words given, and hides every other action button.</summary>
+    public void ShowOnly(SceneObject? button, string? words = null)
+    {
+        foreach (var b in ActionButtons)
+        {
+            if (!ReferenceEquals(b, button) && b.ActiveSelf)
+            {
+                b.SetActive(false);
+            }
+        }
+
+        if (button is null)
+        {
+            return;
+        }
+
+        if (words is not null && button.Find("Label")?.GetComponent<Text>() is { } label && label.Value != words)
+        {
+            label.Value = words;
+        }
+
+        if (!button.ActiveSelf)
+        {
+            button.SetActive(true);
+        }
+    }
+
+    private void Add(SceneObject? button)
+    {
+        if (button is not null && button.IsAlive)
+        {
+            _actionButtons.Add(button);
+        }
+    }
+}

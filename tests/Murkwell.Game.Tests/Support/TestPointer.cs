@@ -1,0 +1,69 @@
+using System.Numerics;
+using Murkwell.Engine.Input;
+
+namespace Murkwell.Game.Tests.Support;
+
+/// <summary>
+/// The mouse and a touch screen as a device backend: a click goes down in one frame and up in the
+/// next at a screen position; a finger begins, moves and ends. Both reach the interface through its
+/// own hit-testing, exactly as the window's devices do.
+/// </summary>
+internal sealed class TestPointer : IInputBackend
+{
+    private readonly Queue<Action<InputState>> _frames = new();
+    private Vector2 _mouse;
+
+    public void Click(Vector2 at)
+    {
+        _frames.Enqueue(s =>
+        {
+            _mouse = at;
+            s.PointerPosition = at;
+            s.PointerDown = true;
+            s.PointerWentDown = true;
+        });
+        _frames.Enqueue(s =>
+        {
+            s.PointerPosition = at;
+            s.PointerWentUp = true;
+        });
+    }
+
+    /// <summary>One finger pressed at <paramref name="from"/>, dragged in equal steps to <paramref name="to"/> over <paramref name="frames"/> frames, held there for <paramref name="holdFrames"/> and lifted.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames, int holdFrames = 0, int finger = 1)
+    {
+        _frames.Enqueue(s => Touch(s, new Touch(finger, from, Vector2.Zero, TouchPhase.Began)));
+        var last = from;
+        for (var i = 1; i <= frames; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)frames);
+            var delta = at - last;
+            last = at;
+            _frames.Enqueue(s => Touch(s, new Touch(finger, at, delta, TouchPhase.Moved)));
+        }
+
+        for (var i = 0; i < holdFrames; i++)
+        {
+            _frames.Enqueue(s => Touch(s, new Touch(finger, to, Vector2.Zero, TouchPhase.Stationary)));
+        }
+
+        _frames.Enqueue(s => Touch(s, new Touch(finger, to, Vector2.Zero, TouchPhase.Ended)));
+    }
+
+    private static void Touch(InputState state, Touch touch)
+    {
+        state.AddTouch(touch);
+        state.TouchFromScreen = true;
+    }
+
+    public bool Busy => _frames.Count > 0;
+
+    public void Poll(InputState state)
+    {
+        state.PointerPosition = _mouse;
+        if (_frames.TryDequeue(out var frame))
+        {
+            frame(state);
+        }
+    }
+}
