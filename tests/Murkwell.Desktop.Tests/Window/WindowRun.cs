@@ -42,6 +42,7 @@ internal sealed class WindowRun : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         var stdoutTask = process.StandardOutput.ReadToEndAsync();
         whileRunning?.Invoke(display.Name!);
+        // Generous: on a loaded machine the software renderer runs a few frames a second.
         var stdout = stdoutTask.Wait(180_000) ? stdoutTask.Result : string.Empty;
         if (!process.WaitForExit(180_000))
         {
