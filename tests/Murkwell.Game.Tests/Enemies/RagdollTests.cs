@@ -9,6 +9,7 @@ namespace Murkwell.Game.Tests.Enemies;
 public sealed class RagdollTests
 {
     private const float Floor = 0f;
+    private const float RestSpeed = 0.3f;
 
     [Theory]
     [InlineData("standing in the study", false)]
@@ -41,7 +42,9 @@ public sealed class RagdollTests
         Assert.True(standingHead > Floor + 1.4f, $"the living zombie's head is at {standingHead:F2} m");
 
         zombie.ApplyHit(100);
-        level.Seconds(3.0);
+        level.Seconds(2.5);
+        var settling = limbs.Select(l => l.Transform.Position).ToArray();
+        level.Seconds(0.5);
 
         Assert.True(zombie.IsDead, situation);
         foreach (var limb in limbs)
@@ -49,7 +52,10 @@ public sealed class RagdollTests
             var p = limb.Transform.Position;
             Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{limb} at {p}");
             Assert.False(limb.IsKinematic);
-            Assert.True(limb.Velocity.Length() < 0.1f, $"{limb} still moves at {limb.Velocity} ({situation})");
+            // At rest as the simulation judges it (below the speed at which it lets bodies sleep), and no longer going anywhere.
+            Assert.True(limb.Velocity.Length() < RestSpeed, $"{limb} still moves at {limb.Velocity} ({situation})");
+            var drift = Vector3.Distance(settling[limbs.IndexOf(limb)], p);
+            Assert.True(drift < 0.05f, $"{limb} moved {drift:F3} m in the last half second ({situation})");
             Assert.True(Lowest(limb) >= Floor - 0.03f, $"{limb} sinks to {Lowest(limb):F3} ({situation})");
         }
 
