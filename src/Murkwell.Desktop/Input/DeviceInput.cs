@@ -81,6 +81,8 @@ public sealed class DeviceInput : IInputBackend
         state.AddAxis("HorizontalTouch", Stick(pad, GamepadAxis.RightX));
         state.AddAxis("VerticalTouch", -Stick(pad, GamepadAxis.RightY));
         state.SetButton("Jump", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        // A also confirms: the level-1 intro is skipped by holding it, as by holding Enter.
+        state.SetButton("Submit", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
         Hold(state, Key.E, pad, GamepadButton.RightFaceLeft);
         Hold(state, Key.LeftShift, pad, GamepadButton.LeftTrigger1);
         Hold(state, Key.F, pad, GamepadButton.RightFaceUp);
