@@ -28,7 +28,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (var n = 90; n < 140 && _server is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (Taken(n))
             {
                 continue;
             }
@@ -84,6 +84,43 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
+    /// <summary>
+    /// A display is taken while the server named in its lock file lives. A server that was killed
+    /// leaves its lock and socket behind; Xvfb clears such leftovers itself when it starts there, so
+    /// they must not use up the range for every later run.
+    /// </summary>
+    private static bool Taken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
+            {
+                return true;
+            }
+
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     private static bool WaitForSocket(int n, Process server)
     {
         for (var i = 0; i < 100; i++)
@@ -102,12 +139,21 @@ public sealed class VirtualDisplay : IDisposable
         return false;
     }
 
+    /// <summary>Asks the server to end first, so that it removes its lock and socket; kills it only if it will not.</summary>
     private static void Stop(Process server)
     {
         try
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+            {
+                term?.WaitForExit(2000);
+            }
+
+            if (!server.WaitForExit(3000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
         catch (InvalidOperationException)
         {

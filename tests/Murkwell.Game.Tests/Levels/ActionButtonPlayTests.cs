@@ -15,14 +15,16 @@ public sealed class ActionButtonPlayTests
         var actions = level.Manager.ActionButtons;
         Assert.Equal(9, actions.Count);
 
-        // Lay every action button out at once, with the battery prompt, as a screen could never show them.
+        // Lay every action button out at once, with the battery prompt, as a screen could never show
+        // them; the player is out of play so that its ray does not put them away again.
+        level.Player.SetActive(false);
+        level.Game.Step();
         foreach (var b in actions)
         {
             b.SetActive(true);
         }
 
         level.World.FindByPath(LevelHost.Hud + "BatteryPrompt")!.SetActive(true);
-        level.Player.SetActive(false);
         level.Game.Step();
 
         var boxes = level.Game.Ui.Nodes.Where(n => n.Object.GetComponent<Button>() is { IsActiveAndEnabled: true }).ToList();
