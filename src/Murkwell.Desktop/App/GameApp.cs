@@ -13,6 +13,9 @@ namespace Murkwell.Desktop.App;
 /// </summary>
 public static class GameApp
 {
+    /// <summary>The exit code of a start without a display and without --headless.</summary>
+    public const int NoDisplayExitCode = 3;
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var error))
@@ -37,6 +40,7 @@ public static class GameApp
                 ContentRoot = options.ContentDir,
                 ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly],
                 Console = stderr,
+                ConsoleMinimum = options.Verbose ? Engine.Diagnostics.LogLevel.Information : Engine.Diagnostics.LogLevel.Warning,
             }.Create();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -45,7 +49,20 @@ public static class GameApp
             return 1;
         }
 
-        using var frontEnd = FrontEnds.Create(options, world);
+        NativeOutput.Quiet = !options.Verbose;
+        var created = FrontEnds.Create(options, world, out var noWindow);
+        if (created is null)
+        {
+            // A game that cannot be seen must not run on unseen: say so and stop.
+            stderr.WriteLine($"Murkwell: no window could be opened ({noWindow}). Run it on a desktop, or give --headless to run without a display.");
+            world.Log.Info($"No window could be opened ({noWindow}); not starting without --headless.");
+            world.Dispose();
+            world.Store.Dispose();
+            world.Log.Dispose();
+            return NoDisplayExitCode;
+        }
+
+        using var frontEnd = created;
         var frames = 0;
         try
         {
@@ -102,6 +119,10 @@ public static class GameApp
                     {
                         world.Log.Warning($"--key: no key named '{actions[pending].Target}'.");
                     }
+                }
+                else if (actions[pending].Kind == FrameActionKind.Click)
+                {
+                    world.Input.QueueClick(CommandLineOptions.ParsePoint(actions[pending].Target));
                 }
 
                 pending++;

@@ -32,8 +32,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the device; without one the game runs silent and this says so in exactly one warning.</summary>
     public static RaylibAudioBackend? TryOpen(GameLog log)
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        var ready = App.NativeOutput.Silenced(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (!ready)
         {
             log.Warning("No sound device could be opened; the game runs silent.");
             return null;

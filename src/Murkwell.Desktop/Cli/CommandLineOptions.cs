@@ -32,6 +32,9 @@ public sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Echo every log line to standard error, and let the sound and graphics libraries speak there too.</summary>
+    public bool Verbose { get; private set; }
+
     public const string Usage = """
         Murkwell [options]
           --headless            run without a window or sound device
@@ -40,12 +43,15 @@ public sealed class CommandLineOptions
           --data-dir DIR        keep the progress store, settings and log in DIR
           --press PATH@F        click the interface button at object path PATH in frame F (repeatable)
           --key NAME@F          make key NAME go down in frame F (repeatable)
+          --click X,Y@F         left-click at window pixel X,Y in frame F, as the mouse does (repeatable)
           --screenshot PATH@F   save a PNG of frame F (window mode; repeatable)
           --scene NAME          start in the named scene
           --level N             start level N through the loading screen
           --content DIR         read the game's content from DIR
           --print-store         print the progress store as one JSON line when the run ends
+          --verbose             echo every log line (and the libraries' own messages) to standard error
           --help                show this text
+        Without a display the game says so and exits with code 3, unless --headless is given.
         The last line printed is a JSON summary of the run.
         """;
 
@@ -106,6 +112,14 @@ public sealed class CommandLineOptions
                     case "--key":
                         options.Actions.Add(ParseAction(FrameActionKind.Key, arg, Next()));
                         break;
+                    case "--click":
+                        var click = ParseAction(FrameActionKind.Click, arg, Next());
+                        _ = ParsePoint(click.Target);
+                        options.Actions.Add(click);
+                        break;
+                    case "--verbose":
+                        options.Verbose = true;
+                        break;
                     case "--screenshot":
                         options.Actions.Add(ParseAction(FrameActionKind.Screenshot, arg, Next()));
                         break;
@@ -134,6 +148,21 @@ public sealed class CommandLineOptions
         }
 
         return n;
+    }
+
+    /// <summary>"X,Y" in window pixels, both whole or decimal numbers of at least 0.</summary>
+    public static System.Numerics.Vector2 ParsePoint(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length == 2 &&
+            float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) &&
+            float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) &&
+            x >= 0 && y >= 0 && float.IsFinite(x) && float.IsFinite(y))
+        {
+            return new System.Numerics.Vector2(x, y);
+        }
+
+        throw new FormatException($"--click takes X,Y@FRAME with X and Y window pixels, not '{text}'");
     }
 
     private static FrameAction ParseAction(FrameActionKind kind, string option, string value)

@@ -5,4 +5,5 @@ public enum FrameActionKind
     Press,
     Key,
     Screenshot,
+    Click,
 }

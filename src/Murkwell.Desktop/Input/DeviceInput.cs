@@ -83,6 +83,7 @@ public sealed class DeviceInput : IInputBackend
         state.SetButton("Jump", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
         Hold(state, Key.E, pad, GamepadButton.RightFaceLeft);
         Hold(state, Key.LeftShift, pad, GamepadButton.LeftTrigger1);
+        Hold(state, Key.F, pad, GamepadButton.RightFaceUp);
         Hold(state, Key.Escape, pad, GamepadButton.MiddleRight);
     }
 

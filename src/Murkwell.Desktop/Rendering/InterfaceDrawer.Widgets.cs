@@ -52,15 +52,31 @@ internal sealed partial class InterfaceDrawer
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), Back);
         Raylib.DrawRectangleLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), MathF.Max(1f, scale), Frame);
         DrawText((d.SelectedText ?? string.Empty) + (d.IsOpen ? "  \u25b4" : "  \u25be"), box, size, Frame, centre: false);
-        if (!d.IsOpen)
+        if (d.IsOpen)
         {
-            return;
+            _openList = (d, box, scale);
         }
+    }
 
+    /// <summary>The rows of the open list: the chosen one marked, the highlighted one lit.</summary>
+    private void DrawListRows(Dropdown d, UiBox box, float scale)
+    {
+        var size = box.Height * 0.5f;
         for (var i = 0; i < d.Options.Count; i++)
         {
             var row = Dropdown.RowBox(box, i);
-            Raylib.DrawRectangleRec(new Rectangle(row.X, row.Y, row.Width, row.Height), i == d.Value ? new RColor(70, 20, 18, 240) : Back);
+            var rect = new Rectangle(row.X, row.Y, row.Width, row.Height);
+            Raylib.DrawRectangleRec(rect, new RColor(20, 18, 18, 255));
+            if (i == d.Value)
+            {
+                Raylib.DrawRectangleRec(rect, new RColor(70, 20, 18, 255));
+            }
+
+            if (i == d.Highlighted)
+            {
+                Raylib.DrawRectangleLinesEx(rect, MathF.Max(1f, 2f * scale), new RColor(220, 200, 180, 255));
+            }
+
             DrawText(d.Options[i], row, size, Frame, centre: false);
         }
     }

@@ -15,6 +15,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly FontSet _fonts;
+    private (Dropdown List, UiBox Box, float Scale)? _openList;
 
     public InterfaceDrawer(FontSet fonts)
     {
@@ -28,9 +29,16 @@ internal sealed partial class InterfaceDrawer : IDisposable
 
     public void Draw(GameWorld world, IReadOnlyList<UiNode> nodes, int width, int height)
     {
+        _openList = null;
         foreach (var node in nodes)
         {
             DrawNode(node);
+        }
+
+        // An open list lies over every other element, as its rows take the pointer before them.
+        if (_openList is var (list, box, scale))
+        {
+            DrawListRows(list, box, scale);
         }
 
         if (world.Fade.IsActive && world.Fade.Opacity > 0f)

@@ -16,26 +16,29 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// Before the frame's drawing: finds the camera and, when its glitch is on or anti-aliasing is
-    /// asked for, draws its view into the off-screen view texture — twice the window's size in each
-    /// direction for anti-aliasing, so the filtered scale-down averages four samples per pixel. This
-    /// works with the window as it is, so the setting applies at once and nothing is made again.
+    /// asked for, draws its view into the off-screen view texture, enlarged by the square root of the
+    /// sample count in each direction (2, 4 or 8 samples a pixel), so the filtered scale-down averages
+    /// that many samples. This works with the window as it is, so the setting applies at once and
+    /// nothing is made again.
     /// </summary>
     public void PrepareFrame(GameWorld world, int width, int height)
     {
         _camera = Camera.FindActive(world);
         var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
         _frameGlitch = glitch is { IsActiveAndEnabled: true } ? glitch : null;
-        var samples = _quality.AntiAliasing > 0 ? 2 : 1;
-        _viewPrepared = _camera is not null && (_frameGlitch is not null || samples > 1);
+        var scale = _quality.AntiAliasing > 1 ? MathF.Sqrt(_quality.AntiAliasing) : 1f;
+        _viewPrepared = _camera is not null && (_frameGlitch is not null || scale > 1f);
         if (!_viewPrepared)
         {
             return;
         }
 
-        EnsureView(width * samples, height * samples);
+        var w = (int)MathF.Round(width * scale);
+        var h = (int)MathF.Round(height * scale);
+        EnsureView(w, h);
         Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
-        DrawView(world, _camera, width * samples, height * samples);
+        DrawView(world, _camera, w, h);
         Raylib.EndTextureMode();
     }
 

@@ -6,7 +6,11 @@ namespace Murkwell.Desktop.Window;
 
 public sealed partial class WindowFrontEnd
 {
+    /// <summary>The frame cap with vertical sync off, so a menu does not run the GPU flat out.</summary>
+    public const int UnsyncedFrameCap = 240;
+
     private int _appliedScreen;
+    private int _appliedVSync = 1;
     private int _appliedQuality;
     private bool? _cursorLocked;
     private bool? _cursorVisible;
@@ -17,11 +21,9 @@ public sealed partial class WindowFrontEnd
         if (_quality.AntiAliasing != _appliedAntiAliasing)
         {
             // The renderer reads the setting each frame; only the change is worth a line.
-            var on = _quality.AntiAliasing > 0;
-            if (on != (_appliedAntiAliasing > 0))
-            {
-                _world?.Log.Info(on ? "Anti-aliasing on (4 samples a pixel)." : "Anti-aliasing off.");
-            }
+            _world?.Log.Info(_quality.AntiAliasing > 0
+                ? $"Anti-aliasing on ({_quality.AntiAliasing} samples a pixel)."
+                : "Anti-aliasing off.");
 
             _appliedAntiAliasing = _quality.AntiAliasing;
         }
@@ -36,14 +38,7 @@ public sealed partial class WindowFrontEnd
             }
 
             Raylib.SetWindowSize(want.Width, want.Height);
-            if (_screen.VSync)
-            {
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
+            ApplyVSync();
         }
         else if (!_screen.FullScreen)
         {
@@ -55,6 +50,36 @@ public sealed partial class WindowFrontEnd
             _appliedQuality = _quality.Version;
             _scene?.QualityChanged();
         }
+    }
+
+    /// <summary>
+    /// Off: no swap interval and the plain frame cap. Every frame: synchronised, capped at the display's
+    /// rate. Every second frame: synchronised, capped at half of it, so each frame spans two blanks.
+    /// </summary>
+    private void ApplyVSync()
+    {
+        var count = _screen.VSyncCount;
+        if (count == _appliedVSync)
+        {
+            return;
+        }
+
+        _appliedVSync = count;
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        refresh = refresh is > 0 and <= 1000 ? refresh : 60;
+        if (count == 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(UnsyncedFrameCap);
+            _world?.Log.Info($"Vertical sync off (frames up to {UnsyncedFrameCap} a second).");
+            return;
+        }
+
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(refresh / count);
+        _world?.Log.Info(count == 1
+            ? $"Vertical sync on, every frame ({refresh} a second)."
+            : $"Vertical sync on, every second frame ({refresh / count} a second).");
     }
 
     private static void ApplyCursorState(bool locked, bool visible)

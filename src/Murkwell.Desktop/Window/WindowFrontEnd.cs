@@ -51,7 +51,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        if (!OpenDevice(DefaultWidth, DefaultHeight, multisample: false))
+        if (!App.NativeOutput.Silenced(() => OpenDevice(DefaultWidth, DefaultHeight, multisample: false)))
         {
             reason = "the display did not open a window";
             return null;
@@ -122,7 +122,9 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         _events!.ScreenWidth = Raylib.GetScreenWidth();
         _events.ScreenHeight = Raylib.GetScreenHeight();
         var measured = Raylib.GetFrameTime();
-        realDelta = _fixedDelta ?? (measured is > 0f and < 0.25f ? measured : 1f / 60f);
+        // The real length as measured: the game clock caps its own delta, and the frame-rate readout
+        // must see a slow frame as slow.
+        realDelta = _fixedDelta ?? (measured > 0f && float.IsFinite(measured) ? measured : 1f / 60f);
         return true;
     }
 

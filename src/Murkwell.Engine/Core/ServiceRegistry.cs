@@ -13,6 +13,12 @@ public sealed class ServiceRegistry
     public void Set<T>(T service)
         where T : class
     {
+        // A replaced service stops getting the frame start, or two of it would run each frame.
+        if (_services.TryGetValue(typeof(T), out var old) && old is IFrameStartHook oldHook && !ReferenceEquals(old, service))
+        {
+            FrameStartHooks.Remove(oldHook);
+        }
+
         _services[typeof(T)] = service;
         if (service is IFrameStartHook hook && !FrameStartHooks.Contains(hook))
         {

@@ -63,6 +63,12 @@ public sealed class GameLog : IDisposable
 
     public int WarningCount => Volatile.Read(ref _warningCount);
 
+    /// <summary>
+    /// The least serious line the console gets; the file and memory sinks get every line. A player
+    /// at a terminal sees warnings and errors only unless they ask for more.
+    /// </summary>
+    public LogLevel ConsoleMinimum { get; set; } = LogLevel.Information;
+
     public int ErrorCount => Volatile.Read(ref _errorCount);
 
     public void Info(string text) => Write(LogLevel.Information, text);
@@ -124,7 +130,11 @@ public sealed class GameLog : IDisposable
             }
         }
 
-        WriteConsole(line);
+        if (level >= ConsoleMinimum)
+        {
+            WriteConsole(line);
+        }
+
         return fileFailure;
     }
 

@@ -100,6 +100,33 @@ public sealed class HeadlessHost : IDisposable
         return button.Press();
     }
 
+    /// <summary>
+    /// A left click at a window position, as the mouse makes it: down in the next frame, up in the
+    /// one after; both frames are stepped. It reaches whatever the hit-testing finds there.
+    /// </summary>
+    public void Click(System.Numerics.Vector2 at)
+    {
+        World.Input.QueueClick(at);
+        Step(2);
+    }
+
+    /// <summary>Where the player sees an interface object now: the centre of its box; none when it is not on screen.</summary>
+    public System.Numerics.Vector2? ScreenPoint(string path)
+    {
+        var events = World.Services.Get<UiEventSystem>();
+        var nodes = new List<UiNode>();
+        UiLayout.Collect(World, events?.ScreenWidth ?? 1280f, events?.ScreenHeight ?? 720f, nodes);
+        foreach (var n in nodes)
+        {
+            if (n.Object.Path == path)
+            {
+                return n.Box.Centre;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The key goes down in the next frame.</summary>
     public void Key(Key key) => World.Input.QueueKeyDown(key);
 

@@ -29,17 +29,23 @@ public sealed class WorldSetup
     /// <summary>Where log lines also go; standard error by default, none to keep them only in the file.</summary>
     public TextWriter? Console { get; init; } = System.Console.Error;
 
+    /// <summary>The least serious log line that is also written to <see cref="Console"/>.</summary>
+    public LogLevel ConsoleMinimum { get; init; } = LogLevel.Information;
+
     /// <summary>Keep log lines in memory too (tests read them).</summary>
     public bool KeepLogLines { get; init; }
 
     public GameWorld Create()
     {
         var dataFolder = DataFolder.Resolve(DataDir);
-        var log = new GameLog(System.IO.Path.Combine(dataFolder, GameLog.FileName), Console, KeepLogLines);
+        var log = new GameLog(System.IO.Path.Combine(dataFolder, GameLog.FileName), Console, KeepLogLines) { ConsoleMinimum = ConsoleMinimum };
         var store = FileProgressStore.InFolder(dataFolder, log);
         var world = new GameWorld(store, log);
         world.Services.Set(new DataLocation(dataFolder));
         world.Services.Set<IApplication>(new HeadlessApplication(world));
+        // Pointer routing in every run, after the input (it reads this frame's pointer), so a
+        // scripted click at a screen position reaches the same element the mouse would.
+        world.Services.Set(new UI.UiEventSystem());
         world.AddSystem(new PhysicsSystem(world));
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new NavigationSystem());

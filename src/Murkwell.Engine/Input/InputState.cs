@@ -21,6 +21,9 @@ public sealed class InputState : IFrameStartHook
     private readonly HashSet<string> _buttonsHeld = new(StringComparer.Ordinal);
     private readonly HashSet<string> _queuedButtons = new(StringComparer.Ordinal);
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _consumed = new bool[KeyCount];
+    private readonly Queue<(Vector2 Position, bool Down)> _pointerScript = new();
+    private bool _scriptedDown;
 
     public IInputBackend? Backend { get; set; }
 
@@ -63,7 +66,9 @@ public sealed class InputState : IFrameStartHook
         TouchFromScreen = false;
         PointerWentDown = false;
         PointerWentUp = false;
+        Array.Clear(_consumed);
         Backend?.Poll(this);
+        ApplyPointerScript();
         AnyKeyDown = false;
         for (var i = 0; i < KeyCount; i++)
         {
@@ -90,7 +95,13 @@ public sealed class InputState : IFrameStartHook
 
     public bool GetKey(Key key) => _held[(int)key];
 
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key] && !_consumed[(int)key];
+
+    /// <summary>
+    /// Takes this frame's press of the key for the caller: later readers this frame see no press.
+    /// The interface uses it so that Escape closing an open list does not also close the panel under it.
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => _consumed[(int)key] = true;
 
     public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
 
@@ -140,6 +151,31 @@ public sealed class InputState : IFrameStartHook
     public void SetAxis(string name, float value) => _axisOverrides[name] = value;
 
     public void ClearAxis(string name) => _axisOverrides.Remove(name);
+
+    /// <summary>
+    /// A left click at a window position, as the mouse makes it: the button goes down there in the
+    /// next frame and comes up there the frame after. Clicks queued together follow one another.
+    /// </summary>
+    public void QueueClick(Vector2 position)
+    {
+        _pointerScript.Enqueue((position, true));
+        _pointerScript.Enqueue((position, false));
+    }
+
+    /// <summary>Automation's pointer overrides the device's for the frames it scripts, and only for those.</summary>
+    private void ApplyPointerScript()
+    {
+        if (!_pointerScript.TryDequeue(out var step))
+        {
+            return;
+        }
+
+        PointerPosition = step.Position;
+        PointerWentDown = step.Down && !_scriptedDown;
+        PointerWentUp = !step.Down && _scriptedDown;
+        PointerDown = step.Down;
+        _scriptedDown = step.Down;
+    }
 
     public static bool TryParseKey(string name, out Key key) =>
         Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);

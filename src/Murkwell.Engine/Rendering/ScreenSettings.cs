@@ -15,7 +15,16 @@ public sealed class ScreenSettings
 
     public bool FullScreen { get; private set; }
 
-    public bool VSync { get; private set; } = true;
+    /// <summary>Frames are synchronised to the display (every or every second vertical blank).</summary>
+    public bool VSync => VSyncCount > 0;
+
+    /// <summary>
+    /// Vertical blanks per frame: 0 off (frames as fast as the cap allows), 1 every blank, 2 every
+    /// second blank (half the display's rate). The window opens with 1.
+    /// </summary>
+    public int VSyncCount { get; private set; } = 1;
+
+    public const int MaxVSyncCount = 2;
 
     /// <summary>Grows by one on every change; the window compares it with what it applied.</summary>
     public int Version { get; private set; }
@@ -33,11 +42,14 @@ public sealed class ScreenSettings
         Version++;
     }
 
-    public void SetVSync(bool on)
+    public void SetVSync(bool on) => SetVSyncCount(on ? 1 : 0);
+
+    public void SetVSyncCount(int count)
     {
-        if (on != VSync)
+        count = Math.Clamp(count, 0, MaxVSyncCount);
+        if (count != VSyncCount)
         {
-            VSync = on;
+            VSyncCount = count;
             Version++;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.Input;
 
 namespace Murkwell.Engine.UI;
 
@@ -12,6 +13,14 @@ public sealed partial class UiEventSystem
         if (wentDown && !_pressed.ContainsKey(id))
         {
             var hit = HitTest(position);
+            if (OpenDropdown is { } open && !ReferenceEquals(hit, open.Owner))
+            {
+                // A press outside an open list only closes it; what lies under the list is not pressed.
+                open.Close();
+                _open = null;
+                return;
+            }
+
             if (hit is not null)
             {
                 _pressed[id] = hit;
@@ -49,9 +58,9 @@ public sealed partial class UiEventSystem
         }
     }
 
-    private void Hover(Vector2 position)
+    private void Hover(Vector2? position)
     {
-        var hit = HitTest(position);
+        var hit = position is { } p ? HitTest(p) : null;
         if (ReferenceEquals(hit, _hovered))
         {
             return;
@@ -59,13 +68,13 @@ public sealed partial class UiEventSystem
 
         if (_hovered is not null && _hovered)
         {
-            Send(_hovered, MouseId, position, Vector2.Zero, (h, e) => h.OnPointerExit(e));
+            Send(_hovered, MouseId, position ?? Vector2.Zero, Vector2.Zero, (h, e) => h.OnPointerExit(e));
         }
 
         _hovered = hit;
         if (hit is not null)
         {
-            Send(hit, MouseId, position, Vector2.Zero, (h, e) => h.OnPointerEnter(e));
+            Send(hit, MouseId, position!.Value, Vector2.Zero, (h, e) => h.OnPointerEnter(e));
         }
     }
 
@@ -86,6 +95,70 @@ public sealed partial class UiEventSystem
         {
             call(h, e);
         }
+    }
+
+    /// <summary>Keeps one list open: the one opened last closes any other.</summary>
+    private void TrackOpenList()
+    {
+        if (_open is not null && (!_open.IsOpen || !_open.IsActiveAndEnabled))
+        {
+            _open = null;
+        }
+
+        foreach (var node in _nodes)
+        {
+            foreach (var c in node.Object.Components)
+            {
+                if (c is Dropdown { IsOpen: true } d && !ReferenceEquals(d, _open))
+                {
+                    _open?.Close();
+                    _open = d;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The keyboard (and the gamepad's pad, which reads as the arrow keys) in an open list. The keys
+    /// used here are taken from this frame, so Escape closing the list does not also close its panel.
+    /// </summary>
+    private void ListKeys(InputState input)
+    {
+        if (OpenDropdown is not { } list)
+        {
+            return;
+        }
+
+        if (Take(input, Key.UpArrow) | Take(input, Key.W))
+        {
+            list.MoveHighlight(-1);
+        }
+
+        if (Take(input, Key.DownArrow) | Take(input, Key.S))
+        {
+            list.MoveHighlight(1);
+        }
+
+        if (Take(input, Key.Enter) | Take(input, Key.Space))
+        {
+            list.ChooseHighlighted();
+        }
+
+        if (Take(input, Key.Escape))
+        {
+            list.Close();
+        }
+    }
+
+    private static bool Take(InputState input, Key key)
+    {
+        if (!input.GetKeyDown(key))
+        {
+            return false;
+        }
+
+        input.ConsumeKeyDown(key);
+        return true;
     }
 
     private static bool TakesPointers(SceneObject obj, out Dropdown? dropdown)

@@ -9,7 +9,8 @@ namespace Murkwell.Engine.UI;
 /// input is polled (register it as a service after the input): it lays out the canvases for the
 /// window size, finds the topmost element under each pointer that takes pointers, and sends enter,
 /// exit, down, drag and up reports. Where there are touches the mouse is ignored, so a touch screen
-/// that also moves the mouse does not press twice.
+/// that also moves the mouse does not press twice. While the game holds the cursor locked (looking
+/// around) the mouse is not routed at all: a locked pointer has no meaningful position.
 /// </summary>
 public sealed partial class UiEventSystem : IFrameStartHook
 {
@@ -19,6 +20,8 @@ public sealed partial class UiEventSystem : IFrameStartHook
     private readonly Dictionary<int, Vector2> _lastPosition = new();
     private readonly List<IPointerHandler> _handlers = new();
     private SceneObject? _hovered;
+    private Dropdown? _open;
+    private Vector2 _lastPointer;
 
     public float ScreenWidth { get; set; } = 1280f;
 
@@ -30,11 +33,21 @@ public sealed partial class UiEventSystem : IFrameStartHook
     /// <summary>Whether any pointer is pressing an interface element (the game ignores such presses for looking around).</summary>
     public bool PointerOverInterface { get; private set; }
 
+    /// <summary>The one drop-down list that is open, if any.</summary>
+    public Dropdown? OpenDropdown => _open is { IsOpen: true, IsActiveAndEnabled: true } ? _open : null;
+
     public void BeginFrame(GameWorld world)
     {
         UiLayout.Collect(world, ScreenWidth, ScreenHeight, _nodes);
         var input = world.Input;
-        if (input.TouchCount > 0)
+        TrackOpenList();
+        ListKeys(input);
+        if (input.CursorLocked && input.TouchCount == 0)
+        {
+            Hover(null);
+            _pressed.Remove(MouseId);
+        }
+        else if (input.TouchCount > 0)
         {
             foreach (var touch in input.Touches)
             {
@@ -49,12 +62,28 @@ public sealed partial class UiEventSystem : IFrameStartHook
             Hover(input.PointerPosition);
         }
 
+        TrackOpenList();
+        // The pointer highlights the row it moves onto; a pointer at rest leaves the keys in charge.
+        var moved = input.PointerPosition != _lastPointer;
+        _lastPointer = input.PointerPosition;
+        if (moved && OpenDropdown is { } list && !input.CursorLocked && TryGetBox(list.Owner, out var node) &&
+            list.RowAt(node.Box, input.PointerPosition) is var row and >= 0)
+        {
+            list.MoveHighlight(row - list.Highlighted);
+        }
+
         PointerOverInterface = _pressed.Count > 0;
     }
 
     /// <summary>The topmost element under the point that takes pointers, or none.</summary>
     public SceneObject? HitTest(Vector2 point)
     {
+        // An open list lies above everything, so its rows take the pointer first.
+        if (OpenDropdown is { } open && TryGetBox(open.Owner, out var openNode) && open.HitBox(openNode.Box).Contains(point))
+        {
+            return open.Owner;
+        }
+
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var node = _nodes[i];

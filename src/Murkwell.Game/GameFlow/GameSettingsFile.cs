@@ -65,6 +65,7 @@ public static class GameSettingsFile
             var path = PathFor(world);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.WriteAllText(path, Serialise(settings));
+            world.Log.Info($"Settings saved to {path} (vertical sync {settings.vSync}, antialiasing {settings.antialiasing}, texture quality {settings.textureQuality}, resolution {settings.resolutionsIndex}, full screen {settings.fullscren}).");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -3,8 +3,10 @@ using Murkwell.Engine.Core;
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>Level 2's script: grants piece 1 and is won with piece 2; opens and closes the hint panel.</summary>
-public sealed class Level2Manager : Behaviour
+public sealed class Level2Manager : Behaviour, ILevelGoal
 {
+    private static readonly int[] OwnPieces = [2];
+
     public SceneObject? hint_panel;
 
     public SceneObject? Player;
@@ -26,10 +28,25 @@ public sealed class Level2Manager : Behaviour
     /// <summary>Keeps asking once won; the fade takes the first request and drops the rest.</summary>
     protected override void OnUpdate()
     {
-        if (World.FindFirst<GameManager>() is { } gm && gm.map2)
+        if (World.FindFirst<GameManager>() is { } gm && AllCollected(gm))
         {
             gm.levelcomplete();
         }
+    }
+
+    public IReadOnlyList<int> PiecesToWin => OwnPieces;
+
+    private static bool AllCollected(GameManager gm)
+    {
+        foreach (var piece in OwnPieces)
+        {
+            if (!gm.GetMapFlag(piece))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void hint_animation()

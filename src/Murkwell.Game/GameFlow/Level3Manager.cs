@@ -3,8 +3,10 @@ using Murkwell.Engine.Core;
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>Level 3's script: grants pieces 1 and 2 and is won with pieces 3, 4 and 5; opens and closes the hint panel.</summary>
-public sealed class Level3Manager : Behaviour
+public sealed class Level3Manager : Behaviour, ILevelGoal
 {
+    private static readonly int[] OwnPieces = [3, 4, 5];
+
     public SceneObject? hint_panel;
 
     protected override void OnStart()
@@ -25,10 +27,25 @@ public sealed class Level3Manager : Behaviour
     /// <summary>Keeps asking once won; the fade takes the first request and drops the rest.</summary>
     protected override void OnUpdate()
     {
-        if (World.FindFirst<GameManager>() is { } gm && gm.map3 && gm.map4 && gm.map5)
+        if (World.FindFirst<GameManager>() is { } gm && AllCollected(gm))
         {
             gm.levelcomplete();
         }
+    }
+
+    public IReadOnlyList<int> PiecesToWin => OwnPieces;
+
+    private static bool AllCollected(GameManager gm)
+    {
+        foreach (var piece in OwnPieces)
+        {
+            if (!gm.GetMapFlag(piece))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void hint_animation()

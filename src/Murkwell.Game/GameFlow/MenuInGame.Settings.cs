@@ -7,7 +7,7 @@ namespace Murkwell.Game.GameFlow;
 /// The options panel: each control's handler applies its value to the screen, the renderer or the
 /// music at once and records it in <see cref="gameSettings"/>. Handlers and resolution entries are
 /// attached on the first activation only, so a menu that is switched off and on again does not run
-/// each setting twice or list every resolution twice.
+/// each setting twice or list every resolution twice. The controls always show what is in effect.
 /// </summary>
 public sealed partial class MenuInGame
 {
@@ -22,7 +22,6 @@ public sealed partial class MenuInGame
 
     protected override void OnActivate()
     {
-        gameSettings = new GameSettings();
         if (!_attached)
         {
             _attached = true;
@@ -41,9 +40,18 @@ public sealed partial class MenuInGame
             }
         }
 
+        // The panel starts from what is in effect (the window opens synchronised, for one), so it
+        // never shows a value the game is not using, and Apply writes every setting as it is.
+        gameSettings = SettingsEffect.InEffect(World, resolutions, Music, musicVolumeSlider?.Value ?? 1f);
+        ShowOnControls(gameSettings);
         LoadSettings();
     }
 
+    /// <summary>
+    /// Reads the file, keeps its values to what the lists offer and puts every one into effect, also
+    /// those the controls showed already: a stored "Off" is applied, not skipped as unchanged. A file
+    /// that cannot be read changes nothing.
+    /// </summary>
     public void LoadSettings()
     {
         var loaded = GameSettingsFile.TryLoad(World);
@@ -52,51 +60,34 @@ public sealed partial class MenuInGame
             return;
         }
 
-        gameSettings = loaded;
-        if (musicVolumeSlider is not null)
+        gameSettings = SettingsEffect.Clamped(
+            loaded,
+            Choices(vSyncDropdown, SettingsEffect.VSyncChoices),
+            Choices(textureQualityDropdown, SettingsEffect.TextureChoices),
+            Choices(antialiasingDropdown, SettingsEffect.AntialiasingChoices),
+            resolutions.Length);
+        ShowOnControls(gameSettings);
+        SettingsEffect.Apply(World, gameSettings, resolutions, Music);
+        if (Music is null)
         {
-            musicVolumeSlider.Value = loaded.musicVolume;
+            gameSettings.musicVolume = musicVolumeSlider?.Value ?? gameSettings.musicVolume;
         }
-
-        if (antialiasingDropdown is not null)
-        {
-            var entry = AntialiasingEntry(loaded.antialiasing);
-            if (entry >= 0)
-            {
-                antialiasingDropdown.Value = entry;
-            }
-        }
-
-        if (vSyncDropdown is not null)
-        {
-            vSyncDropdown.Value = loaded.vSync;
-        }
-
-        if (textureQualityDropdown is not null)
-        {
-            textureQualityDropdown.Value = loaded.textureQuality;
-        }
-
-        if (resolutionDropdown is not null)
-        {
-            resolutionDropdown.Value = loaded.resolutionsIndex;
-        }
-
-        if (fullscreenToggle is not null)
-        {
-            fullscreenToggle.IsOn = loaded.fullscren;
-        }
-
-        Screen.SetResolution(Screen.Current.Width, Screen.Current.Height, loaded.fullscren);
-        if (fpsToggle is not null)
-        {
-            fpsToggle.IsOn = loaded.showFps;
-        }
-
-        FrameRateOverlay.instance?.SetVisible(loaded.showFps);
     }
 
     public void SaveSettings() => GameSettingsFile.TrySave(World, gameSettings);
+
+    private static int Choices(Engine.UI.Dropdown? list, int otherwise) => list is { Options.Count: > 0 } ? list.Options.Count : otherwise;
+
+    private void ShowOnControls(GameSettings s)
+    {
+        musicVolumeSlider?.SetWithoutNotify(s.musicVolume);
+        antialiasingDropdown?.SetWithoutNotify(AntialiasingEntry(s.antialiasing));
+        vSyncDropdown?.SetWithoutNotify(s.vSync);
+        textureQualityDropdown?.SetWithoutNotify(s.textureQuality);
+        resolutionDropdown?.SetWithoutNotify(s.resolutionsIndex);
+        fullscreenToggle?.SetWithoutNotify(s.fullscren);
+        fpsToggle?.SetWithoutNotify(s.showFps);
+    }
 
     /// <summary>The entry whose sample count (2 to the power of its index) is the stored count; -1 for a count that is no power of two.</summary>
     public static int AntialiasingEntry(int samples)
@@ -141,7 +132,7 @@ public sealed partial class MenuInGame
     private void OnVSyncChange(int i)
     {
         gameSettings.vSync = i;
-        Screen.SetVSync(i > 0);
+        Screen.SetVSyncCount(i);
     }
 
     private void OnMusicVolumeChange(float value)

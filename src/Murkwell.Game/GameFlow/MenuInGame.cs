@@ -7,10 +7,11 @@ using Murkwell.Engine.UI;
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>
-/// The in-game menu on the player object: Escape opens and closes "InGameMenuPanel" and pauses the
-/// player (movement off, cursor shown); its options panel "OptionsUI" applies display and sound
-/// settings at once and writes them to the settings file. This pause never touches the time scale.
-/// In build position 0 no button is bound and the per-frame work is skipped; the settings work everywhere.
+/// The in-game menu: "InGameMenuPanel" is the game's one pause menu, opened by Escape and by the
+/// pause button alike, and it pauses the player (movement off, pointer free). Escape in its options
+/// panel "OptionsUI" goes back to the menu; Escape in the menu continues the game. The options apply
+/// display and sound settings at once and write them to the settings file. In build position 0 no
+/// button is bound and the per-frame work is skipped; the settings work everywhere.
 /// </summary>
 public sealed partial class MenuInGame : Behaviour
 {
@@ -61,6 +62,10 @@ public sealed partial class MenuInGame : Behaviour
 
     private SceneObject? MenuPanel => MainCanvas?.Find("InGameMenuPanel");
 
+    private GameManager? _manager;
+
+    private GameManager? Manager => _manager is { IsAlive: true } ? _manager : _manager = World.FindFirst<GameManager>();
+
     protected override void OnStart()
     {
         m_Scene = World.Scenes.ActiveScene;
@@ -84,10 +89,15 @@ public sealed partial class MenuInGame : Behaviour
             return;
         }
 
-        if (World.Input.GetKeyDown(Key.Escape) && (Player?.health ?? 1f) > 0f && MenuPanel is { } panel)
+        if (World.Input.GetKeyDown(Key.Escape))
         {
-            panel.SetActive(!panel.ActiveSelf);
-            Paused = !Paused;
+            Escape();
+        }
+
+        // A menu opened by the pause button pauses the player just as Escape does.
+        if (MenuOpen && !Paused)
+        {
+            Paused = true;
         }
 
         var paused = Paused;
@@ -96,8 +106,43 @@ public sealed partial class MenuInGame : Behaviour
             p.MovementEnabled = !paused;
         }
 
-        World.Input.CursorLocked = true;
-        World.Input.CursorVisible = paused;
+        UpdatePointer();
+    }
+
+    /// <summary>The pause menu or its options panel is up.</summary>
+    public bool MenuOpen => MenuPanel is { ActiveInHierarchy: true } || OptionsUI is { ActiveInHierarchy: true };
+
+    /// <summary>Escape steps back one panel: options to the menu, the menu to the game, the game to the menu.</summary>
+    private void Escape()
+    {
+        if (OptionsUI is { ActiveInHierarchy: true })
+        {
+            CloseOptions();
+        }
+        else if (MenuPanel is { ActiveInHierarchy: true })
+        {
+            Continue();
+        }
+        else if ((Player?.health ?? 1f) > 0f && !World.Fade.IsActive)
+        {
+            OpenMenu();
+        }
+    }
+
+    /// <summary>
+    /// Opens the pause menu as the pause button does: through the level play manager when its pause
+    /// panel is this menu (so game time stops a second later there too), otherwise on its own.
+    /// </summary>
+    public void OpenMenu()
+    {
+        Paused = true;
+        if (Manager is { } gm && MenuPanel is { } panel && ReferenceEquals(gm.pause_panel, panel))
+        {
+            gm.OnButtonClick("Pause");
+            return;
+        }
+
+        MenuPanel?.SetActive(true);
     }
 
     public void Options()
@@ -117,23 +162,53 @@ public sealed partial class MenuInGame : Behaviour
         OptionsUI?.SetActive(false);
     }
 
+    /// <summary>Back to the game: the player moves again and, where the level play manager paused time, time runs again.</summary>
     public void Continue()
     {
         Paused = false;
         MenuPanel?.SetActive(false);
+        if (Manager is { } gm && MenuPanel is { } panel && ReferenceEquals(gm.pause_panel, panel))
+        {
+            gm.OnButtonClick("Resume");
+        }
     }
 
-    /// <summary>Back to the start-up scene; game time runs again, since the menu may be open over a frozen game.</summary>
+    /// <summary>
+    /// Back to the start-up scene; game time runs again, since the menu may be open over a frozen game.
+    /// Refused while a scene fade runs (the level is ending): that fade would land on its own scene
+    /// after this load and undo the restart.
+    /// </summary>
     public void PlayAgain()
     {
+        if (RefusedDuringFade("Restart"))
+        {
+            return;
+        }
+
         Time.TimeScale = 1f;
         World.Scenes.LoadScene(0);
     }
 
     public void StartGame()
     {
+        if (RefusedDuringFade("Back to the main menu"))
+        {
+            return;
+        }
+
         Time.TimeScale = 1f;
         World.Scenes.LoadScene(1);
+    }
+
+    private bool RefusedDuringFade(string what)
+    {
+        if (!World.Fade.IsActive)
+        {
+            return false;
+        }
+
+        Log.Info($"{what} refused: a scene fade is under way and decides the next scene.");
+        return true;
     }
 
     public void QuitGame() => World.Services.Get<Murkwell.Engine.Platform.IApplication>()?.Quit();

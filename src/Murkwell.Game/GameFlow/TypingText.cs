@@ -55,6 +55,8 @@ public sealed class TypingText : Behaviour
             yield break;
         }
 
+        // Without a text box the typing still takes its time, and the text counts once, at its end.
+        var typed = 0;
         foreach (var c in text)
         {
             if (TextBox is not null)
@@ -62,8 +64,9 @@ public sealed class TypingText : Behaviour
                 TextBox.Value += c;
             }
 
+            typed++;
             yield return Wait.Seconds(CharacterDelay);
-            if (TextBox is null || TextBox.Value == text)
+            if (TextBox is null ? typed == text.Length : TextBox.Value == text)
             {
                 Advance();
             }

@@ -7,9 +7,10 @@ namespace Murkwell.Game.GameFlow;
 #pragma warning disable CS8981 // The readout's component keeps its content name.
 
 /// <summary>
-/// Writes the frame rate, averaged over <see cref="updateInterval"/> seconds of game time, as
-/// coloured text: red below 10, yellow below 30, green otherwise. Frames with no game time (the
-/// game is paused) are left out of the average rather than counted as infinitely fast.
+/// Writes the frame rate, averaged over <see cref="updateInterval"/> seconds, as coloured text: red
+/// below 10, yellow below 30, green otherwise. It measures the real length of each frame, not the
+/// game's delta: that one is scaled (0 while paused) and capped at a tenth of a second, which
+/// would keep a slow machine from ever reading below 10 FPS.
 /// </summary>
 public sealed class fpschecker : Behaviour
 #pragma warning restore CS8981
@@ -39,14 +40,14 @@ public sealed class fpschecker : Behaviour
 
     protected override void OnUpdate()
     {
-        var d = Time.DeltaTime;
+        var d = Time.UnscaledDeltaTime;
         if (guiText is null || d <= 0f)
         {
             return;
         }
 
         timeleft -= d;
-        accum += Time.TimeScale / d;
+        accum += 1f / d;
         frames++;
         if (timeleft > 0f)
         {

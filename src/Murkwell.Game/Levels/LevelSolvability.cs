@@ -2,42 +2,43 @@ using System.Globalization;
 using System.Numerics;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation;
-using Murkwell.Engine.Navigation.Components;
 using Murkwell.Game.Player.Furniture;
+using Murkwell.Game.Player.Interaction;
 using Murkwell.Game.Player.Pickups;
 
 namespace Murkwell.Game.Levels;
 
 /// <summary>
-/// Whether a built level can be finished: from the spawn point (the level's first child) a route on
-/// its navigation mesh reaches every key, map piece and switch, taking keys in an order that opens
-/// the locked doors a route passes. A route counts as passing a locked door when one of its legs
-/// comes within <see cref="DoorClearance"/> of the door's middle; a door opens once a reachable key
-/// writes the entry and value it reads. Call after the level's first frame, when its mesh is built.
+/// Whether a built level can be finished the way a player finishes it. From the spawn point (the
+/// level's first child), on a navigation mesh built from every solid collider of the level (so
+/// furniture blocks what it stands in), the player must be able to stand within the ray's reach of
+/// every key, map piece and switch, with the thing's own collider the first the ray meets, taking
+/// keys in an order that opens the locked doors a route passes; the things must carry the tags the
+/// ray acts on, and the map pieces must be those the level's own script is won with. A route counts
+/// as passing a locked door when one of its legs comes within <see cref="DoorClearance"/> of the
+/// door's middle; a door opens once a reachable key writes the entry and value it reads. Call after
+/// the level's first frame.
 /// </summary>
-public static class LevelSolvability
+public static partial class LevelSolvability
 {
     public const float DoorClearance = 0.8f;
 
-    /// <summary>How far from a thing, on the floor, the player may stand to take it (the ray's common reach).</summary>
-    public const float ReachFromFloor = 1.7f;
+    /// <summary>How far the interaction ray acts, measured from the player's pivot to the thing's.</summary>
+    public const float Reach = PlayerBehaviour.CommonReach;
 
-    /// <summary>The problems found; empty when the level can be finished.</summary>
+    /// <summary>The player's pivot above the floor it stands on: the middle of the rig's 1.8 capsule.</summary>
+    public const float PivotAboveFloor = 0.9f;
+
+    /// <summary>The eye above the pivot, where the interaction ray starts.</summary>
+    public const float EyeAbovePivot = 0.7f;
+
+    /// <summary>The problems found, each naming the object and what is wrong; empty when the level can be finished.</summary>
     public static List<string> Check(SceneObject level)
     {
         var problems = new List<string>();
-        var surfaces = new List<NavMeshSurface>();
-        level.GetComponentsInChildren(surfaces, includeInactive: true);
-        var mesh = surfaces.Select(s => s.Mesh).FirstOrDefault(m => m is not null);
-        if (mesh is null || level.Children.Count == 0)
+        if (level.Children.Count == 0)
         {
-            problems.Add(level.Name + ": no navigation mesh or no spawn point");
-            return problems;
-        }
-
-        if (!OnMesh(mesh, level.GetChild(0).Transform.Position, out var spawn))
-        {
-            problems.Add(level.Name + ": the spawn point is off the navigation mesh");
+            problems.Add(level.Name + ": no spawn point (the level has no children)");
             return problems;
         }
 
@@ -45,10 +46,31 @@ public static class LevelSolvability
         level.GetComponentsInChildren(furniture, includeInactive: true);
         var switches = new List<SwitchPerform>();
         level.GetComponentsInChildren(switches, includeInactive: true);
+        CheckTags(level, furniture, switches, problems);
+        CheckGoal(level, furniture, problems);
 
+        var mesh = WholeLevelMesh(level, problems);
+        if (mesh is null)
+        {
+            return problems;
+        }
+
+        if (!mesh.SamplePosition(level.GetChild(0).Transform.Position, 2f, NavMesh.AllAreas, out var spawnHit))
+        {
+            problems.Add(level.Name + ": the spawn point is off the navigation mesh");
+            return problems;
+        }
+
+        var spawn = spawnHit.Position;
         var locks = furniture.Where(f => f.Owner.Tag == "LockDoor1" && f.isLocked).ToList();
-        var targets = furniture.Where(f => f.Owner.Tag is "PickKey" or "PickKey1" or "MapPiece").Select(f => f.Owner)
+        var targets = furniture.Where(f => Role(f) is ThingRole.Key or ThingRole.MapPiece).Select(f => f.Owner)
             .Concat(switches.Select(s => s.Owner)).ToList();
+        var stands = new Dictionary<SceneObject, List<Vector3>>();
+        foreach (var target in targets)
+        {
+            stands[target] = StandPoints(level, mesh, spawn, target, problems);
+        }
+
         var open = new HashSet<InterectableFurniture>();
         var reached = new HashSet<SceneObject>();
         var path = new NavMeshPath();
@@ -56,17 +78,17 @@ public static class LevelSolvability
         while (progress)
         {
             progress = false;
-            foreach (var target in targets.Where(t => !reached.Contains(t)))
+            foreach (var target in targets.Where(t => !reached.Contains(t) && stands[t].Count > 0))
             {
-                if (!OnMesh(mesh, target.Transform.Position, out var goal) || !mesh.CalculatePath(spawn, goal, NavMesh.AllAreas, path) || path.Status != NavMeshPathStatus.Complete
-                    || locks.Any(d => !open.Contains(d) && Passes(path, Middle(d.Owner))))
+                if (!stands[target].Any(goal => mesh.CalculatePath(spawn, goal, NavMesh.AllAreas, path) && path.Status == NavMeshPathStatus.Complete
+                    && !locks.Any(d => !open.Contains(d) && Passes(path, Middle(d.Owner)))))
                 {
                     continue;
                 }
 
                 reached.Add(target);
                 progress = true;
-                if (target.GetComponent<InterectableFurniture>() is { Owner.Tag: "PickKey" } key)
+                if (target.GetComponent<InterectableFurniture>() is { } key && Role(key) == ThingRole.Key)
                 {
                     var entry = "Key" + key.DoorKey.ToString(CultureInfo.InvariantCulture);
                     open.UnionWith(locks.Where(d => InterectableFurniture.DoorRow(d.DoorLocked, d.Key, out var name, out var value) && name == entry && value == key.DoorKey));
@@ -74,16 +96,14 @@ public static class LevelSolvability
             }
         }
 
-        problems.AddRange(targets.Where(t => !reached.Contains(t)).Select(t => level.Name + ": no route to " + t.Path));
-        return problems;
-    }
+        foreach (var target in targets.Where(t => stands[t].Count > 0 && !reached.Contains(t)))
+        {
+            var behind = locks.Where(d => !open.Contains(d)).Select(d => d.Owner.Path).ToList();
+            problems.Add(target.Path + ": no route from the spawn point to where it can be taken"
+                + (behind.Count > 0 ? " that does not pass a door still locked (" + string.Join(", ", behind) + ")" : string.Empty));
+        }
 
-    /// <summary>Things hang on walls and stand on furniture: the walkable point below and nearest them is where the player takes them.</summary>
-    private static bool OnMesh(NavMesh mesh, Vector3 point, out Vector3 onMesh)
-    {
-        var found = mesh.SamplePosition(point with { Y = 0f }, ReachFromFloor, NavMesh.AllAreas, out var hit);
-        onMesh = found ? hit.Position : point;
-        return found;
+        return problems;
     }
 
     /// <summary>The middle of a closed door's panel, which hangs from the hinge at the door's pivot.</summary>

@@ -9,8 +9,11 @@ public sealed class LevelWindowTests(VirtualDisplay display)
     // the card is accepted first and the button is looked for only where the action buttons sit.
     private const byte ButtonR = 107, ButtonG = 23, ButtonB = 18;
 
+    // The torch lens's warm glow (0.9, 0.85, 0.6).
+    private const byte LensR = 230, LensG = 217, LensB = 153;
+
     [WindowFact]
-    public void Level_two_starts_facing_the_bedroom_door_with_the_torch_lighting_it_and_the_open_button_showing()
+    public void Level_two_starts_facing_the_bedroom_door_with_the_torch_beam_on_the_crosshair_and_the_open_button_showing()
     {
         using var run = WindowRun.Start(display, "--level", "2", "--frames", "200", "--dt", "0.02",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--screenshot", "{shots}/level2.png@190");
@@ -20,10 +23,12 @@ public sealed class LevelWindowTests(VirtualDisplay display)
         Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
         var shot = run.Shot("level2.png");
 
-        // The torch sits in the right hand: its spot lands on the door a little below and right of the centre.
-        var spot = shot.Brightness(0.5, 0.5, 0.62, 0.75);
-        var surround = shot.Brightness(0.1, 0.3, 0.3, 0.6);
-        Assert.True(spot > 25 && spot > 4 * surround, $"torch spot {spot:F1} against the room {surround:F1}");
+        // The beam is centred on the crosshair; the torch in the right hand shows no glowing lens from behind.
+        var spot = shot.Brightness(0.42, 0.4, 0.58, 0.6);
+        var surround = shot.Brightness(0.02, 0.3, 0.2, 0.6);
+        Assert.True(spot > 25 && spot > 3 * surround, $"torch spot {spot:F1} at the crosshair against the room {surround:F1}");
+        var lens = shot.CountNear(LensR, LensG, LensB, 45, 0.55, 0.6, 0.8, 0.94);
+        Assert.True(lens < 40, $"{lens} pale lens pixels in the lower right of the frame");
 
         var button = shot.CountNear(ButtonR, ButtonG, ButtonB, 30, 0.78, 0.7, 1, 0.86);
         Assert.True(button > 2000, $"action button colour on {button} pixels only");
@@ -44,8 +49,8 @@ public sealed class LevelWindowTests(VirtualDisplay display)
             Assert.NotEqual(text, spawn);
             File.WriteAllText(level, spawn);
 
-            using var run = WindowRun.Start(display, "--content", content, "--level", "2", "--frames", "320", "--dt", "0.02",
-                "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "E@200", "--screenshot", "{shots}/hidden.png@300");
+            using var run = WindowRun.Start(display, "--content", content, "--level", "2", "--frames", "250", "--dt", "0.02",
+                "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "E@195", "--screenshot", "{shots}/hidden.png@245");
             Assert.Equal(0, run.ExitCode);
             Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
             var shot = run.Shot("hidden.png");

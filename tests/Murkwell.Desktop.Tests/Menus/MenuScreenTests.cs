@@ -10,6 +10,9 @@ public sealed class MenuScreenTests(VirtualDisplay display)
     private const byte TitleR = 158, TitleG = 18, TitleB = 15;
     private const byte LockR = 120, LockG = 30, LockB = 24;
 
+    // The lit window that the house picture once had: an orange square between the buttons.
+    private const byte WindowR = 111, WindowG = 55, WindowB = 18;
+
     [WindowFact]
     public void The_main_menu_its_settings_the_quit_dialog_and_the_level_select_show_what_they_should()
     {
@@ -41,6 +44,12 @@ public sealed class MenuScreenTests(VirtualDisplay display)
         // The quit dialog dims the menu too and differs from the settings panel.
         Assert.True(quit.Brightness(0, 0, 1, 0.2) < menu.Brightness(0, 0, 1, 0.2));
         Assert.True(quit.DifferenceFrom(settings) > 1);
+
+        // Nothing of the background picture shows between the buttons or under the messages.
+        foreach (var shot in new[] { menu, settings, quit, select })
+        {
+            Assert.True(shot.CountNear(WindowR, WindowG, WindowB, 12) < 20, "a lit window of the house shows through the interface");
+        }
 
         // Level select on a fresh install: locks on levels 2 to 7, none on level 1.
         Assert.True(select.CountNear(LockR, LockG, LockB, 25, 0.19, 0.35, 0.95, 0.6) > 2000, "lock marks missing");

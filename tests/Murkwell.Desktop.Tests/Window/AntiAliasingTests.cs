@@ -8,7 +8,7 @@ public sealed class AntiAliasingTests(VirtualDisplay display)
     {
         // F9 switches anti-aliasing at frame 10 and the next frame is drawn supersampled; the glitch key
         // afterwards shows the glitch pass and anti-aliasing work together.
-        using var run = WindowRun.Start(display, "--scene", "Showcase", "--frames", "40",
+        using var run = WindowRun.Start(display, "--verbose", "--scene", "Showcase", "--frames", "40",
             "--screenshot", "{shots}/before.png@8", "--key", "F9@10", "--screenshot", "{shots}/after.png@20",
             "--key", "G@24", "--screenshot", "{shots}/glitch.png@34");
 

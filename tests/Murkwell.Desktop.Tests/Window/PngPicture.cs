@@ -170,4 +170,28 @@ internal sealed class PngPicture
 
         return (double)sum / _rgba.Length;
     }
+
+    /// <summary>Mean absolute difference per channel over one rectangle in pixels, the same in both pictures.</summary>
+    public double DifferenceFrom(PngPicture other, int x0, int y0, int x1, int y1)
+    {
+        if (other.Width != Width || other.Height != Height)
+        {
+            return double.MaxValue;
+        }
+
+        long sum = 0;
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var (r, g, b) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                sum += Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2);
+                n += 3;
+            }
+        }
+
+        return n == 0 ? 0 : (double)sum / n;
+    }
 }

@@ -28,7 +28,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (var n = 90; n < 140 && _server is null; n++)
         {
-            if (Taken(n))
+            if (InUse(n))
             {
                 continue;
             }
@@ -84,43 +84,6 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    /// <summary>
-    /// A display is taken while the server named in its lock file lives. A server that was killed
-    /// leaves its lock and socket behind; Xvfb clears such leftovers itself when it starts there, so
-    /// they must not use up the range for every later run.
-    /// </summary>
-    private static bool Taken(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile))
-        {
-            return false;
-        }
-
-        try
-        {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
-            {
-                return true;
-            }
-
-            using var owner = Process.GetProcessById(pid);
-            return !owner.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
     private static bool WaitForSocket(int n, Process server)
     {
         for (var i = 0; i < 100; i++)
@@ -139,20 +102,67 @@ public sealed class VirtualDisplay : IDisposable
         return false;
     }
 
-    /// <summary>Asks the server to end first, so that it removes its lock and socket; kills it only if it will not.</summary>
+    /// <summary>
+    /// A display is in use while the process named in its lock file lives. A server that was killed
+    /// leaves its lock and socket behind; those are cleared, or every such run would use up a display
+    /// number for good and the window tests would soon find none free.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(socket);
+        }
+
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Alive(pid))
+            {
+                return true;
+            }
+
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Asks the server to end first, so it removes its own lock and socket; kills it only if it will not.</summary>
     private static void Stop(Process server)
     {
         try
         {
-            using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+            if (!server.HasExited)
             {
-                term?.WaitForExit(2000);
-            }
-
-            if (!server.WaitForExit(3000))
-            {
-                server.Kill();
-                server.WaitForExit(5000);
+                _ = Terminate(server.Id, 15);
+                if (!server.WaitForExit(3000))
+                {
+                    server.Kill();
+                    server.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)
@@ -161,6 +171,9 @@ public sealed class VirtualDisplay : IDisposable
 
         server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindXvfb() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':')

@@ -22,17 +22,17 @@ public sealed class GamePlayMenuTests
         game.Seconds(0.2);
         Assert.Equal(0f, game.World.Time.TimeScale);
 
-        Assert.True(game.Press("/Canvas/PausePanel/ResumeButton"));
+        Assert.True(game.Press("/Canvas/InGameMenuPanel/ContinueBtn"));
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Press("/Canvas/PauseButton"));
         game.Seconds(0.5);
-        Assert.True(game.Press("/Canvas/PausePanel/ResumeButton"));
+        Assert.True(game.Press("/Canvas/InGameMenuPanel/ContinueBtn"));
         game.Seconds(2);
         Assert.Equal(1f, game.World.Time.TimeScale);
 
         Assert.True(game.Press("/Canvas/PauseButton"));
         game.Seconds(1.5);
-        Assert.True(game.Press("/Canvas/PausePanel/MenuButton"));
+        Assert.True(game.Press("/Canvas/InGameMenuPanel/MainMenuBtn"));
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Arrive("start"));
     }

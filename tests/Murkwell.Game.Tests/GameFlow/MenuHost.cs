@@ -58,6 +58,17 @@ internal sealed class MenuHost : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// Waits for the privacy notice a fresh install shows a second after start and accepts it with a
+    /// click, as a player does before playing; while it is up the pointer stays free and the crosshair hides.
+    /// </summary>
+    public void AcceptPrivacyNotice()
+    {
+        Assert.True(Host.StepUntil(() => PopUpManager.instance?.IsPolicyPanelShown ?? false, 120), "the privacy notice never showed");
+        Assert.True(ClickOn("/PopUpManager/PrivacyPanel/AcceptButton"));
+        Assert.False(PopUpManager.instance!.IsPolicyPanelShown);
+    }
+
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "murkwell-menus-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Steps until the scene is open, its fade over and its first frame run; presses are taken from then on.</summary>
@@ -80,6 +91,18 @@ internal sealed class MenuHost : IDisposable
     }
 
     public bool Press(string path) => Host.Press(path);
+
+    /// <summary>Clicks where the element at the path is drawn now, through the same hit-testing as the mouse; false when it is not on screen.</summary>
+    public bool ClickOn(string path)
+    {
+        if (Host.ScreenPoint(path) is not { } at)
+        {
+            return false;
+        }
+
+        Host.Click(at);
+        return true;
+    }
 
     public void Step(int frames = 1) => Host.Step(frames);
 

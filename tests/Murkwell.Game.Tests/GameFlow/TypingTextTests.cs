@@ -60,16 +60,35 @@ public sealed class TypingTextTests
         Assert.False(next.Owner.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(0.08f, "12.50 FPS", "Yellow")]
-    [InlineData(0.02f, "50.00 FPS", "Green")]
-    public void The_readout_averages_the_frame_rate_over_its_interval(float frameSeconds, string shown, string colour)
+    [Fact]
+    public void Without_a_text_box_each_text_advances_once_after_its_typing_time()
     {
         using var world = ServiceWorld.Create();
+        var (typing, _, _, completions) = Panel(world, TypingType.autoTyping, "Go!", "Up", "Now");
+        typing.TextBox = null;
+
+        world.Frames(60);
+        Assert.Equal(0, typing.StringIndex);
+        Assert.InRange(Until(world, () => typing.StringIndex == 1), 0, 8);
+        Assert.InRange(Until(world, () => typing.StringIndex == 2), 50, 62);
+        Assert.Empty(completions);
+        Assert.InRange(Until(world, () => completions.Count == 1), 55, 70);
+        Assert.Equal(3, typing.StringIndex);
+    }
+
+    [Theory]
+    [InlineData(0.08f, 1f, "12.50 FPS", "Yellow")]
+    [InlineData(0.02f, 1f, "50.00 FPS", "Green")]
+    [InlineData(0.25f, 1f, "4.00 FPS", "Red")]
+    [InlineData(0.05f, 0f, "20.00 FPS", "Yellow")]
+    public void The_readout_averages_the_real_frame_rate_over_its_interval(float frameSeconds, float timeScale, string shown, string colour)
+    {
+        using var world = ServiceWorld.Create();
+        world.Time.TimeScale = timeScale;
         var text = world.Add<Text>("Readout").GetComponent<Text>()!;
         world.Add<fpschecker>("Checker", c => c.guiText = text);
 
-        for (var i = 0; i < 0.6f / frameSeconds; i++)
+        for (var i = 0; i < 0.6f / frameSeconds + 1; i++)
         {
             world.Step(frameSeconds);
         }

@@ -39,4 +39,21 @@ public sealed class CrosshairTests
         level.Stand(2.0f, 7.9f, 0f);
         Assert.True(level.Game.Active(Marked), level.Where());
     }
+
+    [Fact]
+    public void The_crosshair_hides_while_a_line_is_shown_in_the_middle_of_the_screen_and_returns_after()
+    {
+        using var level = LevelHost.Play(2);
+        level.Stand(2.0f, 7.9f, 0f);
+        var line = level.Manager.MessageText!;
+        line.Value = "Door is locked";
+        line.Owner.SetActive(true);
+        level.Game.Step();
+        Assert.False(level.Game.Active(Plain));
+        Assert.False(level.Game.Active(Marked));
+
+        line.Owner.SetActive(false);
+        level.Game.Step();
+        Assert.True(level.Game.Active(Marked), level.Where());
+    }
 }

@@ -46,17 +46,22 @@ public sealed class FootstepTests
         var source = level.Player.GetComponent<AudioSource>()!;
         var steps = new List<string>();
         AudioClip? last = null;
+        var playing = source.OneShotCount;
         void Walk(float axis, int frames)
         {
             for (var i = 0; i < frames; i++)
             {
                 level.World.Input.SetAxis("Vertical", i < frames / 2 ? axis : -axis);
                 level.Game.Step();
-                if (source.LastStarted is { } clip && !ReferenceEquals(clip, last))
+
+                // A step starts a new clip or one more sound, so two footfalls that draw the same clip count twice.
+                if (source.LastStarted is { } clip && (!ReferenceEquals(clip, last) || source.OneShotCount > playing))
                 {
                     last = clip;
                     steps.Add(Path.GetFileName(clip.Name));
                 }
+
+                playing = source.OneShotCount;
             }
         }
 

@@ -7,7 +7,8 @@ namespace Murkwell.Game.Tests.Levels;
 /// <summary>Each level's hint reads as lines that fit its panel.</summary>
 public sealed class HintPanelTests
 {
-    // Wider than the widest run of lower-case letters of the game's sans face, so a line that passes fits.
+    // A generous average glyph width for the game's sans face, whose letters in running text average
+    // under half the font size; a line that passes at this width fits with room to spare.
     private const float GlyphWidthPerSize = 0.6f;
     private const float LineHeightPerSize = 1.25f;
 

@@ -36,6 +36,7 @@ internal sealed class LevelHost : IDisposable
     public static LevelHost Play(int level, float frameSeconds = 0.02f)
     {
         var game = MenuHost.AtMainMenu(frameSeconds: frameSeconds);
+        game.AcceptPrivacyNotice();
         game.World.Store.SetInt("CurrentLevel", level);
         game.Open("GamePlay");
         var host = new LevelHost(game, level);

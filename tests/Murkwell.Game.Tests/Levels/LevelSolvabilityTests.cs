@@ -1,11 +1,16 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.Levels;
 using Murkwell.Game.Player.Furniture;
 
 namespace Murkwell.Game.Tests.Levels;
 
-/// <summary>Every level template can be finished; and a key moved behind its own door is caught.</summary>
+/// <summary>Every level template can be finished; and each way of breaking level 2 is caught and named.</summary>
 public sealed class LevelSolvabilityTests
 {
+    private const string Key = "Bedroom/KeyBoard/Key";
+
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
@@ -15,13 +20,70 @@ public sealed class LevelSolvabilityTests
         Assert.Empty(LevelSolvability.Check(level.LevelRoot));
     }
 
-    [Fact]
-    public void A_key_that_only_opens_a_door_it_lies_behind_makes_the_level_unsolvable()
+    public static TheoryData<string, string, string> Breakages => new()
+    {
+        { "wall in the key", Key, "no route from the spawn point" },
+        { "wardrobe across the bedroom doorway", Key, "no route from the spawn point" },
+        { "key raised out of reach", Key, "out of reach" },
+        { "key without its collider", Key, "no solid collider" },
+        { "key behind its own door", "Study/MapPiece", "does not pass a door still locked" },
+        { "map piece numbered for another level", "Study/MapPiece", "map piece number 3 is not one of the pieces 2" },
+        { "map piece numbered for another level", "Level (2)", "no map piece has number 2" },
+        { "misspelt key tag", Key, "tagged 'Pickkey'" },
+        { "misspelt key tag", Key, "'PickKey' was meant?" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_level_is_reported_with_what_is_wrong_and_where(string breakage, string where, string what)
     {
         using var level = LevelHost.Play(2);
-        level.Level("Bedroom/KeyBoard/Key").GetComponent<InterectableFurniture>()!.DoorKey = 3;
+        Break(level, breakage);
+        level.Game.Step(2);
+
         var problems = LevelSolvability.Check(level.LevelRoot);
-        Assert.Contains(problems, p => p.Contains("MapPiece", StringComparison.Ordinal));
-        Assert.DoesNotContain(problems, p => p.Contains("Bedroom", StringComparison.Ordinal));
+        Assert.True(problems.Any(p => p.Contains(where, StringComparison.Ordinal) && p.Contains(what, StringComparison.Ordinal)), breakage + " gave:\n" + string.Join("\n", problems));
+    }
+
+    private static void Break(LevelHost level, string breakage)
+    {
+        var key = level.Level(Key);
+        switch (breakage)
+        {
+            case "wall in the key":
+                var p = key.Transform.Position;
+                Wall(level, new Vector3(p.X, 1.5f, p.Z - 1.2f), new Vector3(2.6f, 3f, 0.2f));
+                Wall(level, new Vector3(p.X - 1.2f, 1.5f, p.Z - 0.5f), new Vector3(0.2f, 3f, 1.6f));
+                Wall(level, new Vector3(p.X + 1.2f, 1.5f, p.Z - 0.5f), new Vector3(0.2f, 3f, 1.6f));
+                break;
+            case "wardrobe across the bedroom doorway":
+                var doorway = level.Level("BedroomDoorway/Lintel").Transform.Position;
+                Wall(level, new Vector3(doorway.X, 1.05f, doorway.Z + 0.5f), new Vector3(1.6f, 2.1f, 0.6f));
+                break;
+            case "key raised out of reach":
+                key.Transform.Position += new Vector3(0f, 1.3f, 0f);
+                break;
+            case "key without its collider":
+                level.World.Destroy(key.GetComponent<BoxCollider>());
+                break;
+            case "key behind its own door":
+                key.GetComponent<InterectableFurniture>()!.DoorKey = 3;
+                break;
+            case "map piece numbered for another level":
+                level.Level("Study/MapPiece").GetComponent<InterectableFurniture>()!.MapPieceNumber = 3;
+                break;
+            case "misspelt key tag":
+                key.Tag = "Pickkey";
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(breakage), breakage, null);
+        }
+    }
+
+    private static void Wall(LevelHost level, Vector3 centre, Vector3 size)
+    {
+        var wall = level.World.CreateObject("Obstacle", level.LevelRoot);
+        wall.Transform.Position = centre;
+        wall.AddComponent(new BoxCollider { Size = size });
     }
 }

@@ -80,6 +80,9 @@ public sealed class LevelTwoScenarioTests
     {
         using var level = LevelHost.Play(2);
         var player = level.Player.GetComponent<PlayerBehaviour>()!;
+        // The torch off, so only the charge moves the battery.
+        level.Game.Host.Key(Key.F);
+        level.Game.Step();
         player.battery = 50f;
         level.Stand(2.0f, 6.4f, 0f);
         Assert.True(level.Showing("BatteryPrompt"));

@@ -49,7 +49,7 @@ public sealed class PausedPlayTests
         bot.Use("Study/MapPiece", "PickMapPieces", "E  TAKE MAP PIECE");
         Assert.True(level.World.Fade.IsActive);
         bot.Click("/Canvas/PauseButton");
-        Assert.True(level.Game.Active("/Canvas/PausePanel"), "the pause button took no click");
+        Assert.True(level.Game.Active("/Canvas/InGameMenuPanel"), "the pause button took no click");
         Assert.True(level.Game.Arrive("GameWin"), "the win fade froze under the pause");
         Assert.Equal(1f, level.World.Time.TimeScale);
     }
@@ -76,7 +76,7 @@ public sealed class PausedPlayTests
         }
         else
         {
-            bot.Click("/Canvas/PausePanel/ResumeButton");
+            bot.Click("/Canvas/InGameMenuPanel/ContinueBtn");
         }
     }
 }

@@ -102,14 +102,31 @@ internal sealed class PlayerBot(LevelHost level)
         }
     }
 
-    /// <summary>A mouse click at the middle of the button as it is laid out on screen now; a path without a leading "/" is an action button's.</summary>
+    /// <summary>
+    /// A mouse click at the middle of the button as it is laid out on screen now; a path without a
+    /// leading "/" is an action button's. While the pointer is held for looking around, a first
+    /// click frees it, as for any player; after an action button, a click on the view takes it back.
+    /// </summary>
     public void Click(string button)
     {
-        var obj = level.World.FindByPath(button.StartsWith('/') ? button : LevelHost.Hud + button)
+        var action = !button.StartsWith('/');
+        var obj = level.World.FindByPath(action ? LevelHost.Hud + button : button)
                   ?? throw new InvalidOperationException("no " + button);
+        if (level.World.Input.CursorLocked)
+        {
+            level.Game.Pointer.Click(new Vector2(640, 360));
+            level.Game.Step(3);
+            Assert.False(level.World.Input.CursorLocked, "a click did not free the pointer");
+        }
+
         Assert.True(level.Game.Ui.TryGetBox(obj, out var node), button + " is not on screen");
         level.Game.Pointer.Click(node.Box.Centre);
         level.Game.Step(3);
+        if (action)
+        {
+            level.Game.Pointer.Click(new Vector2(640, 360));
+            level.Game.Step(3);
+        }
     }
 
     public string[] Showing() =>

@@ -27,7 +27,7 @@ public sealed partial class InterectableFurniture
 
         // Without the key the player is told so, by sound and in words, rather than left guessing.
         GameFlow.SoundManager.instance?.PlayClip(LockedClip);
-        GM?.ShowLine(LockedLine);
+        Common.HudLine.Say(World, LockedLine);
     }
 
     public const string LockedClip = "DoorLocked";
@@ -50,6 +50,7 @@ public sealed partial class InterectableFurniture
                     Store.SetInt(Key, DoorKey);
                 }
 
+                SayTaken();
                 break;
             case "PickKey":
                 if (DoorKey is < 2 or > 12)
@@ -60,9 +61,12 @@ public sealed partial class InterectableFurniture
                 gm?.Keyone?.SetActive(false);
                 Store.SetInt("Key" + DoorKey.ToString(CultureInfo.InvariantCulture), DoorKey);
                 GameFlow.SoundManager.instance?.PlayClip("KeyPickup");
+                SayTaken();
                 break;
         }
     }
+
+    private void SayTaken() => Common.HudLine.Say(World, string.IsNullOrEmpty(pickupName) ? "Key" : pickupName);
 
     /// <summary>The door table: which store entry a door reads and the value that unlocks it.</summary>
     public static bool DoorRow(string doorName, string ownKey, out string keyName, out int opensAt)

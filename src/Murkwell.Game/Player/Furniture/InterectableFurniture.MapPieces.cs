@@ -22,6 +22,7 @@ public sealed partial class InterectableFurniture
             gm.MapPieces?.SetActive(false);
             MapEntry(gm, n - 1)?.SetActive(true);
             GameFlow.SoundManager.instance?.PlayClip("PaperPickup");
+            SayTaken(n);
             return;
         }
 
@@ -39,7 +40,12 @@ public sealed partial class InterectableFurniture
         }
 
         GameFlow.SoundManager.instance?.PlayClip("PaperPickup");
+        SayTaken(FinalPiece);
     }
+
+    public static string PieceLine(int piece) => "Map piece " + piece.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of 12";
+
+    private void SayTaken(int piece) => Common.HudLine.Say(World, PieceLine(piece));
 
     private static bool EarlierEntriesExist(GameManager gm)
     {

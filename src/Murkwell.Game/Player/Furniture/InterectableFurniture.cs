@@ -24,6 +24,9 @@ public sealed partial class InterectableFurniture : Behaviour
     public bool isLocked;
     public bool isOpen;
 
+    /// <summary>What the pickup line calls a key when it is taken ("Study key"); "Key" when not set.</summary>
+    public string pickupName = string.Empty;
+
     private Animator? _anim;
 
     protected override void OnStart()

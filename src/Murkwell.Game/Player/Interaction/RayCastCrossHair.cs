@@ -6,7 +6,11 @@ using Murkwell.Engine.Rendering;
 
 namespace Murkwell.Game.Player.Interaction;
 
-/// <summary>Switches the crosshair to its marked form over interactable objects, at any distance.</summary>
+/// <summary>
+/// Switches the crosshair to its marked form over interactable objects, at any distance. While a
+/// line is shown in the middle of the screen, or a panel is up, there is no crosshair at all: it
+/// would sit on the words.
+/// </summary>
 public sealed class RayCastCrossHair : Behaviour
 {
     public Camera? cam;
@@ -33,6 +37,13 @@ public sealed class RayCastCrossHair : Behaviour
             return;
         }
 
+        if (MessageShown())
+        {
+            Crosshair?.SetActive(false);
+            CrosshairInc?.SetActive(false);
+            return;
+        }
+
         var ray = World.Physics().ViewportPointToRay(cam, new Vector2(0.5f, 0.5f));
         var marked = World.Physics().Raycast(ray, MaxCrosshairRay, Layers.DefaultRaycastMask, QueryTriggers.Ignore, out var hit)
                      && IsMarked(hit.Object.Tag);
@@ -46,6 +57,15 @@ public sealed class RayCastCrossHair : Behaviour
             Crosshair?.SetActive(true);
             CrosshairInc?.SetActive(false);
         }
+    }
+
+    private GameFlow.GameManager? _manager;
+
+    private bool MessageShown()
+    {
+        _manager = _manager is { IsAlive: true } ? _manager : World.FindFirst<GameFlow.GameManager>();
+        return _manager?.MessageText is { IsActiveAndEnabled: true } message && message.Owner.ActiveInHierarchy && message.Value.Length > 0
+            || Engine.UI.ModalPanel.AnyOpen(World);
     }
 
     private static bool IsMarked(string tag) => tag switch

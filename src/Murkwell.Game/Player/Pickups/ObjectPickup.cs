@@ -32,5 +32,6 @@ public sealed class ObjectPickup : Behaviour
         gm.FLASHLIGHT_PICKED();
         MapPiece1?.SetActive(true);
         SoundManager.instance?.PlayClip("TorchOn");
+        Common.HudLine.Say(World, "Torch");
     }
 }

@@ -50,6 +50,7 @@ public sealed class PickupBattery : Behaviour
         player.pickUpUI?.SetActive(false);
         AddBattery(player, chargeValue);
         SoundManager.instance?.PlayClip("BatteryPickup");
+        Common.HudLine.Say(World, "Battery");
         Owner.SetActive(false);
     }
 

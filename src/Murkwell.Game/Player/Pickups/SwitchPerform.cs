@@ -5,7 +5,11 @@ using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Game.Player.Pickups;
 
-/// <summary>A light switch: works once, then moves the player to <see cref="playerEffect"/> two seconds of game time later.</summary>
+/// <summary>
+/// A light switch: works once. The press switches on the lamps it names and says so; two seconds of
+/// game time later it moves the player to <see cref="playerEffect"/> and says that too, so neither
+/// the light nor the move comes without a word.
+/// </summary>
 public sealed class SwitchPerform : Behaviour
 {
     public const float MoveDelaySeconds = 2f;
@@ -13,6 +17,9 @@ public sealed class SwitchPerform : Behaviour
     public GameManager? GM;
     public ClipPlayer? animation;
     public Transform? playerEffect;
+    public List<SceneObject> lamps = new();
+    public string pressLine = "The lights come on";
+    public string moveLine = string.Empty;
 
     protected override void OnStart() => GM ??= World.FindFirst<GameManager>();
 
@@ -23,6 +30,15 @@ public sealed class SwitchPerform : Behaviour
         StartRoutine(TurnoffSwitchBtn());
         Owner.Tag = "UsedSwitch";
         SoundManager.instance?.SwitchClip();
+        foreach (var lamp in lamps)
+        {
+            lamp.SetActive(true);
+        }
+
+        if (pressLine.Length > 0)
+        {
+            Common.HudLine.Say(World, pressLine);
+        }
     }
 
     private IEnumerator TurnoffSwitchBtn()
@@ -37,6 +53,10 @@ public sealed class SwitchPerform : Behaviour
         if (GM?.Player is { } player && playerEffect is not null)
         {
             player.Transform.Position = playerEffect.Position;
+            if (moveLine.Length > 0)
+            {
+                Common.HudLine.Say(World, moveLine);
+            }
         }
     }
 }

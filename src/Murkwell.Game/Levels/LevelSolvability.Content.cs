@@ -1,0 +1,155 @@
+using System.Globalization;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Physics.Components;
+using Murkwell.Game.GameFlow;
+using Murkwell.Game.Player.Furniture;
+using Murkwell.Game.Player.Pickups;
+
+namespace Murkwell.Game.Levels;
+
+/// <summary>What the level's things must carry: the tags the ray acts on, a collider, and the piece numbers the level is won with.</summary>
+public static partial class LevelSolvability
+{
+    /// <summary>Every tag the game reads; a level tag that is none of these but close to one is a misspelling.</summary>
+    private static readonly string[] KnownTags =
+    [
+        "Untagged", "Door", "LockDoor1", "Drowr1", "Cabnit", "Bed", "Pick", "MapPiece", "Switch", "UsedSwitch", "PickKey", "PickKey1",
+        "Player", "MainCamera", "ghost", "FlashLight", "Zombie", "sfx1", "sfx2", "sfx3", "Wood", "Concrete", "Dirt", "Metal",
+    ];
+
+    private enum ThingRole
+    {
+        Door,
+        Drawer,
+        Cabinet,
+        Bed,
+        Key,
+        MapPiece,
+    }
+
+    private static ThingRole Role(InterectableFurniture f) =>
+        f.MapPieceNumber > 0 ? ThingRole.MapPiece
+        : f.DoorKey > 0 && f.FT == FurtnitureType.Door && !f.isLocked && f.DoorLocked.Length == 0 ? ThingRole.Key
+        : f.FT switch
+        {
+            FurtnitureType.Cabnit => ThingRole.Cabinet,
+            FurtnitureType.Drowr => ThingRole.Drawer,
+            FurtnitureType.Bed => ThingRole.Bed,
+            _ => ThingRole.Door,
+        };
+
+    private static string[] TagsFor(ThingRole role, InterectableFurniture f) => role switch
+    {
+        ThingRole.MapPiece => ["MapPiece"],
+        ThingRole.Key => ["PickKey", "PickKey1"],
+        ThingRole.Cabinet => ["Cabnit"],
+        ThingRole.Drawer => ["Drowr1"],
+        ThingRole.Bed => ["Bed"],
+        _ => f.isLocked ? ["LockDoor1"] : ["Door", "LockDoor1"],
+    };
+
+    private static void CheckTags(SceneObject level, List<InterectableFurniture> furniture, List<SwitchPerform> switches, List<string> problems)
+    {
+        foreach (var f in furniture)
+        {
+            var role = Role(f);
+            var tags = TagsFor(role, f);
+            if (!tags.Contains(f.Owner.Tag, StringComparer.Ordinal))
+            {
+                problems.Add($"{f.Owner.Path}: a {Describe(role)} tagged '{f.Owner.Tag}'; the interaction ray acts on it only when tagged '{string.Join("' or '", tags)}'");
+            }
+
+            if (f.Owner.GetComponent<Collider>() is not { IsTrigger: false })
+            {
+                problems.Add($"{f.Owner.Path}: a {Describe(role)} with no solid collider of its own, so the interaction ray cannot hit it");
+            }
+        }
+
+        foreach (var s in switches)
+        {
+            if (s.Owner.Tag != "Switch")
+            {
+                problems.Add($"{s.Owner.Path}: a light switch tagged '{s.Owner.Tag}'; the interaction ray acts on it only when tagged 'Switch'");
+            }
+
+            if (s.Owner.GetComponent<Collider>() is not { IsTrigger: false })
+            {
+                problems.Add($"{s.Owner.Path}: a light switch with no solid collider of its own, so the interaction ray cannot hit it");
+            }
+        }
+
+        CheckTagSpelling(level, problems);
+    }
+
+    private static void CheckTagSpelling(SceneObject obj, List<string> problems)
+    {
+        var tag = obj.Tag;
+        if (!KnownTags.Contains(tag, StringComparer.Ordinal) && KnownTags.FirstOrDefault(k => Distance(k, tag) <= 2) is { } meant)
+        {
+            problems.Add($"{obj.Path}: tag '{tag}' is not one the game reads; '{meant}' was meant?");
+        }
+
+        foreach (var child in obj.Children)
+        {
+            CheckTagSpelling(child, problems);
+        }
+    }
+
+    private static void CheckGoal(SceneObject level, List<InterectableFurniture> furniture, List<string> problems)
+    {
+        var goals = new List<ILevelGoal>();
+        level.GetComponentsInChildren(goals, includeInactive: true);
+        if (goals.Count == 0)
+        {
+            return;
+        }
+
+        var needed = goals[0].PiecesToWin;
+        var numbers = furniture.Where(f => Role(f) == ThingRole.MapPiece).ToList();
+        foreach (var n in needed.Where(n => numbers.All(f => f.MapPieceNumber != n)))
+        {
+            problems.Add($"{level.Name}: the level is won with map pieces {Join(needed)}, but no map piece has number {n}");
+        }
+
+        foreach (var f in numbers.Where(f => !needed.Contains(f.MapPieceNumber)))
+        {
+            problems.Add($"{f.Owner.Path}: map piece number {f.MapPieceNumber} is not one of the pieces {Join(needed)} the level is won with");
+        }
+    }
+
+    private static string Describe(ThingRole role) => role switch
+    {
+        ThingRole.MapPiece => "map piece",
+        ThingRole.Key => "key",
+        ThingRole.Cabinet => "cabinet",
+        ThingRole.Drawer => "drawer",
+        ThingRole.Bed => "bed",
+        _ => "door",
+    };
+
+    private static string Join(IEnumerable<int> pieces) => string.Join(", ", pieces.Select(p => p.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>Edit distance, to tell a misspelt tag from a tag of another use.</summary>
+    private static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++)
+        {
+            row[j] = j;
+        }
+
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
+    }
+}

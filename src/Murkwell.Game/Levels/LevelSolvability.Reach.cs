@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Navigation;
+using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Components;
+
+namespace Murkwell.Game.Levels;
+
+/// <summary>The whole-level mesh and the places the player can stand to take a thing.</summary>
+public static partial class LevelSolvability
+{
+    /// <summary>The player's capsule radius in the rig.</summary>
+    public const float PlayerRadius = 0.35f;
+
+    private static readonly Vector2[] Around = BuildRing();
+
+    /// <summary>
+    /// Every solid, active box collider of the level (floors, walls, furniture), except door panels,
+    /// which the player opens, and the small things the player takes.
+    /// </summary>
+    private static NavMesh? WholeLevelMesh(SceneObject level, List<string> problems)
+    {
+        var boxes = new List<BoxCollider>();
+        level.GetComponentsInChildren(boxes);
+        var input = new NavMeshBuildInput();
+        foreach (var box in boxes)
+        {
+            if (box.IsTrigger || !box.IsActiveAndEnabled || IsDoorOrThing(box.Owner))
+            {
+                continue;
+            }
+
+            var t = box.Transform;
+            input.AddBox(t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale), t.EulerAngles.Y);
+        }
+
+        try
+        {
+            return NavMeshBuilder.Build(input, new NavMeshBuildSettings { AgentRadius = PlayerRadius, AgentHeight = 1.8f, StepHeight = 0.4f });
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            problems.Add(level.Name + ": no navigation mesh could be built from its colliders: " + ex.Message);
+            return null;
+        }
+    }
+
+    private static bool IsDoorOrThing(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.Tag is "Door" or "LockDoor1" or "PickKey" or "PickKey1" or "MapPiece" or "Switch")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Floor points joined to the spawn point from which the thing's pivot is within reach of the
+    /// player's pivot and the ray from the eye meets the thing's own collider first. None, with the
+    /// reason added to the problems, when there is no such point.
+    /// </summary>
+    private static List<Vector3> StandPoints(SceneObject level, NavMesh mesh, Vector3 spawn, SceneObject target, List<string> problems)
+    {
+        var found = new List<Vector3>();
+        var p = target.Transform.Position;
+        var best = float.MaxValue;
+        string? blocked = null;
+        foreach (var offset in Around)
+        {
+            var probe = new Vector3(p.X + offset.X, spawn.Y, p.Z + offset.Y);
+            if (!mesh.SamplePosition(probe, 0.6f, NavMesh.AllAreas, out var hit))
+            {
+                continue;
+            }
+
+            var pivot = hit.Position + new Vector3(0f, PivotAboveFloor, 0f);
+            var distance = Vector3.Distance(pivot, p);
+            best = MathF.Min(best, distance);
+            if (distance > Reach)
+            {
+                continue;
+            }
+
+            var eye = pivot + new Vector3(0f, EyeAbovePivot, 0f);
+            var toward = p - eye;
+            if (target.ActiveInHierarchy && level.World.Physics().Raycast(eye, Vector3.Normalize(toward), toward.Length() + 0.5f, Layers.DefaultRaycastMask, QueryTriggers.Ignore, out var ray)
+                && !ReferenceEquals(ray.Object, target))
+            {
+                blocked = ray.Object.Path;
+                continue;
+            }
+
+            if (target.ActiveInHierarchy && !level.World.Physics().Raycast(eye, Vector3.Normalize(toward), toward.Length() + 0.5f, Layers.DefaultRaycastMask, QueryTriggers.Ignore, out _))
+            {
+                blocked ??= "nothing: it has no collider the ray can hit";
+                continue;
+            }
+
+            found.Add(hit.Position);
+        }
+
+        if (found.Count == 0)
+        {
+            problems.Add(best == float.MaxValue
+                ? target.Path + ": no floor the player can stand on near it"
+                : blocked is not null && best <= Reach
+                    ? target.Path + ": the interaction ray towards it meets " + blocked
+                    : target.Path + string.Format(CultureInfo.InvariantCulture, ": out of reach, {0:0.0} from the nearest place the player can stand (reach {1:0.0}) at height {2:0.0}", best, Reach, p.Y));
+        }
+
+        return found;
+    }
+
+    /// <summary>The thing's own spot and rings around it at the distances a player stands from a wall or a table.</summary>
+    private static Vector2[] BuildRing()
+    {
+        var points = new List<Vector2> { Vector2.Zero };
+        foreach (var radius in new[] { 0.5f, 0.9f, 1.3f })
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                var a = i * MathF.PI / 6f;
+                points.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            }
+        }
+
+        return points.ToArray();
+    }
+}

@@ -1,0 +1,47 @@
+using Murkwell.LevelCheck;
+
+namespace Murkwell.Game.Tests.Levels;
+
+/// <summary>The level check tool over a content folder holding a good level, a broken one and one that cannot be built.</summary>
+public sealed class LevelCheckToolTests : IDisposable
+{
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "murkwell-levelcheck-content-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void The_tool_passes_a_good_level_names_what_is_wrong_with_a_broken_one_and_says_why_a_level_was_not_built()
+    {
+        var real = LevelReport.FindContent();
+        Directory.CreateDirectory(Path.Combine(_content, "Levels"));
+        foreach (var folder in Directory.GetDirectories(real).Where(d => Path.GetFileName(d) != "Levels"))
+        {
+            Directory.CreateSymbolicLink(Path.Combine(_content, Path.GetFileName(folder)), folder);
+        }
+
+        File.Copy(Path.Combine(real, "Levels", "Level (2).json"), Path.Combine(_content, "Levels", "Level (2).json"));
+        var three = File.ReadAllText(Path.Combine(real, "Levels", "Level (3).json"));
+        var at = three.IndexOf("\"tag\": \"PickKey\"", StringComparison.Ordinal);
+        Assert.True(at > 0);
+        File.WriteAllText(Path.Combine(_content, "Levels", "Level (3).json"), three[..at] + "\"tag\": \"Pickkey\"" + three[(at + "\"tag\": \"PickKey\"".Length)..]);
+        File.WriteAllText(Path.Combine(_content, "Levels", "Level (4).json"), "{ \"objects\": [ { \"name\": ");
+
+        using var output = new StringWriter();
+        Assert.False(LevelReport.Run(_content, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Contains("level 2: solvable", lines);
+        var level3 = Array.FindIndex(lines, l => l.StartsWith("level 3:", StringComparison.Ordinal));
+        Assert.True(level3 >= 0, output.ToString());
+        Assert.Contains(lines.Skip(level3 + 1).TakeWhile(l => !l.StartsWith("level ", StringComparison.Ordinal)), l => l.Contains("tagged 'Pickkey'", StringComparison.Ordinal));
+        var level4 = lines.SkipWhile(l => !l.StartsWith("level 4:", StringComparison.Ordinal)).Skip(1).FirstOrDefault() ?? string.Empty;
+        Assert.Contains("the level was not built: ", level4, StringComparison.Ordinal);
+        Assert.Contains("Level (4)", level4, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_content))
+        {
+            Directory.Delete(_content, recursive: true);
+        }
+    }
+}
