@@ -66,6 +66,7 @@ public static class SoundBank
             Effect("BatteryPickup", PickupSounds.BatteryPickup),
             new("Heartbeat", EffectRate, EffectPeakDb, true, rng => [BodyLoops.Heartbeat(rng)]),
             new("HeavyBreathing", EffectRate, EffectPeakDb, true, rng => [BodyLoops.HeavyBreathing(rng)]),
+            new("LodgerBreath", EffectRate, EffectPeakDb, true, rng => [LodgerSounds.Breath(rng)]),
             new("Ambience", LoopRate, BedPeakDb, true, rng => [AmbienceSounds.Ambience(rng)]),
             new("BackgroundMusic", LoopRate, BedPeakDb, true, BackgroundMusic.Render),
         };
@@ -76,6 +77,11 @@ public static class SoundBank
                 var v = variant;
                 list.Add(Effect($"Footstep{surface}{v}", rng => FootstepSounds.Step(surface, v, rng)));
             }
+        }
+        for (var variant = 1; variant <= 3; variant++)
+        {
+            var v = variant;
+            list.Add(Effect($"LodgerStep{v}", rng => LodgerSounds.Step(v, rng)));
         }
         return list.ToArray();
     }

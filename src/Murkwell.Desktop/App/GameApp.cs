@@ -50,6 +50,9 @@ public static class GameApp
         }
 
         NativeOutput.Quiet = !options.Verbose;
+
+        // With a fixed frame time a run is a script that counts frames; background loads then keep step.
+        world.Scenes.FrameLockedLoads = options.Headless || options.Dt is not null;
         var created = FrontEnds.Create(options, world, out var noWindow);
         if (created is null)
         {
@@ -67,11 +70,7 @@ public static class GameApp
         try
         {
             frontEnd.Attach(world);
-            var first = options.Scene ?? (world.Scenes.BuildList.Count > 0 ? world.Scenes.BuildList[0] : null);
-            if (first is null || !world.Scenes.LoadSceneNow(first))
-            {
-                world.Log.Error(first is null ? "The build list is empty." : $"Could not open the scene '{first}'.");
-            }
+            FirstScene.Open(world, options.Scene);
 
             frames = RunFrames(world, frontEnd, options);
         }

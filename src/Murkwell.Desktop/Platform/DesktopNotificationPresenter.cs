@@ -29,8 +29,8 @@ public sealed class DesktopNotificationPresenter(GameLog log, string? program = 
         }
 
         start.ArgumentList.Add("--");
-        start.ArgumentList.Add(notification.Title);
-        start.ArgumentList.Add(notification.Text);
+        start.ArgumentList.Add(NotificationText.ForArgument(notification.Title));
+        start.ArgumentList.Add(NotificationText.ForArgument(notification.Text));
         try
         {
             using var process = Process.Start(start);

@@ -46,7 +46,7 @@ public sealed class AnimationSystem : IWorldSystem
             catch (Exception ex)
             {
                 Remove(player);
-                world.Log.Error($"{player} stopped animating: {ex.GetType().Name}: {ex.Message}");
+                world.Log.Fault($"{player} stopped animating", ex);
             }
         }
 

@@ -9,4 +9,6 @@ namespace Murkwell.Engine.Content;
 internal sealed class ContentTemplate(ContentLibrary library, string path) : ObjectTemplate(path)
 {
     public override IReadOnlyList<SceneObject> Build(GameWorld world) => library.Parse(Path).Build(world);
+
+    public override IReadOnlyList<SceneObject> Build(GameWorld world, BuildProgress progress) => library.Parse(Path).Build(world, progress);
 }

@@ -50,6 +50,9 @@ public abstract class Component : EngineObject
         Order = owner.World.NextId();
     }
 
+    /// <summary>Set when the component's destruction was asked; it goes at the end of the frame.</summary>
+    internal bool DestroyAsked { get; set; }
+
     internal void MarkDead() => IsAlive = false;
 
     public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Path} ({GetType().Name})";

@@ -3,7 +3,9 @@ namespace Murkwell.Engine.Core;
 /// <summary>
 /// Common base of scene objects and components. A destroyed object compares equal to
 /// <c>null</c> through <c>==</c>, so a reference kept after the owner died reads as "none",
-/// the way the game's components expect. Use <c>is null</c> only to test the reference itself.
+/// the way the game's components expect. Two different objects never compare equal, destroyed or
+/// not: a slot that held one dead object does not "match" another. Use <c>is null</c> only to
+/// test the reference itself.
 /// </summary>
 public abstract class EngineObject
 {
@@ -12,11 +14,14 @@ public abstract class EngineObject
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        var aNone = a is null || !a.IsAlive;
-        var bNone = b is null || !b.IsAlive;
-        if (aNone || bNone)
+        if (a is null)
         {
-            return aNone && bNone;
+            return b is null || !b.IsAlive;
+        }
+
+        if (b is null)
+        {
+            return !a.IsAlive;
         }
 
         return ReferenceEquals(a, b);

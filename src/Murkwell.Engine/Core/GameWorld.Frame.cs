@@ -14,14 +14,17 @@ public sealed partial class GameWorld
         EndFrame();
     }
 
-    /// <summary>Frame phases 1 to 6: clock and input, fixed steps, first frames, per frame, routines, late systems.</summary>
+    /// <summary>Frame phases 1 to 6: clock, input and queued main-thread work, fixed steps, first frames, per frame, routines, late systems.</summary>
     public void Update(float realDelta)
     {
         Time.BeginFrame(realDelta);
-        foreach (var frameStart in Services.FrameStartHooks)
+        var hooks = Services.FrameStartHooks;
+        for (var i = 0; i < hooks.Count; i++)
         {
-            frameStart.BeginFrame(this);
+            hooks[i].BeginFrame(this);
         }
+
+        Dispatcher.Run();
 
         _fixedAccumulator += Time.DeltaTime;
         while (_fixedAccumulator >= GameClock.FixedDelta - 1e-5f)
@@ -57,6 +60,11 @@ public sealed partial class GameWorld
     /// <summary>Frame phase 8: objects destroyed this frame go, a due scene switch happens.</summary>
     public void EndFrame()
     {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            FinishComponentDestroys();
+        }
+
         if (_destroyQueue.Count > 0)
         {
             for (var i = 0; i < _destroyQueue.Count; i++)
@@ -69,5 +77,6 @@ public sealed partial class GameWorld
 
         Lifecycle.Compact();
         Scenes.EndFrame();
+        Log.FlushFaults();
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class GameWorld
         }
 
         MarkInWorld(obj);
+        TransformVersion++;
         if (parent is null)
         {
             AddRoot(obj);
@@ -74,6 +75,7 @@ public sealed partial class GameWorld
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             MarkInWorld(root);
+            TransformVersion++;
             Lifecycle.Refresh(root);
         }
         else
@@ -108,22 +110,51 @@ public sealed partial class GameWorld
         _destroyQueue.Add(obj);
     }
 
-    /// <summary>Destroys one component at the end of the frame (a behaviour stops at once).</summary>
+    /// <summary>
+    /// Destroys one component: a behaviour stops at once (it is deactivated, its step routines and
+    /// delayed calls end), while the component stays on its object and reads as alive until the end
+    /// of the frame, when its destruction moment runs and it leaves the object.
+    /// </summary>
     public void Destroy(Component? component)
     {
-        if (component is null || !component.IsAlive)
+        if (component is null || !component.IsAlive || component.DestroyAsked)
         {
             return;
         }
 
+        component.DestroyAsked = true;
         if (component is Behaviour b)
         {
-            Lifecycle.Finish(b);
+            Lifecycle.Stop(b);
+            Routines.StopAll(b);
+            DelayedCalls.DropAllOf(b);
         }
 
-        component.MarkDead();
-        component.Owner.ComponentList.Remove(component);
-        (component as IDisposable)?.Dispose();
+        _componentDestroyQueue.Add(component);
+    }
+
+    private void FinishComponentDestroys()
+    {
+        // Destruction moments may destroy more components; those go in this same pass.
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var component = _componentDestroyQueue[i];
+            if (!component.IsAlive)
+            {
+                continue;
+            }
+
+            if (component is Behaviour b)
+            {
+                Lifecycle.Finish(b);
+            }
+
+            component.MarkDead();
+            component.Owner.ComponentList.Remove(component);
+            (component as IDisposable)?.Dispose();
+        }
+
+        _componentDestroyQueue.Clear();
     }
 
     /// <summary>Keeps the object (its root, in fact) when scenes change.</summary>
@@ -152,12 +183,15 @@ public sealed partial class GameWorld
             return;
         }
 
-        for (var i = obj.ChildList.Count - 1; i >= 0; i--)
+        // Destruction moments may add or remove children and components: walk copies.
+        var children = obj.ChildList.ToArray();
+        for (var i = children.Length - 1; i >= 0; i--)
         {
-            Teardown(obj.ChildList[i]);
+            Teardown(children[i]);
         }
 
-        foreach (var c in obj.ComponentList)
+        var components = obj.ComponentList.ToArray();
+        foreach (var c in components)
         {
             if (c is Behaviour b)
             {
@@ -165,10 +199,21 @@ public sealed partial class GameWorld
             }
         }
 
-        foreach (var c in obj.ComponentList)
+        // Whatever a destruction moment attached meanwhile goes with the object too.
+        foreach (var c in obj.ComponentList.ToArray())
         {
+            if (c is Behaviour late && Array.IndexOf(components, c) < 0)
+            {
+                Lifecycle.Finish(late);
+            }
+
             c.MarkDead();
             (c as IDisposable)?.Dispose();
+        }
+
+        foreach (var child in obj.ChildList.ToArray())
+        {
+            Teardown(child);
         }
 
         obj.Detach();

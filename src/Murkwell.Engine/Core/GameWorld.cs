@@ -13,6 +13,7 @@ public sealed partial class GameWorld : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IWorldSystem> _fixedSystems = new();
     private readonly List<IWorldSystem> _lateSystems = new();
     private long _nextId;
@@ -27,6 +28,7 @@ public sealed partial class GameWorld : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
+        Dispatcher = new MainThreadDispatcher(this);
         Fade = new SceneFade(this);
         Services = new ServiceRegistry();
         Input = new InputState();
@@ -54,6 +56,9 @@ public sealed partial class GameWorld : IDisposable
 
     public SceneFade Fade { get; }
 
+    /// <summary>Work queued from other threads, run at the start of the next frame.</summary>
+    public MainThreadDispatcher Dispatcher { get; }
+
     /// <summary>Platform services (input, resources, audio, physics, the application) by their interface.</summary>
     public ServiceRegistry Services { get; }
 
@@ -70,7 +75,8 @@ public sealed partial class GameWorld : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    internal long NextId() => ++_nextId;
+    // Scene loads build their objects on a worker thread while the main thread makes its own.
+    internal long NextId() => Interlocked.Increment(ref _nextId);
 
     /// <summary>Rises whenever some object moves; lets the physics skip re-reading placements that cannot have changed.</summary>
     public long TransformVersion { get; internal set; }

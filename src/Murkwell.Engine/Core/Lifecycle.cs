@@ -158,7 +158,7 @@ internal sealed class Lifecycle
             }
         }
 
-        if (!b.Enabled || b.IsActiveAndEnabled || (b.Flags & BehaviourFlags.Destroyed) != 0)
+        if (!b.Enabled || b.IsActiveAndEnabled || (b.Flags & BehaviourFlags.Destroyed) != 0 || b.DestroyAsked)
         {
             return;
         }
@@ -217,6 +217,9 @@ internal sealed class Lifecycle
         b.FixedSlot = -1;
         Guard(b, "deactivation", static x => x.CallDeactivate());
     }
+
+    /// <summary>Takes a behaviour out of the frame now; it does not come back (its destruction was asked).</summary>
+    public void Stop(Behaviour b) => Leave(b);
 
     /// <summary>Finishes a behaviour for good: deactivation if needed, then its destruction moment once.</summary>
     public void Finish(Behaviour b)
@@ -414,5 +417,5 @@ internal sealed class Lifecycle
     }
 
     private static void Report(Behaviour b, string moment, Exception ex) =>
-        b.World.Log.Error($"{b} failed in its {moment} callback: {ex.GetType().Name}: {ex.Message}");
+        b.World.Log.Fault($"{b} failed in its {moment} callback", ex);
 }

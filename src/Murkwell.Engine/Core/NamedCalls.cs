@@ -30,7 +30,7 @@ public static class NamedCalls
         }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {
-            target.World.Log.Error($"{target}: {operation} failed: {ex.InnerException.GetType().Name}: {ex.InnerException.Message}");
+            target.World.Log.Fault($"{target}: {operation} failed", ex.InnerException);
         }
 
         return true;

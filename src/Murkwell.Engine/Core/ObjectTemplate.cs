@@ -17,5 +17,16 @@ public abstract class ObjectTemplate
     /// <summary>Builds the template's root objects, detached, on the main thread.</summary>
     public abstract IReadOnlyList<SceneObject> Build(GameWorld world);
 
+    /// <summary>
+    /// Builds the template's root objects, detached, reporting how far it has come. A background scene
+    /// load calls this on its worker: nothing here may touch the scene, only make new objects.
+    /// </summary>
+    public virtual IReadOnlyList<SceneObject> Build(GameWorld world, BuildProgress progress)
+    {
+        var built = Build(world);
+        progress.Report(1, 1);
+        return built;
+    }
+
     public override string ToString() => Path;
 }

@@ -177,7 +177,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"Step routine of {e.Owner} failed: {ex.GetType().Name}: {ex.Message}");
+                _world.Log.Fault($"Step routine of {e.Owner} failed", ex);
                 End(e);
                 return;
             }

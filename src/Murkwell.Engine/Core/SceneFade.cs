@@ -23,6 +23,15 @@ public sealed class SceneFade
                 State = FadeState.FadingIn;
             }
         };
+        world.Scenes.SceneLoadFailed += (scene, _) =>
+        {
+            if (State == FadeState.Loading && string.Equals(scene, _scene, StringComparison.OrdinalIgnoreCase))
+            {
+                // Never stay black: fade back in over the scene that is still there.
+                _world.Log.Error($"Fade to '{_scene}' returns to '{_world.Scenes.ActiveScene.Name}': the scene could not be opened.");
+                State = FadeState.FadingIn;
+            }
+        };
     }
 
     public FadeState State { get; private set; } = FadeState.Idle;

@@ -1,32 +1,56 @@
 namespace Murkwell.Engine.Core;
 
 /// <summary>
-/// A scene loading in the background. <see cref="Progress"/> rises from 0 to 0.9 while the scene is
-/// read, stays at 0.9 while <see cref="AllowSceneActivation"/> is off, and reads 1 once the new scene
-/// has replaced the old one at the end of a frame, when <see cref="IsDone"/> turns true.
+/// A scene loading in the background. The file is read and its objects are built on a worker;
+/// <see cref="Progress"/> is 0.9 times the share of objects built, stays at 0.9 while
+/// <see cref="AllowSceneActivation"/> is off, and reads 1 once the new scene has replaced the old one
+/// at the end of a frame. <see cref="IsDone"/> turns true then, or when the load failed
+/// (<see cref="Failed"/>, with the reason in <see cref="Error"/>); the old scene then stays.
 /// </summary>
+/// <remarks>Read it on the main thread; the worker only writes the build's progress.</remarks>
 public sealed class SceneLoadOperation : IAsyncOperation
 {
-    internal SceneLoadOperation(string sceneName, int buildIndex, Task<ObjectTemplate> reading)
+    private float _final = -1f;
+
+    internal SceneLoadOperation(string sceneName, int buildIndex, bool stepped)
     {
         SceneName = sceneName;
         BuildIndex = buildIndex;
-        Reading = reading;
+        Building = new BuildProgress { Stepped = stepped };
     }
 
     public string SceneName { get; }
 
     public int BuildIndex { get; }
 
-    public float Progress { get; internal set; }
+    public float Progress => _final >= 0 ? _final : 0.9f * Building.Share;
 
-    public bool IsDone { get; internal set; }
+    public bool IsDone { get; private set; }
 
     /// <summary>On by default: the switch comes as soon as the scene is ready.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    /// <summary>True when the scene could not be read; the operation then never finishes.</summary>
-    public bool Failed { get; internal set; }
+    /// <summary>True when the scene could not be read or built; <see cref="IsDone"/> is true too.</summary>
+    public bool Failed { get; private set; }
 
-    internal Task<ObjectTemplate> Reading { get; }
+    /// <summary>Why the load failed, naming the file (and object and field, where the content is at fault).</summary>
+    public string? Error { get; private set; }
+
+    internal BuildProgress Building { get; }
+
+    internal Task<IReadOnlyList<SceneObject>>? Work { get; set; }
+
+    internal void Finish()
+    {
+        _final = 1f;
+        IsDone = true;
+    }
+
+    internal void Fail(string error)
+    {
+        _final = Progress;
+        Failed = true;
+        Error = error;
+        IsDone = true;
+    }
 }

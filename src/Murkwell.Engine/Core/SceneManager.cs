@@ -3,12 +3,18 @@ namespace Murkwell.Engine.Core;
 /// <summary>
 /// The build list (positions 0 to n, names matched without regard to case) and the moves between
 /// scenes. One scene is loaded at a time; a load replaces it at the end of the frame, keeping the
-/// long-lived objects. A background load reads the file on a worker and advances its progress one
-/// notch per frame, so the same run always takes the same number of frames.
+/// long-lived objects. The new scene is read and built before the old one goes, so a scene that
+/// cannot be read leaves the old one standing; the failure is logged and raised as
+/// <see cref="SceneLoadFailed"/>.
 /// </summary>
-public sealed class SceneManager
+/// <remarks>
+/// A background load reads and builds on a worker thread, and the main thread only looks at it at
+/// the end of each frame. With <see cref="FrameLockedLoads"/> on (headless runs and runs with a fixed
+/// frame time), the end of each frame lets the worker build the next third of the scene and waits
+/// for it, so the same script always takes the same frames.
+/// </remarks>
+public sealed partial class SceneManager
 {
-    private const float ProgressPerFrame = 0.3f;
     private readonly GameWorld _world;
     private readonly List<string> _buildList = new();
     private readonly Dictionary<string, ObjectTemplate> _codeScenes = new(StringComparer.OrdinalIgnoreCase);
@@ -25,8 +31,14 @@ public sealed class SceneManager
 
     public IReadOnlyList<string> BuildList => _buildList;
 
+    /// <summary>Off: background loads never hold the main thread. On: the frame waits for them (deterministic runs).</summary>
+    public bool FrameLockedLoads { get; set; }
+
     /// <summary>Raised after a new scene has replaced the old one (at the end of a frame).</summary>
     public event Action<SceneInfo>? SceneChanged;
+
+    /// <summary>Raised on the main thread when a scene could not be read or built: the scene asked for, and why.</summary>
+    public event Action<string, string>? SceneLoadFailed;
 
     public void SetBuildList(IEnumerable<string> names, ISceneSource source)
     {
@@ -69,22 +81,25 @@ public sealed class SceneManager
         LoadSceneAsync(buildIndex, buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Builds the scene now, replacing the current one; for the host's first scene and for tests.</summary>
-    public bool LoadSceneNow(string name)
+    public bool LoadSceneNow(string name) => TryLoadSceneNow(name, out _);
+
+    /// <summary>Like <see cref="LoadSceneNow"/>, giving the reason when the scene could not be opened.</summary>
+    public bool TryLoadSceneNow(string name, out string? error)
     {
         var index = IndexOf(name);
         if (index < 0)
         {
-            _world.Log.Error($"Scene '{name}' is not in the build list.");
+            error = $"Scene '{name}' is not in the build list.";
+            _world.Log.Error(error);
             return false;
         }
 
-        var template = TryRead(index);
-        if (template is null)
+        if (!TryBuild(index, out var built, out error))
         {
             return false;
         }
 
-        Switch(template, index);
+        Switch(built, index);
         return true;
     }
 
@@ -109,112 +124,17 @@ public sealed class SceneManager
         }
 
         var name = _buildList[index];
-        var task = _codeScenes.TryGetValue(name, out var code)
-            ? Task.FromResult(code)
-            : Task.Run(() => Source.Load(name));
-        var op = new SceneLoadOperation(name, index, task);
+        var op = new SceneLoadOperation(name, index, FrameLockedLoads);
+        var template = _codeScenes.GetValueOrDefault(name);
+        var source = _source;
+        var world = _world;
+        op.Work = Task.Run(() =>
+        {
+            var read = template ?? (source ?? throw new InvalidOperationException("No scene files were set up.")).Load(name);
+            return read.Build(world, op.Building);
+        });
+        _background?.Building.Release();
         _background = op;
         return op;
-    }
-
-    internal void EndFrame()
-    {
-        if (_pending is { } pending)
-        {
-            _pending = null;
-            var read = TryRead(pending.Index);
-            if (read is not null)
-            {
-                Switch(read, pending.Index);
-            }
-
-            return;
-        }
-
-        var op = _background;
-        if (op is null || op.Failed)
-        {
-            return;
-        }
-
-        if (op.Progress < 0.9f)
-        {
-            op.Progress = MathF.Min(0.9f, op.Progress + ProgressPerFrame);
-            return;
-        }
-
-        if (!op.AllowSceneActivation)
-        {
-            return;
-        }
-
-        ObjectTemplate template;
-        try
-        {
-            template = op.Reading.GetAwaiter().GetResult();
-        }
-        catch (Exception ex)
-        {
-            op.Failed = true;
-            _world.Log.Error($"Scene '{op.SceneName}' could not be loaded: {ex.Message}");
-            return;
-        }
-
-        _background = null;
-        Switch(template, op.BuildIndex);
-        op.Progress = 1f;
-        op.IsDone = true;
-    }
-
-    private ISceneSource Source => _source ?? throw new InvalidOperationException("No scene files were set up.");
-
-    private ObjectTemplate? TryRead(int index)
-    {
-        var name = _buildList[index];
-        if (_codeScenes.TryGetValue(name, out var code))
-        {
-            return code;
-        }
-
-        try
-        {
-            return Source.Load(name);
-        }
-        catch (Exception ex)
-        {
-            _world.Log.Error($"Scene '{name}' could not be loaded: {ex.Message}");
-            return null;
-        }
-    }
-
-    private void Switch(ObjectTemplate template, int index)
-    {
-        var roots = _world.Roots;
-        for (var i = roots.Count - 1; i >= 0; i--)
-        {
-            if (i < roots.Count && !roots[i].IsLongLived)
-            {
-                _world.DestroyNow(roots[i]);
-            }
-        }
-
-        ActiveScene = new SceneInfo(_buildList[index], index);
-        IReadOnlyList<SceneObject> built;
-        try
-        {
-            built = template.Build(_world);
-        }
-        catch (Exception ex)
-        {
-            _world.Log.Error($"Scene '{ActiveScene.Name}' could not be built: {ex.Message}");
-            built = [];
-        }
-
-        foreach (var root in built)
-        {
-            _world.Attach(root);
-        }
-
-        SceneChanged?.Invoke(ActiveScene);
     }
 }

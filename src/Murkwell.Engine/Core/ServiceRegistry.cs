@@ -13,10 +13,15 @@ public sealed class ServiceRegistry
     public void Set<T>(T service)
         where T : class
     {
-        // A replaced service stops getting the frame start, or two of it would run each frame.
-        if (_services.TryGetValue(typeof(T), out var old) && old is IFrameStartHook oldHook && !ReferenceEquals(old, service))
+        if (_services.TryGetValue(typeof(T), out var old) && !ReferenceEquals(old, service) && old is IFrameStartHook oldHook)
         {
-            FrameStartHooks.Remove(oldHook);
+            _services[typeof(T)] = service;
+
+            // The replaced service must stop running at frame start unless it still serves under another interface.
+            if (!_services.Values.Contains(old))
+            {
+                FrameStartHooks.Remove(oldHook);
+            }
         }
 
         _services[typeof(T)] = service;

@@ -188,7 +188,13 @@ public sealed class Transform
         }
 
         _dirty = true;
-        Owner.World.TransformVersion++;
+
+        // A tree being built (possibly on a loader's worker) is not in the scene yet; attaching it counts as one move.
+        if (Owner.InWorld)
+        {
+            Owner.World.TransformVersion++;
+        }
+
         var children = Owner.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -13,7 +13,7 @@ namespace Murkwell.Engine.Diagnostics;
 /// Any thread may log (background loads and web requests do); writes are serialised by a lock.
 /// Read <see cref="Lines"/> only when no other thread is logging.
 /// </remarks>
-public sealed class GameLog : IDisposable
+public sealed partial class GameLog : IDisposable
 {
     public const string FileName = "murkwell.log";
 

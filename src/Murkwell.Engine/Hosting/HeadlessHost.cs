@@ -16,6 +16,9 @@ public sealed class HeadlessHost : IDisposable
     {
         World = world;
         FrameSeconds = frameSeconds;
+
+        // Scripts count frames: a background load must take the same frames in every run.
+        world.Scenes.FrameLockedLoads = true;
     }
 
     public static HeadlessHost Start(string dataDir, IEnumerable<Assembly> componentAssemblies, string? contentRoot = null, string? scene = null, float frameSeconds = 0.02f)
@@ -41,16 +44,8 @@ public sealed class HeadlessHost : IDisposable
 
     public string SceneName => World.Scenes.ActiveScene.Name;
 
-    /// <summary>Opens build position 0, or the named scene.</summary>
-    public bool LoadFirstScene(string? scene = null)
-    {
-        if (scene is not null)
-        {
-            return World.Scenes.LoadSceneNow(scene);
-        }
-
-        return World.Scenes.BuildList.Count > 0 && World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
-    }
+    /// <summary>Opens build position 0, or the named scene; false when it could not, and the error screen shows.</summary>
+    public bool LoadFirstScene(string? scene = null) => FirstScene.Open(World, scene);
 
     public void Step(int frames = 1)
     {

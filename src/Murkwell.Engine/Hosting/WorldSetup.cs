@@ -38,24 +38,41 @@ public sealed class WorldSetup
     public GameWorld Create()
     {
         var dataFolder = DataFolder.Resolve(DataDir);
-        var log = new GameLog(System.IO.Path.Combine(dataFolder, GameLog.FileName), Console, KeepLogLines) { ConsoleMinimum = ConsoleMinimum };
-        var store = FileProgressStore.InFolder(dataFolder, log);
-        var world = new GameWorld(store, log);
-        world.Services.Set(new DataLocation(dataFolder));
-        world.Services.Set<IApplication>(new HeadlessApplication(world));
-        // Pointer routing in every run, after the input (it reads this frame's pointer), so a
-        // scripted click at a screen position reaches the same element the mouse would.
-        world.Services.Set(new UI.UiEventSystem());
-        world.AddSystem(new PhysicsSystem(world));
-        world.AddSystem(new AnimationSystem());
-        world.AddSystem(new NavigationSystem());
-        world.AddSystem(new AudioSystem(null));
 
-        var content = ContentRoot ?? ContentLibrary.FindContentRoot(AppContext.BaseDirectory)
-            ?? throw new DirectoryNotFoundException("The game's content folder was not found (looked beside the executable and up the folder tree).");
-        var assemblies = new List<Assembly> { typeof(GameWorld).Assembly };
-        assemblies.AddRange(ComponentAssemblies.Where(a => !assemblies.Contains(a)));
-        ContentLibrary.Configure(world, content, assemblies.ToArray());
-        return world;
+        // One running game per data folder: a second one would write over the first one's progress.
+        if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock, out var refusal))
+        {
+            throw new IOException(refusal);
+        }
+
+        try
+        {
+            var log = new GameLog(System.IO.Path.Combine(dataFolder, GameLog.FileName), Console, KeepLogLines) { ConsoleMinimum = ConsoleMinimum };
+            var store = FileProgressStore.InFolder(dataFolder, log);
+            store.HoldUntilClosed(folderLock);
+            var world = new GameWorld(store, log);
+            world.Services.Set(new DataLocation(dataFolder));
+            world.Services.Set<IApplication>(new HeadlessApplication(world));
+
+            // Pointer routing in every run, after the input (it reads this frame's pointer), so a
+            // scripted click at a screen position reaches the same element the mouse would.
+            world.Services.Set(new UI.UiEventSystem());
+            world.AddSystem(new PhysicsSystem(world));
+            world.AddSystem(new AnimationSystem());
+            world.AddSystem(new NavigationSystem());
+            world.AddSystem(new AudioSystem(null));
+
+            var content = ContentRoot ?? ContentLibrary.FindContentRoot(AppContext.BaseDirectory)
+                ?? throw new DirectoryNotFoundException("The game's content folder was not found (looked beside the executable and up the folder tree).");
+            var assemblies = new List<Assembly> { typeof(GameWorld).Assembly };
+            assemblies.AddRange(ComponentAssemblies.Where(a => !assemblies.Contains(a)));
+            ContentLibrary.Configure(world, content, assemblies.ToArray());
+            return world;
+        }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
     }
 }

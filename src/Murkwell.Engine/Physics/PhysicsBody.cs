@@ -118,6 +118,20 @@ public sealed partial class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Shares of the linear and angular velocity lost each physics step, 0 (none) to 1 (stops at once);
+    /// limbs of a fallen body damp more than a thrown box, so they settle instead of quivering.
+    /// </summary>
+    public (float Linear, float Angular) Damping
+    {
+        get => ((float)JitterBody.Damping.linear, (float)JitterBody.Damping.angular);
+        set
+        {
+            ThrowIfRemoved();
+            JitterBody.Damping = (Math.Clamp(float.IsFinite(value.Linear) ? value.Linear : 0f, 0f, 1f), Math.Clamp(float.IsFinite(value.Angular) ? value.Angular : 0f, 0f, 1f));
+        }
+    }
+
     /// <summary>Bounciness from 0 (none) to 1.</summary>
     public float Restitution
     {

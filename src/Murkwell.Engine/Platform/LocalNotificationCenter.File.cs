@@ -13,14 +13,31 @@ public sealed partial class LocalNotificationCenter
 {
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
         {
             return;
         }
 
+        var read = DataFile.Read(_path);
+        switch (read.Status)
+        {
+            case DataFileStatus.Missing:
+                return;
+            case DataFileStatus.Unreadable:
+                // Not broken, only busy: leave it, and do not save over it this run.
+                _saveForbidden = true;
+                _log.Warning($"The notifications file could not be read for now ({read.Problem}); the reminders of this run are not stored.");
+                return;
+        }
+
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path))?.AsObject() ?? throw new InvalidDataException("not a JSON object");
+            if (read.Status == DataFileStatus.Unusable)
+            {
+                throw new InvalidDataException(read.Problem);
+            }
+
+            var root = JsonNode.Parse(read.Bytes!)?.AsObject() ?? throw new InvalidDataException("not a JSON object");
             _nextId = Math.Max(1, (int?)root["nextId"] ?? 1);
             foreach (var c in root["channels"]?.AsArray() ?? [])
             {
@@ -52,7 +69,7 @@ public sealed partial class LocalNotificationCenter
 
     private void Save()
     {
-        if (_path is null)
+        if (_path is null || _saveForbidden)
         {
             return;
         }

@@ -14,6 +14,12 @@ public sealed partial class LocalNotificationCenter : IFrameStartHook
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>
+    /// At most this many reminders are shown at one time (a game not started for weeks, or a file with
+    /// hundreds); the latest are shown and the older ones count as delivered.
+    /// </summary>
+    public const int MaxShownAtOnce = 3;
+
     /// <summary>Due notifications are looked for at most this often (real seconds), not every frame.</summary>
     private const double CheckInterval = 1.0;
 
@@ -24,6 +30,7 @@ public sealed partial class LocalNotificationCenter : IFrameStartHook
     private readonly List<ScheduledNotification> _notifications = new();
     private int _nextId = 1;
     private double _lastCheck = double.NegativeInfinity;
+    private bool _saveForbidden;
 
     /// <summary>Without a data folder the notifications are kept in memory only.</summary>
     public LocalNotificationCenter(string? dataFolder, GameLog log, LocalClock clock, INotificationPresenter presenter)
@@ -113,10 +120,23 @@ public sealed partial class LocalNotificationCenter : IFrameStartHook
             return 0;
         }
 
-        foreach (var n in due)
+        var skipped = Math.Max(0, due.Count - MaxShownAtOnce);
+        if (skipped > 0)
         {
+            _log.Info($"{skipped} older reminders were due as well; only the latest {MaxShownAtOnce} are shown.");
+        }
+
+        for (var i = 0; i < due.Count; i++)
+        {
+            var n = due[i];
+
             // Marked before showing, so a presenter that throws cannot make it show again each frame.
             _notifications[_notifications.IndexOf(n)] = n with { Delivered = true };
+            if (i < skipped)
+            {
+                continue;
+            }
+
             try
             {
                 Presenter.Present(_channels.GetValueOrDefault(n.ChannelId), n.Notification);

@@ -4,22 +4,24 @@ public sealed partial class FileProgressStore
 {
     private void Load()
     {
-        byte[] bytes;
-        try
+        var read = DataFile.Read(Path);
+        switch (read.Status)
         {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // First run: nothing to report.
-            return;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            KeepAside("it cannot be read: " + ex.Message);
-            return;
+            case DataFileStatus.Missing:
+                // First run: nothing to report.
+                return;
+            case DataFileStatus.Unusable:
+                KeepAside(read.Problem!);
+                return;
+            case DataFileStatus.Unreadable:
+                // Busy or being replaced for longer than a few tries: it is not broken, so it is neither
+                // kept aside nor saved over; this run's progress stays in memory.
+                _saveForbidden = true;
+                _log.Error($"the progress store {Path} could not be read for now ({read.Problem}); the game goes on with an empty store and will not save over the file this run");
+                return;
         }
 
+        var bytes = read.Bytes!;
         if (ProgressJson.TryRead(bytes, out var entries, out var reason))
         {
             ReplaceLoaded(entries);

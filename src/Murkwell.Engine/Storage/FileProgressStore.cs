@@ -19,6 +19,7 @@ public sealed partial class FileProgressStore : ProgressStoreBase
     private readonly TimeProvider _clock;
     private bool _saveForbidden;
     private bool _lastSaveFailed;
+    private IDisposable? _heldUntilClosed;
 
     /// <summary>Loads the store from <paramref name="path"/>; the clock only names kept-aside files.</summary>
     public FileProgressStore(string path, GameLog log, TimeProvider? clock = null)
@@ -35,6 +36,15 @@ public sealed partial class FileProgressStore : ProgressStoreBase
 
     public static FileProgressStore InFolder(string dataFolder, GameLog log) =>
         new(System.IO.Path.Combine(dataFolder, DefaultFileName), log);
+
+    /// <summary>Keeps <paramref name="held"/> (the data folder's lock) until the store's last save is made.</summary>
+    public void HoldUntilClosed(IDisposable? held) => _heldUntilClosed = held;
+
+    private protected override void Closed()
+    {
+        _heldUntilClosed?.Dispose();
+        _heldUntilClosed = null;
+    }
 
     private protected override bool Persist(byte[] utf8Json)
     {

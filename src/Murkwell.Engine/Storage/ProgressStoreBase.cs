@@ -44,9 +44,17 @@ public abstract class ProgressStoreBase : IProgressStore
         }
     }
 
-    /// <summary>Writes the whole store out. A failed save keeps the changes pending for the next one.</summary>
+    /// <summary>
+    /// Writes the whole store out when anything changed since the last save; an unchanged store leaves
+    /// the file alone. A failed save keeps the changes pending for the next one.
+    /// </summary>
     public void Save()
     {
+        if (!HasUnsavedChanges)
+        {
+            return;
+        }
+
         if (Persist(ProgressJson.Write(_entries)))
         {
             HasUnsavedChanges = false;
@@ -63,7 +71,13 @@ public abstract class ProgressStoreBase : IProgressStore
             Save();
         }
 
+        Closed();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>After the last save of a normal close.</summary>
+    private protected virtual void Closed()
+    {
     }
 
     /// <summary>Makes <paramref name="utf8Json"/> (the text of <see cref="ToJson"/>) durable; false when it could not.</summary>

@@ -27,7 +27,7 @@ public class Button : Behaviour, IPointerHandler
             return false;
         }
 
-        OnClick.Invoke();
+        OnClick.Invoke(this);
         return true;
     }
 

@@ -34,7 +34,7 @@ public sealed class Dropdown : Behaviour, IPointerHandler
             }
 
             _value = v;
-            OnValueChanged.Invoke(v);
+            OnValueChanged.Invoke(v, this);
         }
     }
 

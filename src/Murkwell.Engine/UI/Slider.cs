@@ -27,7 +27,7 @@ public sealed class Slider : Behaviour, IPointerHandler
             }
 
             _value = v;
-            OnValueChanged.Invoke(v);
+            OnValueChanged.Invoke(v, this);
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class Toggle : Behaviour, IPointerHandler
             }
 
             _isOn = value;
-            OnValueChanged.Invoke(value);
+            OnValueChanged.Invoke(value, this);
         }
     }
 

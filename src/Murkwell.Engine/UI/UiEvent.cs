@@ -18,7 +18,13 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke()
+    public void Invoke() => Invoke(null);
+
+    /// <summary>
+    /// Fires the event for <paramref name="from"/> (the widget): a listener that throws is reported in
+    /// the log with the widget's path and the rest still run. Without a widget, exceptions go to the caller.
+    /// </summary>
+    public void Invoke(Core.Component? from)
     {
         for (var i = 0; i < Calls.Count; i++)
         {
@@ -29,7 +35,20 @@ public sealed class UiEvent
         var count = _listeners.Count;
         for (var i = 0; i < count && i < _listeners.Count; i++)
         {
-            _listeners[i]();
+            if (from is null)
+            {
+                _listeners[i]();
+                continue;
+            }
+
+            try
+            {
+                _listeners[i]();
+            }
+            catch (Exception ex)
+            {
+                from.Log.Fault($"{from}: a click listener failed", ex);
+            }
         }
     }
 }

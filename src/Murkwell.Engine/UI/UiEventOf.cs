@@ -15,7 +15,10 @@ public sealed class UiEvent<T>
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke(T value)
+    public void Invoke(T value) => Invoke(value, null);
+
+    /// <summary>Fires the event for <paramref name="from"/> (the widget): a listener that throws is reported and the rest still run.</summary>
+    public void Invoke(T value, Core.Component? from)
     {
         for (var i = 0; i < Calls.Count; i++)
         {
@@ -25,7 +28,20 @@ public sealed class UiEvent<T>
         var count = _listeners.Count;
         for (var i = 0; i < count && i < _listeners.Count; i++)
         {
-            _listeners[i](value);
+            if (from is null)
+            {
+                _listeners[i](value);
+                continue;
+            }
+
+            try
+            {
+                _listeners[i](value);
+            }
+            catch (Exception ex)
+            {
+                from.Log.Fault($"{from}: a change listener failed", ex);
+            }
         }
     }
 }

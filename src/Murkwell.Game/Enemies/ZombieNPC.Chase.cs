@@ -62,6 +62,7 @@ public sealed partial class ZombieNPC
         {
             audioSource?.PlayOneShot(roar);
             notRoared = false;
+            Roars++;
         }
     }
 

@@ -65,6 +65,9 @@ public sealed partial class ZombieNPC : Behaviour
 
     public bool IsDead { get; private set; }
 
+    /// <summary>Roars given so far, one per sighting streak.</summary>
+    public int Roars { get; private set; }
+
     /// <summary>The zombie's move, passed on to its character motor (see <see cref="CharacterMotor"/>).</summary>
     public void Move(Vector3 move, bool crouch, bool jump) => motor?.Move(move, crouch, jump);
 

@@ -34,28 +34,36 @@ public static class GameSettingsFile
     public static GameSettings? TryLoad(GameWorld world)
     {
         var path = PathFor(world);
-        if (!File.Exists(path))
+        var read = DataFile.Read(path);
+        switch (read.Status)
         {
-            return null;
+            case DataFileStatus.Missing:
+                return null;
+            case DataFileStatus.Unreadable:
+                world.Log.Warning($"The settings file could not be read ({read.Problem}); no setting was changed.");
+                return null;
+            case DataFileStatus.Unusable:
+                KeepAside(world, path, read.Problem!);
+                return null;
         }
 
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
-            var where = BrokenFile.TryKeepAside(path, DateTimeOffset.Now, out var keptAs, out var failure)
-                ? "kept as " + Path.GetFileName(keptAs)
-                : "left in place: " + failure;
-            world.Log.Warning($"The settings file could not be read ({ex.Message}); no setting was changed ({where}).");
+            KeepAside(world, path, ex.Message);
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Warning($"The settings file could not be read ({ex.Message}); no setting was changed.");
-            return null;
-        }
+    }
+
+    private static void KeepAside(GameWorld world, string path, string problem)
+    {
+        var where = BrokenFile.TryKeepAside(path, DateTimeOffset.Now, out var keptAs, out var failure)
+            ? "kept as " + Path.GetFileName(keptAs)
+            : "left in place: " + failure;
+        world.Log.Warning($"The settings file could not be read ({problem}); no setting was changed ({where}).");
     }
 
     public static bool TrySave(GameWorld world, GameSettings settings)

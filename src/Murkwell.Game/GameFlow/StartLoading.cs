@@ -6,7 +6,8 @@ namespace Murkwell.Game.GameFlow;
 
 /// <summary>
 /// The start-up loading scene: after a second of game time it loads the main menu in the
-/// background, and the bar follows the load's progress until the menu replaces this scene.
+/// background, and the bar follows the load's progress until the menu replaces this scene. When the
+/// menu cannot be loaded, the screen says why and offers to quit: there is nowhere else to go.
 /// </summary>
 public sealed class StartLoading : Behaviour
 {
@@ -37,6 +38,11 @@ public sealed class StartLoading : Behaviour
             }
 
             yield return null;
+        }
+
+        if (load.Failed)
+        {
+            ErrorScreen.Show(World, "The main menu could not be loaded", load.Error ?? "The main menu scene could not be loaded.", "QUIT", World.RequestQuit);
         }
     }
 }

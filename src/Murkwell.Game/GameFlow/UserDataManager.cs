@@ -5,6 +5,8 @@ namespace Murkwell.Game.GameFlow;
 /// <summary>
 /// Seeds the progress store once per installation: the level lock flags, the per-level values and
 /// "Gun". Its presence marker "LevelSettings001" makes every later start leave the store alone.
+/// Seeding only fills keys that are absent: a store that lost its marker but holds level keys (an
+/// older file, a hand edit) keeps every level the player had unlocked.
 /// </summary>
 public sealed class UserDataManager : LongLivedService<UserDataManager>
 {
@@ -18,19 +20,27 @@ public sealed class UserDataManager : LongLivedService<UserDataManager>
         }
 
         Store.SetInt("LevelSettings001", 1);
-        Store.SetInt("Level1", 0);
+        Fill("Level1", 0);
         for (var n = 2; n <= 10; n++)
         {
-            Store.SetInt("Level" + n, 1);
+            Fill("Level" + n, 1);
         }
 
         for (var n = 1; n <= GunManValues.Length; n++)
         {
-            Store.SetInt("Level" + n + "GunMan", GunManValues[n - 1]);
+            Fill("Level" + n + "GunMan", GunManValues[n - 1]);
         }
 
         Store.Save();
-        Store.SetInt("Gun", 3);
+        Fill("Gun", 3);
         Store.Save();
+    }
+
+    private void Fill(string key, int value)
+    {
+        if (!Store.HasKey(key))
+        {
+            Store.SetInt(key, value);
+        }
     }
 }

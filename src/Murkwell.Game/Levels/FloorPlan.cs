@@ -8,18 +8,33 @@ namespace Murkwell.Game.Levels;
 /// <summary>
 /// A house written as rows of characters, one per cell, that expands into floors, walls and
 /// ceilings with box colliders and painted boxes when the level is created, so a level stays
-/// readable in a diff. Runs of the same character along a row become one box, which keeps the
+/// readable in a diff. Runs of the same character along a row become one box, and the same run
+/// repeated in the rows below grows that box instead of adding one per row, which keeps the
 /// collider and draw counts low. The boxes hang below this object, so a navigation surface on it
 /// or an ancestor builds from them when it starts (after every creation step of the level).
 /// </summary>
+/// <remarks>
+/// A plan holds at most <see cref="MaxRows"/> rows of at most <see cref="MaxColumns"/> cells; a
+/// larger one is a content error naming the file, the object and the field, caught when the level
+/// file is read rather than as a long stall when it is built.
+/// </remarks>
 public sealed class FloorPlan : Behaviour
 {
-    public List<string> Rows = new();
+    public const int MaxRows = 128;
+    public const int MaxColumns = 128;
+
+    private List<string> _rows = new();
+    private bool _built;
+
+    public List<string> Rows
+    {
+        get => _rows;
+        set => _rows = Checked(value);
+    }
+
     public float CellSize = 2f;
     public float WallHeight = 3f;
     public bool Ceiling = true;
-
-    private bool _built;
 
     /// <summary>Cell (column, row) centre in this object's space: columns run along +X, rows along +Z.</summary>
     public Vector3 CellCentre(int column, int row) => new(column * CellSize, 0f, row * CellSize);
@@ -34,9 +49,12 @@ public sealed class FloorPlan : Behaviour
         }
 
         _built = true;
-        for (var row = 0; row < Rows.Count; row++)
+        Checked(_rows);
+        var open = new List<Block>();
+        var next = new List<Block>();
+        for (var row = 0; row < _rows.Count; row++)
         {
-            var line = Rows[row];
+            var line = _rows[row];
             var start = 0;
             while (start < line.Length)
             {
@@ -47,38 +65,91 @@ public sealed class FloorPlan : Behaviour
                     end++;
                 }
 
-                AddRun(c, start, end, row);
+                if (c != ' ')
+                {
+                    next.Add(Grow(open, c, start, end, row));
+                }
+
                 start = end + 1;
             }
+
+            // Whatever did not go on into this row is finished.
+            foreach (var block in open)
+            {
+                AddBlock(block);
+            }
+
+            (open, next) = (next, open);
+            next.Clear();
+        }
+
+        foreach (var block in open)
+        {
+            AddBlock(block);
         }
     }
 
-    private void AddRun(char c, int first, int last, int row)
+    private static List<string> Checked(List<string>? rows)
     {
-        if (c == ' ')
+        ArgumentNullException.ThrowIfNull(rows);
+        if (rows.Count > MaxRows)
         {
+            throw new ArgumentException($"the floor plan has {rows.Count} rows; a plan holds at most {MaxRows}");
+        }
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is null)
+            {
+                throw new ArgumentException($"row {i} of the floor plan is none");
+            }
+
+            if (rows[i].Length > MaxColumns)
+            {
+                throw new ArgumentException($"row {i} of the floor plan has {rows[i].Length} cells; a row holds at most {MaxColumns}");
+            }
+        }
+
+        return rows;
+    }
+
+    /// <summary>The block of the row above with exactly this run grows down by one row; otherwise a new block starts.</summary>
+    private static Block Grow(List<Block> open, char c, int first, int last, int row)
+    {
+        for (var i = 0; i < open.Count; i++)
+        {
+            var block = open[i];
+            if (block.Char == c && block.First == first && block.Last == last)
+            {
+                open.RemoveAt(i);
+                return block with { LastRow = row };
+            }
+        }
+
+        return new Block(c, first, last, row, row);
+    }
+
+    private void AddBlock(Block block)
+    {
+        if (FloorCell.Surface(block.Char) is not { } surface)
+        {
+            Log.Warning($"{Owner.Path}: unknown floor-plan character '{block.Char}' in row {block.FirstRow}; the cells stay empty.");
             return;
         }
 
-        if (FloorCell.Surface(c) is not { } surface)
-        {
-            Log.Warning($"{Owner.Path}: unknown floor-plan character '{c}' in row {row}; the cells stay empty.");
-            return;
-        }
-
-        var cells = last - first + 1;
-        var centre = (CellCentre(first, row) + CellCentre(last, row)) / 2f;
-        var length = cells * CellSize;
+        var centre = (CellCentre(block.First, block.FirstRow) + CellCentre(block.Last, block.LastRow)) / 2f;
+        var length = (block.Last - block.First + 1) * CellSize;
+        var depth = (block.LastRow - block.FirstRow + 1) * CellSize;
         if (surface.IsWall)
         {
-            Box("Wall", surface, centre + new Vector3(0f, WallHeight / 2f, 0f), new Vector3(length, WallHeight, CellSize), 1.5f);
+            Box("Wall", surface, centre + new Vector3(0f, WallHeight / 2f, 0f), new Vector3(length, WallHeight, depth), 1.5f);
             return;
         }
 
-        Box("Floor", surface, centre + new Vector3(0f, -0.1f, 0f), new Vector3(length, 0.2f, CellSize), 2f);
+        Box("Floor", surface, centre + new Vector3(0f, -0.1f, 0f), new Vector3(length, 0.2f, depth), 2f);
         if (Ceiling)
         {
-            Box("Ceiling", FloorCell.CeilingSurface, centre + new Vector3(0f, WallHeight + 0.05f, 0f), new Vector3(length, 0.1f, CellSize), 3f);
+            Box("Ceiling", FloorCell.CeilingSurface, centre + new Vector3(0f, WallHeight + 0.05f, 0f), new Vector3(length, 0.1f, depth), 3f);
         }
     }
 
@@ -90,4 +161,6 @@ public sealed class FloorPlan : Behaviour
         box.AddComponent(new BoxCollider { Size = size });
         box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale });
     }
+
+    private readonly record struct Block(char Char, int First, int Last, int FirstRow, int LastRow);
 }

@@ -26,7 +26,8 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        for (var n = 90; n < 140 && _server is null; n++)
+        // Lock files of servers that died (other test runs killed midway) stay behind; a wide range steps past them.
+        for (var n = 90; n < 600 && _server is null; n++)
         {
             if (InUse(n))
             {
@@ -61,7 +62,7 @@ public sealed class VirtualDisplay : IDisposable
 
         if (Name is null)
         {
-            Problem = "Xvfb could not be started on any display from :90 to :139";
+            Problem = "Xvfb could not be started on any display from :90 to :599";
         }
     }
 

@@ -18,6 +18,7 @@ internal static class ContentFixtures
     public static (GameWorld World, ContentLibrary Library) World()
     {
         var world = TestWorld.Create();
+        world.Scenes.FrameLockedLoads = true;
         var library = ContentLibrary.Configure(world, Root, typeof(GameWorld).Assembly, typeof(ContentFixtures).Assembly);
         return (world, library);
     }

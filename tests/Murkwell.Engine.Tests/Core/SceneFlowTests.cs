@@ -68,26 +68,124 @@ public sealed class SceneFlowTests
         Assert.Equal("B", world.Scenes.ActiveScene.Name);
     }
 
-    [Fact]
-    public void A_background_load_reports_progress_and_switches_when_allowed()
+    /// <summary>A scene of four objects whose build waits for the test to let each object through.</summary>
+    private sealed class GatedScene(SemaphoreSlim gate) : ObjectTemplate("Gated")
     {
-        using var world = WithScenes("A", "B");
-        var op = world.Scenes.LoadSceneAsync("b")!;
-        op.AllowSceneActivation = false;
-        var seen = new List<float>();
-        for (var i = 0; i < 6; i++)
+        public int BuildThread { get; private set; }
+
+        public override IReadOnlyList<SceneObject> Build(GameWorld world) => Build(world, new BuildProgress());
+
+        public override IReadOnlyList<SceneObject> Build(GameWorld world, BuildProgress progress)
+        {
+            BuildThread = Environment.CurrentManagedThreadId;
+            var made = new List<SceneObject>();
+            for (var i = 0; i < 4; i++)
+            {
+                if (!gate.Wait(TimeSpan.FromSeconds(30)))
+                {
+                    throw new TimeoutException("the test never let the build go on");
+                }
+
+                var obj = world.CreateDetached("Gated" + i);
+                obj.AddComponent(new Marker());
+                made.Add(obj);
+                progress.Report(i + 1, 4);
+            }
+
+            return made;
+        }
+    }
+
+    private static void StepUntil(GameWorld world, Func<bool> condition)
+    {
+        for (var i = 0; i < 3000 && !condition(); i++)
         {
             world.Step(0.02f);
-            seen.Add(op.Progress);
+            Thread.Sleep(1);
         }
 
-        Assert.Equal([0.3f, 0.6f, 0.9f, 0.9f, 0.9f, 0.9f], seen);
+        Assert.True(condition());
+    }
+
+    [Fact]
+    public void A_background_load_builds_on_a_worker_reports_the_share_built_and_never_holds_the_frame()
+    {
+        using var world = WithScenes("A");
+        using var gate = new SemaphoreSlim(0);
+        var scene = new GatedScene(gate);
+        world.Scenes.Register("Gated", scene);
+        var op = world.Scenes.LoadSceneAsync("gated")!;
+        op.AllowSceneActivation = false;
+
+        // The worker is stuck before its first object, and frames go on regardless.
+        world.Frames(10);
+        Assert.Equal(0f, op.Progress);
         Assert.Equal("A", world.Scenes.ActiveScene.Name);
+
+        gate.Release(2);
+        StepUntil(world, () => op.Progress >= 0.45f);
+        Assert.Equal(0.45f, op.Progress, 4);
+        world.Frames(5);
+        Assert.Equal(0.45f, op.Progress, 4);
+        Assert.Null(world.FindByName("Gated0"));
+
+        gate.Release(2);
+        StepUntil(world, () => op.Progress >= 0.9f);
+        world.Frames(5);
+        Assert.Equal(0.9f, op.Progress, 4);
+        Assert.False(op.IsDone);
+        Assert.Equal("A", world.Scenes.ActiveScene.Name);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, scene.BuildThread);
+
         op.AllowSceneActivation = true;
         world.Step(0.02f);
         Assert.True(op.IsDone);
+        Assert.False(op.Failed);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal(new SceneInfo("B", 1), world.Scenes.ActiveScene);
+        Assert.Equal(new SceneInfo("Gated", 1), world.Scenes.ActiveScene);
+        Assert.NotNull(world.FindByName("Gated3"));
+        Assert.Null(world.FindByName("ARoot"));
+    }
+
+    [Fact]
+    public void A_failed_background_load_finishes_as_failed_and_keeps_the_old_scene()
+    {
+        using var world = WithScenes("A");
+        world.Scenes.Register("Broken", new CodeTemplate("Broken", _ => throw new InvalidDataException("Scenes/Broken.json: bad")));
+        var failures = new List<string>();
+        world.Scenes.SceneLoadFailed += (name, _) => failures.Add(name);
+        var op = world.Scenes.LoadSceneAsync("Broken")!;
+        StepUntil(world, () => op.IsDone);
+
+        Assert.True(op.Failed);
+        Assert.Equal("Scene 'Broken' could not be loaded: Scenes/Broken.json: bad", op.Error);
+        Assert.Equal(["Broken"], failures);
+        Assert.Equal("A", world.Scenes.ActiveScene.Name);
+        Assert.NotNull(world.FindByName("ARoot"));
+    }
+
+    [Fact]
+    public void Frame_locked_loads_take_the_same_frames_in_every_run()
+    {
+        var frames = new List<int>();
+        for (var run = 0; run < 2; run++)
+        {
+            using var world = WithScenes("A", "B");
+            world.Scenes.FrameLockedLoads = true;
+            var op = world.Scenes.LoadSceneAsync("B")!;
+            var n = 0;
+            while (!op.IsDone && n < 100)
+            {
+                world.Step(0.02f);
+                n++;
+            }
+
+            Assert.Equal("B", world.Scenes.ActiveScene.Name);
+            frames.Add(n);
+        }
+
+        // A third of the scene is built per frame: the switch comes at the end of the third.
+        Assert.Equal([3, 3], frames);
     }
 
     [Fact]

@@ -39,6 +39,26 @@ public class LayoutTests
         Assert.Equal(p.Box, f.Box);
     }
 
+    [Theory]
+    // Window width, the element's local x, y and scale; its box (a full-window element at 1280 wide is the reference).
+    [InlineData(1280, 0, 0, 1, 0, 0, 1280, 720)]
+    [InlineData(1280, 100, 50, 1, 100, -50, 1280, 720)]
+    [InlineData(1280, 0, 0, 0.5f, 320, 180, 640, 360)]
+    [InlineData(2560, 100, 50, 0.5f, 840, 260, 1280, 720)]
+    public void An_element_s_own_position_moves_its_box_in_reference_pixels_y_up_and_its_scale_shrinks_it_about_its_centre(
+        float w, float lx, float ly, float scale, float x, float y, float bw, float bh)
+    {
+        var ui = new UiFixture(w, w * 720f / 1280f);
+        var image = ui.World.CreateObject("Picture", ui.Canvas);
+        image.AddComponent<Image>();
+        image.Transform.LocalPosition = new Vector3(lx, ly, 0.3f);
+        image.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        ui.World.Step(0.02f);
+
+        Assert.True(ui.Events.TryGetBox(image, out var node));
+        Assert.Equal(new UiBox(x, y, bw, bh), node.Box);
+    }
+
     [Fact]
     public void Canvases_draw_by_sort_order_and_inactive_branches_are_left_out()
     {

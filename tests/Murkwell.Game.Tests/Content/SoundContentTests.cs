@@ -45,6 +45,10 @@ public class SoundContentTests
         ("BatteryPickup", 0.2, 0.8, false),
         ("TorchOn", 0.05, 0.4, false),
         ("Ambience", 20.0, 40.0, true),
+        ("LodgerBreath", 4.5, 5.5, true),
+        ("LodgerStep1", 0.4, 0.8, false),
+        ("LodgerStep2", 0.4, 0.8, false),
+        ("LodgerStep3", 0.4, 0.8, false),
         .. Footsteps().Select(name => (name, 0.2, 0.5, false)),
     ];
 
@@ -160,7 +164,10 @@ public class SoundContentTests
         }
     }
 
-    private static string? FloorOf(string name) => name.StartsWith("Footstep", StringComparison.Ordinal) ? name[8..^1] : null;
+    // The variants of one family of steps: a floor's, or the Lodger's own.
+    private static string? FloorOf(string name) =>
+        name.StartsWith("Footstep", StringComparison.Ordinal) ? name[8..^1] :
+        name.StartsWith("LodgerStep", StringComparison.Ordinal) ? "Lodger" : null;
 
     private static IEnumerable<string> Footsteps() =>
         Surfaces.SelectMany(s => Enumerable.Range(1, 4).Select(v => $"Footstep{s}{v}"));

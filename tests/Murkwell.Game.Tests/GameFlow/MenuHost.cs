@@ -42,11 +42,11 @@ internal sealed class MenuHost : IDisposable
 
     public static DateTime Day0 { get; } = new(2026, 3, 14, 21, 30, 0, DateTimeKind.Local);
 
-    public static MenuHost Start(string? dataDir = null, DateTime? now = null, string? scene = null, float frameSeconds = 0.02f)
+    public static MenuHost Start(string? dataDir = null, DateTime? now = null, string? scene = null, float frameSeconds = 0.02f, string? content = null)
     {
         ForgetServices();
         dataDir ??= NewDataDir();
-        var host = HeadlessHost.Start(dataDir, [typeof(UserDataManager).Assembly], RepositoryContent(), scene, frameSeconds);
+        var host = HeadlessHost.Start(dataDir, [typeof(UserDataManager).Assembly], content ?? RepositoryContent(), scene, frameSeconds);
         return new MenuHost(host, dataDir, now ?? Day0);
     }
 
@@ -144,7 +144,22 @@ internal sealed class MenuHost : IDisposable
         FrameRateOverlay.instance = null;
     }
 
-    private static string RepositoryContent()
+    /// <summary>A copy of the game's content in a fresh folder, for tests that break a file of it.</summary>
+    public static string CopyOfContent()
+    {
+        var source = RepositoryContent();
+        var copy = Path.Combine(Path.GetTempPath(), "murkwell-content-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return copy;
+    }
+
+    public static string RepositoryContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

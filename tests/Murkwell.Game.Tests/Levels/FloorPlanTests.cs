@@ -1,4 +1,5 @@
 using System.Numerics;
+using Murkwell.Engine.Content;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Diagnostics;
 using Murkwell.Engine.Navigation;
@@ -47,6 +48,58 @@ public class FloorPlanTests
 
         Assert.Equal(2, plan.Owner.Children.Count);
         Assert.Contains(world.Log.Lines, l => l.Text.Contains("'?'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheSameRunInRowsBelowGrowsOneBoxInsteadOfAddingOnePerRow()
+    {
+        using var world = World(out var plan, "#####", "#...#", "#...#", "#...#", "#####");
+
+        var walls = plan.Owner.Children.Where(b => b.Name == "Wall").Select(b => b.GetComponent<BoxCollider>()!.Size).ToList();
+        Assert.Equal([new Vector3(10f, 3f, 2f), new Vector3(2f, 3f, 6f), new Vector3(2f, 3f, 6f), new Vector3(10f, 3f, 2f)], walls);
+        var floor = Assert.Single(plan.Owner.Children, b => b.Name == "Floor");
+        Assert.Equal(new Vector3(6f, 0.2f, 6f), floor.GetComponent<BoxCollider>()!.Size);
+        Assert.Equal(new Vector3(4f, -0.1f, 4f), floor.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(FloorPlan.MaxRows + 1, 10, "the floor plan has 129 rows; a plan holds at most 128")]
+    [InlineData(5, FloorPlan.MaxColumns + 1, "row 0 of the floor plan has 129 cells; a row holds at most 128")]
+    public void APlanBeyondTheSizeLimitIsAContentErrorNamingFileObjectAndField(int rows, int columns, string problem)
+    {
+        var root = Directory.CreateTempSubdirectory("murkwell-floorplan-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Scenes"));
+            Directory.CreateDirectory(Path.Combine(root, "Levels"));
+            File.WriteAllText(Path.Combine(root, "Scenes", "build.json"), "{ \"scenes\": [] }");
+            var plan = string.Join(", ", Enumerable.Repeat("\"" + new string('#', columns) + "\"", rows));
+            File.WriteAllText(Path.Combine(root, "Levels", "Huge.json"),
+                "{ \"objects\": [ { \"name\": \"House\", \"components\": [ { \"type\": \"FloorPlan\", \"Rows\": [" + plan + "] } ] } ] }");
+
+            var found = Assert.Single(ContentLibrary.Validate(root, typeof(GameWorld).Assembly, typeof(FloorPlan).Assembly));
+
+            Assert.Contains("Levels/Huge.json", found.Message, StringComparison.Ordinal);
+            Assert.Contains("/House", found.Message, StringComparison.Ordinal);
+            Assert.Contains("FloorPlan.Rows", found.Message, StringComparison.Ordinal);
+            Assert.Contains(problem, found.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void APlanOfTheLargestSizeBuilds()
+    {
+        var rows = Enumerable.Range(0, FloorPlan.MaxRows)
+            .Select(r => r % 8 == 0 ? new string('#', FloorPlan.MaxColumns) : string.Concat(Enumerable.Range(0, FloorPlan.MaxColumns).Select(c => c % 8 == 0 ? '#' : '.')))
+            .ToArray();
+        using var world = World(out var plan, rows);
+
+        Assert.Equal(FloorPlan.MaxRows / 8 * 2 * (FloorPlan.MaxColumns / 8), plan.Owner.Children.Count(b => b.Name != "Wall"));
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level != LogLevel.Information);
     }
 
     private static GameWorld World(out FloorPlan plan, params string[] rows)

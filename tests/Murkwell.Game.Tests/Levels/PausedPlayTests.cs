@@ -3,7 +3,7 @@ using Murkwell.Game.Player.Furniture;
 
 namespace Murkwell.Game.Tests.Levels;
 
-/// <summary>Under either pause (the pause button's panel or Escape's menu) the player neither looks, walks nor acts; the level's end is never frozen.</summary>
+/// <summary>Under the pause menu (opened by the pause button or Escape) the player neither looks, walks nor acts; the level's end is never frozen.</summary>
 public sealed class PausedPlayTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Engine.UI;
+using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Game.Tests.Levels;
 
@@ -102,31 +103,33 @@ internal sealed class PlayerBot(LevelHost level)
         }
     }
 
-    /// <summary>
-    /// A mouse click at the middle of the button as it is laid out on screen now; a path without a
-    /// leading "/" is an action button's. While the pointer is held for looking around, a first
-    /// click frees it, as for any player; after an action button, a click on the view takes it back.
-    /// </summary>
+    /// <summary>A mouse click at the middle of the button as it is laid out on screen now; a path without a leading "/" is an action button's.</summary>
     public void Click(string button)
     {
-        var action = !button.StartsWith('/');
-        var obj = level.World.FindByPath(action ? LevelHost.Hud + button : button)
+        var obj = level.World.FindByPath(button.StartsWith('/') ? button : LevelHost.Hud + button)
                   ?? throw new InvalidOperationException("no " + button);
+        Assert.True(level.Game.Ui.TryGetBox(obj, out var node), button + " is not on screen");
+
+        // As with the mouse in play: the first click only frees the locked pointer.
         if (level.World.Input.CursorLocked)
         {
-            level.Game.Pointer.Click(new Vector2(640, 360));
-            level.Game.Step(3);
-            Assert.False(level.World.Input.CursorLocked, "a click did not free the pointer");
+            ClickView();
         }
 
-        Assert.True(level.Game.Ui.TryGetBox(obj, out var node), button + " is not on screen");
         level.Game.Pointer.Click(node.Box.Centre);
         level.Game.Step(3);
-        if (action)
+
+        // Back in play with the pointer still free, a click on the view takes the mouse back for looking.
+        if (level.World.FindFirst<MenuInGame>(includeInactive: true) is { PointerFreedInPlay: true })
         {
-            level.Game.Pointer.Click(new Vector2(640, 360));
-            level.Game.Step(3);
+            ClickView();
         }
+    }
+
+    private void ClickView()
+    {
+        level.Game.Pointer.Click(new Vector2(level.Game.Ui.ScreenWidth / 2f, level.Game.Ui.ScreenHeight / 2f));
+        level.Game.Step(3);
     }
 
     public string[] Showing() =>

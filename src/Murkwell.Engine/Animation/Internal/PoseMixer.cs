@@ -122,7 +122,7 @@ internal sealed class PoseMixer
             }
             catch (Exception ex)
             {
-                _player.Log.Error($"{b}: animation event '{e.Operation}' failed: {ex.GetType().Name}: {ex.Message}");
+                _player.Log.Fault($"{b}: animation event '{e.Operation}' failed", ex);
                 return true;
             }
         }

@@ -26,17 +26,21 @@ internal sealed class ParsedFile(string file, string resourcePath, ObjectPlan[] 
     /// the caller attaches the tops, and creation moments then see every field bound. A failure
     /// leaves nothing in the world.
     /// </summary>
-    public IReadOnlyList<SceneObject> Build(GameWorld world)
+    public IReadOnlyList<SceneObject> Build(GameWorld world, BuildProgress? progress = null)
     {
+        // Progress counts each object three times: made, plain values bound, references bound.
+        var total = objects.Length * 3;
         var made = new SceneObject[objects.Length];
         for (var i = 0; i < objects.Length; i++)
         {
             made[i] = Make(world, objects[i], objects[i].Parent < 0 ? null : made[objects[i].Parent]);
+            progress?.Report(i + 1, total);
         }
 
         var context = new BuildContext(world, made);
-        Bind(context, late: false);
-        Bind(context, late: true);
+        Bind(context, late: false, progress, objects.Length, total);
+        Bind(context, late: true, progress, objects.Length * 2, total);
+        progress?.Report(total, total);
         var result = new SceneObject[tops.Length];
         for (var i = 0; i < tops.Length; i++)
         {
@@ -99,10 +103,11 @@ internal sealed class ParsedFile(string file, string resourcePath, ObjectPlan[] 
         return obj;
     }
 
-    private void Bind(BuildContext context, bool late)
+    private void Bind(BuildContext context, bool late, BuildProgress? progress, int doneBefore, int total)
     {
         for (var i = 0; i < objects.Length; i++)
         {
+            progress?.Report(doneBefore + i, total);
             var plan = objects[i];
             var components = context.Objects[i].ComponentList;
             for (var c = 0; c < plan.Components.Count; c++)

@@ -79,6 +79,11 @@ internal sealed partial class FileReader
             return Scalars.Enum(e, type, site);
         }
 
+        if (type == typeof(Physics.LayerMask))
+        {
+            return LayerMaskValue(e, site);
+        }
+
         return type switch
         {
             _ when type == typeof(int) => Scalars.Int(e, site),
@@ -92,6 +97,30 @@ internal sealed partial class FileReader
             _ when type == typeof(Color) => Scalars.Color(e, site),
             _ => null,
         };
+    }
+
+    /// <summary>A layer mask is written as the list of its layer numbers, [0, 2], or as its bits, 5.</summary>
+    private static Physics.LayerMask LayerMaskValue(JsonElement e, Site site)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            return new Physics.LayerMask(Scalars.Int(e, site));
+        }
+
+        var mask = Physics.LayerMask.Nothing;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var layer = Scalars.Int(item, site.Item(i++));
+            if (!Physics.Layers.IsValid(layer))
+            {
+                throw site.Fail($"layer {layer} is not one of 0 to {Physics.Layers.Count - 1}");
+            }
+
+            mask = mask.With(layer);
+        }
+
+        return mask;
     }
 
     private static Vector2 Vector2(float[] v) => new(v[0], v[1]);

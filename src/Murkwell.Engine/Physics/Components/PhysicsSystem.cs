@@ -194,7 +194,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
             catch (Exception ex)
             {
-                b.World.Log.Error($"{b} failed in its trigger callback: {ex.GetType().Name}: {ex.Message}");
+                b.World.Log.Fault($"{b} failed in its trigger callback", ex);
             }
         }
     }
@@ -222,7 +222,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             }
             catch (Exception ex)
             {
-                b.World.Log.Error($"{b} failed in its contact callback: {ex.GetType().Name}: {ex.Message}");
+                b.World.Log.Fault($"{b} failed in its contact callback", ex);
             }
         }
     }

@@ -17,6 +17,8 @@ public sealed class Rigidbody : Behaviour
     private float _mass = 1f;
     private Vector3 _syncedPosition = new(float.NaN);
     private Quaternion _syncedRotation;
+    private float _linearDamping = 0.002f;
+    private float _angularDamping = 0.005f;
 
     public bool IsKinematic
     {
@@ -70,6 +72,28 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Share of the linear velocity lost each physics step (0 to 1); the simulation's small default unless set.</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = value;
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Share of the angular velocity lost each physics step (0 to 1).</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set
+        {
+            _angularDamping = value;
+            ApplyDamping();
+        }
+    }
+
     public Vector3 Velocity
     {
         get => Body?.Velocity ?? Vector3.Zero;
@@ -103,6 +127,7 @@ public sealed class Rigidbody : Behaviour
             Body.Owner = this;
             Body.UseGravity = _useGravity;
             Body.FreezeRotation = _freezeRotation;
+            ApplyDamping();
         }
 
         Body.SetPose(Transform.Position, Transform.Rotation);
@@ -132,6 +157,14 @@ public sealed class Rigidbody : Behaviour
         }
 
         Body = null;
+    }
+
+    private void ApplyDamping()
+    {
+        if (Body is { IsRemoved: false } b)
+        {
+            b.Damping = (_linearDamping, _angularDamping);
+        }
     }
 
     /// <summary>Hangs a collider of this object or of a child object on the body, at its place relative to this object.</summary>

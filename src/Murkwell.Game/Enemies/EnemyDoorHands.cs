@@ -1,0 +1,82 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Navigation.Components;
+using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Components;
+using Murkwell.Game.Player.Furniture;
+
+namespace Murkwell.Game.Enemies;
+
+/// <summary>
+/// How an enemy meets a shut door. One that is hunting (it has seen the player) opens an unlocked
+/// door it touches, as the player would; a locked door, or any shut door while it only wanders,
+/// stops it: its path is dropped when the door stands in the way, so it never walks through one.
+/// </summary>
+/// <remarks>
+/// Tested every <see cref="CheckInterval"/> seconds with one sphere query at the enemy's waist; at a
+/// walking speed below 3 units a second the enemy cannot cross <see cref="reach"/> between two tests.
+/// </remarks>
+public sealed class EnemyDoorHands : Behaviour
+{
+    private const float CheckInterval = 0.1f;
+    private static readonly Vector3 Waist = new(0f, 1.05f, 0f);
+
+    private readonly List<Collider> _near = new();
+    private Enemy_Master? _master;
+    private Enemy_Attack? _attack;
+    private NavMeshAgent? _agent;
+    private float _nextCheck;
+
+    public float reach = 0.9f;
+
+    /// <summary>Doors this enemy has opened, for diagnostics and tests.</summary>
+    public int DoorsOpened { get; private set; }
+
+    protected override void OnActivate()
+    {
+        _master = GetComponent<Enemy_Master>();
+        _attack = GetComponent<Enemy_Attack>();
+        _agent = GetComponent<NavMeshAgent>();
+    }
+
+    public bool Hunting => (_master?.myTarget is not null) || (_attack?.attackTarget is not null);
+
+    protected override void OnUpdate()
+    {
+        var now = (float)Time.GameTime;
+        if (now < _nextCheck || _agent is null || !_agent.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _nextCheck = now + CheckInterval;
+        var waist = Transform.TransformPoint(Waist);
+        World.Physics().OverlapSphere(waist, reach, LayerMask.FromLayer(Layers.Default), QueryTriggers.Ignore, _near);
+        for (var i = 0; i < _near.Count; i++)
+        {
+            if (_near[i].GetComponent<InterectableFurniture>() is not { FT: FurtnitureType.Door, isOpen: false } door)
+            {
+                continue;
+            }
+
+            if (!door.isLocked && Hunting)
+            {
+                door.FurtnitureCall();
+                DoorsOpened++;
+                continue;
+            }
+
+            var centre = _near[i] is ShapeCollider shape ? shape.Transform.TransformPoint(shape.Center) : door.Transform.Position;
+            var toDoor = centre - Transform.Position;
+            toDoor.Y = 0f;
+            var heading = _agent.DesiredVelocity;
+            heading.Y = 0f;
+            if (Vector3.Dot(toDoor, heading) > 0f)
+            {
+                _agent.ResetPath();
+            }
+        }
+
+        _near.Clear();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Murkwell.Engine.Audio;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Components;
+
+namespace Murkwell.Game.Enemies;
+
+/// <summary>
+/// What the player hears of an enemy: footfalls from its walk (the walk clip calls <see cref="Footstep"/>)
+/// on the object's placed audio source, and a breathing loop on its own source. Both fall off with
+/// distance and pan by direction through the audio layer; with a wall or a shut door between the
+/// enemy and the ears they are muffled to <see cref="muffledVolume"/> of their level.
+/// </summary>
+/// <remarks>The way to the ears is tested four times a second, not every frame.</remarks>
+public sealed class EnemyVoice : Behaviour
+{
+    private const float CheckInterval = 0.25f;
+    private static readonly Vector3 Chest = new(0f, 1.6f, 0f);
+
+    private AudioSource? _steps;
+    private AudioListener? _ears;
+    private EnemyDice? _dice;
+    private float _nextCheck;
+    private float _stepsVolume = 1f;
+    private float _breathVolume = 1f;
+    private int _lastStep = -1;
+
+    public List<AudioClip> footsteps = new();
+
+    public AudioSource? breathing;
+
+    public float stepVolume = 0.9f;
+
+    public float muffledVolume = 0.35f;
+
+    /// <summary>Whether the last test found something solid between the enemy and the ears.</summary>
+    public bool IsMuffled { get; private set; }
+
+    protected override void OnStart()
+    {
+        _steps = GetComponent<AudioSource>();
+        _dice = EnemyDice.For(World);
+        _stepsVolume = _steps?.Volume ?? 1f;
+        _breathVolume = breathing?.Volume ?? 1f;
+    }
+
+    public void Footstep()
+    {
+        if (_steps is null || footsteps.Count == 0 || _dice is null)
+        {
+            return;
+        }
+
+        // Never the same footfall twice running: a repeated sample is what makes steps sound mechanical.
+        var pick = (int)_dice.Range(0f, footsteps.Count - 0.001f);
+        if (pick == _lastStep && footsteps.Count > 1)
+        {
+            pick = (pick + 1) % footsteps.Count;
+        }
+
+        _lastStep = pick;
+        _steps.PlayOneShot(footsteps[pick], stepVolume);
+    }
+
+    protected override void OnUpdate()
+    {
+        var now = (float)Time.GameTime;
+        if (now < _nextCheck)
+        {
+            return;
+        }
+
+        _nextCheck = now + CheckInterval;
+        if (_ears is null || !_ears.IsActiveAndEnabled)
+        {
+            _ears = World.FindFirst<AudioListener>();
+        }
+
+        IsMuffled = _ears is not null &&
+                    World.Physics().Linecast(_ears.Transform.Position, Transform.TransformPoint(Chest), LayerMask.FromLayer(Layers.Default), QueryTriggers.Ignore, out _);
+        var scale = IsMuffled ? muffledVolume : 1f;
+        if (_steps is not null)
+        {
+            _steps.Volume = _stepsVolume * scale;
+        }
+
+        if (breathing is not null)
+        {
+            breathing.Volume = _breathVolume * scale;
+        }
+    }
+}

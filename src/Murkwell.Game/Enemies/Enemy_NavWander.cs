@@ -1,0 +1,123 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Navigation;
+using Murkwell.Engine.Navigation.Components;
+
+namespace Murkwell.Game.Enemies;
+
+/// <summary>
+/// With no target and no route, every 0.3 to 0.4 seconds the enemy is sent to a random point of the
+/// navigation mesh within <see cref="wanderRange"/>. A random point more than a unit from the mesh
+/// gives no walk this time; the next check tries again.
+/// </summary>
+/// <remarks>
+/// A level may give the enemy a patrol area (<see cref="patrolCentre"/>, <see cref="patrolExtents"/>,
+/// half sizes; zero is no area). A random point outside it is drawn again inside the area, so an
+/// enemy that chased the player away walks back to its beat instead of standing idle.
+/// </remarks>
+public sealed class Enemy_NavWander : Behaviour
+{
+    private const float wanderRange = 10f;
+
+    private Enemy_Master? enemyMaster;
+    private NavMeshAgent? myNavMeshAgent;
+    private NavigationSystem? navigation;
+    private EnemyDice? dice;
+    private Transform? myTransform;
+    private float checkRate;
+    private float nextCheck;
+    private NavMeshHit navHit;
+    private Vector3 wanderTarget;
+
+    public Vector3 patrolCentre;
+
+    public Vector3 patrolExtents;
+
+    public float CheckRate => checkRate;
+
+    public Vector3 WanderTarget => wanderTarget;
+
+    protected override void OnActivate()
+    {
+        enemyMaster = GetComponent<Enemy_Master>();
+        myNavMeshAgent = GetComponent<NavMeshAgent>();
+        navigation = World.GetSystem<NavigationSystem>();
+        myTransform = Transform;
+        dice = EnemyDice.For(World);
+        checkRate = dice.Range(0.3f, 0.4f);
+        if (enemyMaster is not null)
+        {
+            enemyMaster.EventEnemyDie += DisableThis;
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (enemyMaster is not null)
+        {
+            enemyMaster.EventEnemyDie -= DisableThis;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var now = (float)Time.GameTime;
+        if (now > nextCheck)
+        {
+            nextCheck = now + checkRate;
+            CheckIfIShouldWander();
+        }
+    }
+
+    public void DisableThis() => Enabled = false;
+
+    private void CheckIfIShouldWander()
+    {
+        if (enemyMaster is null || enemyMaster.myTarget is not null || enemyMaster.isOnRoute || enemyMaster.isNavPaused || myNavMeshAgent is null)
+        {
+            return;
+        }
+
+        if (RandomWanderTarget(out var point))
+        {
+            wanderTarget = point;
+            myNavMeshAgent.SetDestination(wanderTarget);
+            enemyMaster.isOnRoute = true;
+            enemyMaster.EventCallEnemyWalking();
+        }
+    }
+
+    private bool RandomWanderTarget(out Vector3 point)
+    {
+        point = default;
+        if (navigation is null || dice is null || myTransform is null)
+        {
+            return false;
+        }
+
+        var candidate = myTransform.Position + dice.InsideUnitSphere() * wanderRange;
+        if (HasPatrolArea && !InPatrolArea(candidate))
+        {
+            candidate = patrolCentre + new Vector3(
+                dice.Range(-1f, 1f) * patrolExtents.X,
+                dice.Range(-1f, 1f) * patrolExtents.Y,
+                dice.Range(-1f, 1f) * patrolExtents.Z);
+        }
+
+        if (!navigation.SamplePosition(candidate, 1f, NavMesh.AllAreas, out navHit))
+        {
+            return false;
+        }
+
+        point = navHit.Position;
+        return true;
+    }
+
+    private bool HasPatrolArea => patrolExtents.X > 0f || patrolExtents.Z > 0f;
+
+    private bool InPatrolArea(Vector3 p)
+    {
+        var d = Vector3.Abs(p - patrolCentre);
+        return d.X <= patrolExtents.X && d.Z <= patrolExtents.Z && (patrolExtents.Y <= 0f || d.Y <= patrolExtents.Y);
+    }
+}

@@ -1,0 +1,6 @@
+using Murkwell.Engine.Core;
+
+namespace Murkwell.Game.Enemies;
+
+/// <summary>A hub event carrying the transform the enemy now sees.</summary>
+public delegate void NavTargetEventHandler(Transform targetTransform);

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Murkwell.Engine.Hosting;
+
+namespace Murkwell.Desktop.Tests.Cli;
+
+/// <summary>Runs of the game against a data folder that another game holds, or that holds odd things.</summary>
+[Collection("game runs")]
+public sealed class DataFolderRunTests
+{
+    private static readonly string[] Quick = ["--headless", "--frames", "150", "--dt", "0.02"];
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_quits_and_the_first_keeps_what_it_unlocked()
+    {
+        using var data = new TempDir();
+        Assert.Equal(0, RunResult.Of([.. Quick, "--data-dir", data.Path]).ExitCode);
+
+        // The first game is running: it holds the folder and unlocks level 3 while the second tries to start.
+        var first = new WorldSetup { DataDir = data.Path, ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
+        var second = RunResult.Of([.. Quick, "--data-dir", data.Path, "--print-store"]);
+        first.Store.SetInt("Level3", 0);
+        first.Store.Save();
+        first.Dispose();
+        first.Store.Dispose();
+        first.Log.Dispose();
+
+        Assert.NotEqual(0, second.ExitCode);
+        Assert.Contains("already running with the data folder " + data.Path, second.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(second.Lines, l => l.StartsWith('{'));
+
+        var third = RunResult.Of([.. Quick, "--data-dir", data.Path, "--print-store"]);
+        Assert.Equal(0, third.ExitCode);
+        Assert.Equal(0, third.Store.GetProperty("Level3").GetInt32());
+        Assert.Equal(1, third.Store.GetProperty("Level4").GetInt32());
+    }
+
+    [Fact]
+    public void A_store_without_its_first_run_marker_keeps_its_level_keys_and_gets_only_the_absent_ones()
+    {
+        using var data = new TempDir();
+        File.WriteAllText(Path.Combine(data.Path, "progress.json"), "{\"CurrentLevel\":4,\"Level1\":0,\"Level2\":0,\"Level3\":0,\"Level4\":0,\"Gun\":7}\n");
+
+        var run = RunResult.Of([.. Quick, "--data-dir", data.Path, "--print-store"]);
+
+        Assert.Equal(0, run.ExitCode);
+        var store = run.Store;
+        Assert.Equal(1, store.GetProperty("LevelSettings001").GetInt32());
+        for (var n = 1; n <= 4; n++)
+        {
+            Assert.Equal(0, store.GetProperty("Level" + n).GetInt32());
+        }
+
+        for (var n = 5; n <= 10; n++)
+        {
+            Assert.Equal(1, store.GetProperty("Level" + n).GetInt32());
+        }
+
+        Assert.Equal(7, store.GetProperty("Gun").GetInt32());
+        Assert.Equal(4, store.GetProperty("CurrentLevel").GetInt32());
+        Assert.Equal(2, store.GetProperty("Level1GunMan").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("progress.json", "fifo")]
+    [InlineData("progress.json", "50 MB")]
+    [InlineData("progress.json", "device link")]
+    [InlineData("gamesettings.json", "fifo")]
+    [InlineData("gamesettings.json", "50 MB")]
+    [InlineData("gamesettings.json", "device link")]
+    [InlineData("notifications.json", "fifo")]
+    [InlineData("notifications.json", "50 MB")]
+    [InlineData("notifications.json", "device link")]
+    public void An_odd_thing_in_place_of_a_data_file_neither_hangs_nor_stops_the_game(string file, string kind)
+    {
+        using var data = new TempDir();
+        var path = Path.Combine(data.Path, file);
+        PutOddThing(path, kind);
+
+        var run = RunResult.Of([.. Quick, "--data-dir", data.Path, "--print-store"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("start", run.Summary.GetProperty("scene").GetString());
+        Assert.Equal(150, run.Summary.GetProperty("frames").GetInt32());
+        Assert.Equal(1, run.Store.GetProperty("LevelSettings001").GetInt32());
+        Assert.Single(Directory.GetFileSystemEntries(data.Path, file + ".broken-*"));
+        var log = File.ReadAllText(Path.Combine(data.Path, "murkwell.log"));
+        Assert.Contains(file, log, StringComparison.Ordinal);
+    }
+
+    private static void PutOddThing(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "device link":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "50 MB":
+                using (var big = new FileStream(path, FileMode.CreateNew))
+                {
+                    big.Write("{\"Level2\":0,"u8);
+                    big.SetLength(50L * 1024 * 1024);
+                }
+
+                break;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Murkwell.SoundGen.Dsp;
+using Murkwell.SoundGen.Models;
+
+namespace Murkwell.SoundGen.Sounds;
+
+/// <summary>
+/// The Lodger's own sounds, heard from where it is: the footfall of a long, heavy bare foot on old
+/// boards, and the slow wet breathing it never stops.
+/// </summary>
+internal static class LodgerSounds
+{
+    private const int Rate = SoundBank.EffectRate;
+
+    /// <summary>
+    /// A 0.6 s step: a soft, deep thud of a bare heel, the boards groaning under a weight heavier
+    /// than it looks, and a short drag of the toes as the foot leaves.
+    /// </summary>
+    public static float[] Step(int variant, Rng rng)
+    {
+        var output = Mix.Silence(Rate, 0.6);
+        var tuning = rng.Range(0.9, 1.1);
+        var force = rng.Range(0.8, 1.0);
+        Exciter.Thump(output, Rate, Mix.Samples(Rate, 0.004), 62 * tuning, 38 * tuning, 0.07, force);
+        var groan = Biquad.BandPass(Rate, (180 + 25 * variant) * tuning, 9);
+        var drag = Biquad.BandPass(Rate, 2400 * tuning, 1.2);
+        var noise = new Noise(rng);
+        var dragAt = rng.Range(0.18, 0.26);
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Rate;
+            var board = groan.Process(noise.White()) * Envelope.Bump(t, 0.02, 0.32) * 0.5;
+            var toes = drag.Process(noise.White()) * Envelope.Bump(t, dragAt, 0.16) * 0.05;
+            output[i] += (float)((board + toes) * force);
+        }
+
+        Mix.Fade(output, Rate, 0.001, 0.05);
+        return output;
+    }
+
+    /// <summary>
+    /// A 5 s loop of one breath: a long rattling inhale through a narrow throat, then a lower,
+    /// wet exhale with a faint voiced groan at its end; slow enough to be heard between the steps.
+    /// </summary>
+    public static float[] Breath(Rng rng)
+    {
+        const double loop = 5.0;
+        var period = Mix.Samples(Rate, loop);
+        var source = new float[period];
+        var noise = new Noise(rng);
+        var voice = new VoiceSource(Rate, rng) { Jitter = 0.2, Shimmer = 0.4 };
+        var inhaleTract = new FormantFilter(Rate, Vowel.U) { Width = 2.4 };
+        var exhaleTract = new FormantFilter(Rate, Vowel.O.Scaled(0.7)) { Width = 2.0 };
+        var rattle = Biquad.LowPass(Rate, 900, 0.8);
+        for (var i = 0; i < period; i++)
+        {
+            var t = (double)i / Rate;
+            double y;
+            if (t < 1.9)
+            {
+                var env = Math.Sin(Math.PI * Math.Pow(t / 1.9, 1.4));
+                var flutter = 0.6 + 0.4 * Math.Sin(2 * Math.PI * 23 * t);
+                y = inhaleTract.Process(voice.Next(180, 0.0, 1.0), Vowel.U) * 1.2 + rattle.Process(noise.White()) * 0.05 * flutter;
+                y *= env;
+            }
+            else if (t < 4.3)
+            {
+                var u = (t - 1.9) / 2.4;
+                var env = Math.Sin(Math.PI * Math.Pow(u, 0.55));
+                var groan = 0.18 * Envelope.Bump(u, 0.55, 0.4);
+                y = exhaleTract.Process(voice.Next(58, groan, 1.0), Vowel.O.Scaled(0.7)) * 1.5 + rattle.Process(noise.White()) * 0.03;
+                y *= env;
+            }
+            else
+            {
+                y = 0.0;
+            }
+
+            source[i] = (float)y;
+        }
+
+        var tiled = Loop.Tile(source, 2);
+        var output = new Reverb(Rate, 0.25, 0.55, 0, 0.004, 0.6).Apply(tiled, 1.0, 0.12);
+        return Loop.LastPeriod(output, period);
+    }
+}
