@@ -7,8 +7,8 @@ namespace Murkwell.Desktop.Input;
 /// <summary>
 /// Keyboard, mouse, touch screen and the first gamepad, polled at the start of each frame (raylib
 /// gathered the events when the previous frame was shown). The mouse stands in for one finger
-/// where the screen reports no touches. Gamepad: sticks as the axes, A jumps, X is E, the left
-/// bumper is Left Shift, Start is Escape.
+/// where the screen reports no touches. Gamepad: sticks as the axes, A jumps (and is Enter), X is E,
+/// the left bumper is Left Shift, Start is Escape, the pad's up and down are the arrow keys.
 /// </summary>
 public sealed class DeviceInput : IInputBackend
 {
@@ -81,10 +81,16 @@ public sealed class DeviceInput : IInputBackend
         state.AddAxis("HorizontalTouch", Stick(pad, GamepadAxis.RightX));
         state.AddAxis("VerticalTouch", -Stick(pad, GamepadAxis.RightY));
         state.SetButton("Jump", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        // A also confirms: the level-1 intro is skipped by holding it, as by holding Enter.
+        state.SetButton("Submit", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
         Hold(state, Key.E, pad, GamepadButton.RightFaceLeft);
         Hold(state, Key.LeftShift, pad, GamepadButton.LeftTrigger1);
         Hold(state, Key.F, pad, GamepadButton.RightFaceUp);
         Hold(state, Key.Escape, pad, GamepadButton.MiddleRight);
+        // The pad and A move through and choose in an open list as the arrow keys and Enter do.
+        Hold(state, Key.UpArrow, pad, GamepadButton.LeftFaceUp);
+        Hold(state, Key.DownArrow, pad, GamepadButton.LeftFaceDown);
+        Hold(state, Key.Enter, pad, GamepadButton.RightFaceDown);
     }
 
     private static void Hold(InputState state, Key key, int pad, GamepadButton button)

@@ -26,20 +26,28 @@ internal sealed partial class SceneRenderer
         _camera = Camera.FindActive(world);
         var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
         _frameGlitch = glitch is { IsActiveAndEnabled: true } ? glitch : null;
-        var scale = _quality.AntiAliasing > 1 ? MathF.Sqrt(_quality.AntiAliasing) : 1f;
-        _viewPrepared = _camera is not null && (_frameGlitch is not null || scale > 1f);
+        var (w, h) = ViewSize(width, height, _quality.AntiAliasing);
+        _viewPrepared = _camera is not null && (_frameGlitch is not null || w > width);
         if (!_viewPrepared)
         {
             return;
         }
 
-        var w = (int)MathF.Round(width * scale);
-        var h = (int)MathF.Round(height * scale);
         EnsureView(w, h);
         Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
         DrawView(world, _camera, w, h);
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The size the view is drawn at for a sample count: enlarged by its square root each way, so
+    /// the view has that many samples for every window pixel (none or 1: the window's own size).
+    /// </summary>
+    public static (int Width, int Height) ViewSize(int width, int height, int samples)
+    {
+        var scale = samples > 1 ? MathF.Sqrt(samples) : 1f;
+        return ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
     }
 
     /// <summary>Whether this frame's 3D view is drawn supersampled.</summary>

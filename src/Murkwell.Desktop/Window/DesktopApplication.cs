@@ -17,6 +17,22 @@ public sealed class DesktopApplication(GameWorld world, string identifier) : IAp
 
     public void Quit() => world.RequestQuit();
 
+    public string WebAddress(string url) => LinkPolicy.Resolve(url, StoreWebPage) ?? url;
+
+    /// <summary>Through the window's clipboard; read back, since a display without a clipboard keeps nothing.</summary>
+    public bool CopyToClipboard(string text)
+    {
+        try
+        {
+            Raylib_cs.Raylib.SetClipboardText(text);
+            return Raylib_cs.Raylib.GetClipboardText_() == text;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     public bool OpenUrl(string url)
     {
         var link = LinkPolicy.Resolve(url, StoreWebPage);

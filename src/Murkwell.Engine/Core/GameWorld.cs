@@ -117,6 +117,7 @@ public sealed partial class GameWorld : IDisposable
         }
 
         _disposed = true;
+        Scenes.Abandon();
 
         // Tear everything down so class-wide references held by services are cleared.
         foreach (var root in _roots.ToArray())

@@ -2,6 +2,14 @@ namespace Murkwell.Engine.Core;
 
 public sealed partial class SceneManager
 {
+    /// <summary>Gives up a background load (the world is going away): a stepped builder runs to its end and is dropped.</summary>
+    internal void Abandon()
+    {
+        _background?.Building.Release();
+        _background = null;
+        _pending = null;
+    }
+
     /// <summary>Frame phase 8: a load asked this frame, or a finished background load, replaces the scene.</summary>
     internal void EndFrame()
     {

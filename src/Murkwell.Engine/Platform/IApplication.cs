@@ -10,4 +10,10 @@ public interface IApplication
 
     /// <summary>Opens a link with the desktop's own opener. Returns false when it was refused or failed.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>The address a player can type into a browser for a link (a store link becomes the store's web page).</summary>
+    string WebAddress(string url) => url;
+
+    /// <summary>Puts text on the clipboard; false where there is none.</summary>
+    bool CopyToClipboard(string text) => false;
 }

@@ -4,9 +4,10 @@ using Murkwell.Engine.UI;
 namespace Murkwell.Game.Common;
 
 /// <summary>
-/// A short line on the player's screen that says what just happened ("Study key", "Battery"), gone
-/// after <see cref="seconds"/> of real time, so it also fades while the game is paused. A new line
-/// replaces the one showing.
+/// A short notice low on the player's screen that says what just happened ("Study key", "Battery"),
+/// clear of the aim and the action buttons, gone after <see cref="seconds"/> of real time, so it also
+/// goes while the game is paused. A new notice replaces the one showing. Warnings that stop the
+/// player ("Door is locked") take the manager's line in the middle instead.
 /// </summary>
 public sealed class HudLine : Behaviour
 {

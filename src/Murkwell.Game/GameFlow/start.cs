@@ -16,6 +16,9 @@ namespace Murkwell.Game.GameFlow;
 public sealed class start : Behaviour
 #pragma warning restore CS8981
 {
+    public const string AdsOffHeading = "No ads";
+    public const string AdsOffMessage = "Ads are off. The game will not show them again.";
+
     public SceneObject? settingPanel;
     public Toggle? MusicToggle;
 
@@ -75,6 +78,8 @@ public sealed class start : Behaviour
                 break;
             case "RemoveAds":
                 AdsManager.instance?.RemoveAds();
+                // The switch has no look of its own; the player is told it took.
+                PopUpManager.instance?.DisplayPopUp(AdsOffHeading, AdsOffMessage);
                 break;
             case "PrivacyPolicy":
                 AdsManager.instance?.PrivacyPolicy();

@@ -5,7 +5,7 @@ namespace Murkwell.Game.Levels;
 
 /// <summary>
 /// What one floor-plan character stands for: '#' a wall, '.' a wooden floor, ',' concrete, '~'
-/// earth, '=' metal, ' ' nothing. The tag is the surface the footstep reader hears.
+/// earth, '=' metal, ' ' nothing ('D', a doorway, is the floor plan's own). The tag is the surface the footstep reader hears.
 /// </summary>
 public sealed record FloorCell(string Tag, Color Color, TextureKind Texture, bool IsWall)
 {

@@ -12,6 +12,10 @@ namespace Murkwell.Game.Levels;
 /// repeated in the rows below grows that box instead of adding one per row, which keeps the
 /// collider and draw counts low. The boxes hang below this object, so a navigation surface on it
 /// or an ancestor builds from them when it starts (after every creation step of the level).
+/// A <see cref="DoorGlyph"/> cell is a doorway: the floor of the rooms it joins, and wall on either
+/// side of a <see cref="DoorwayWidth"/> opening with a lintel over <see cref="DoorwayHeight"/>,
+/// turned by its neighbours (walls left and right: the opening passes along Z; walls above and
+/// below: along X). The door itself is a prop placed on the cell.
 /// </summary>
 /// <remarks>
 /// A plan holds at most <see cref="MaxRows"/> rows of at most <see cref="MaxColumns"/> cells; a
@@ -35,6 +39,10 @@ public sealed class FloorPlan : Behaviour
     public float CellSize = 2f;
     public float WallHeight = 3f;
     public bool Ceiling = true;
+    public float DoorwayWidth = 1f;
+    public float DoorwayHeight = 2.1f;
+
+    public const char DoorGlyph = 'D';
 
     /// <summary>Cell (column, row) centre in this object's space: columns run along +X, rows along +Z.</summary>
     public Vector3 CellCentre(int column, int row) => new(column * CellSize, 0f, row * CellSize);
@@ -131,6 +139,19 @@ public sealed class FloorPlan : Behaviour
 
     private void AddBlock(Block block)
     {
+        if (block.Char == DoorGlyph)
+        {
+            for (var row = block.FirstRow; row <= block.LastRow; row++)
+            {
+                for (var column = block.First; column <= block.Last; column++)
+                {
+                    AddDoorway(column, row);
+                }
+            }
+
+            return;
+        }
+
         if (FloorCell.Surface(block.Char) is not { } surface)
         {
             Log.Warning($"{Owner.Path}: unknown floor-plan character '{block.Char}' in row {block.FirstRow}; the cells stay empty.");
@@ -161,6 +182,53 @@ public sealed class FloorPlan : Behaviour
         box.AddComponent(new BoxCollider { Size = size });
         box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale });
     }
+
+    private char At(int column, int row) =>
+        row >= 0 && row < _rows.Count && column >= 0 && column < _rows[row].Length ? _rows[row][column] : ' ';
+
+    private bool IsWall(int column, int row) => FloorCell.Surface(At(column, row)) is { IsWall: true };
+
+    private void AddDoorway(int column, int row)
+    {
+        var wallsAlongX = IsWall(column - 1, row) && IsWall(column + 1, row);
+        var wallsAlongZ = IsWall(column, row - 1) && IsWall(column, row + 1);
+        if (wallsAlongX == wallsAlongZ)
+        {
+            Log.Warning($"{Owner.Path}: the doorway at column {column}, row {row} needs wall on exactly two opposite sides; it is left as open floor.");
+        }
+
+        // The floor of the rooms it joins, so footsteps sound the same through the door.
+        var floor = wallsAlongX
+            ? FloorOf(At(column, row - 1), At(column, row + 1))
+            : FloorOf(At(column - 1, row), At(column + 1, row));
+        AddBlock(new Block(floor, column, column, row, row));
+        if (wallsAlongX == wallsAlongZ)
+        {
+            return;
+        }
+
+        var wall = FloorCell.Surface('#')!;
+        var centre = CellCentre(column, row);
+        var width = Math.Clamp(DoorwayWidth, 0.2f, CellSize);
+        var side = (CellSize - width) / 2f;
+        var height = Math.Clamp(DoorwayHeight, 0.5f, WallHeight);
+        var across = wallsAlongX ? Vector3.UnitX : Vector3.UnitZ;
+        Vector3 Sized(float a, float h) => wallsAlongX ? new Vector3(a, h, CellSize) : new Vector3(CellSize, h, a);
+        if (side > 0.001f)
+        {
+            var offset = across * ((width + side) / 2f);
+            Box("Wall", wall, centre - offset + new Vector3(0f, WallHeight / 2f, 0f), Sized(side, WallHeight), 1.5f);
+            Box("Wall", wall, centre + offset + new Vector3(0f, WallHeight / 2f, 0f), Sized(side, WallHeight), 1.5f);
+        }
+
+        if (WallHeight - height > 0.001f)
+        {
+            Box("Lintel", wall, centre + new Vector3(0f, (WallHeight + height) / 2f, 0f), Sized(width, WallHeight - height), 1.5f);
+        }
+    }
+
+    private static char FloorOf(char a, char b) =>
+        FloorCell.Surface(a) is { IsWall: false } ? a : FloorCell.Surface(b) is { IsWall: false } ? b : '.';
 
     private readonly record struct Block(char Char, int First, int Last, int FirstRow, int LastRow);
 }

@@ -43,7 +43,15 @@ public sealed partial class AdsManager
             return;
         }
 
-        app.OpenUrl(url);
+        if (app.OpenUrl(url))
+        {
+            return;
+        }
+
+        // Without a browser the press would seem to do nothing: say so, and hand over the address.
+        var address = app.WebAddress(url);
+        var copied = app.CopyToClipboard(address);
+        PopUpManager.instance?.DisplayPopUp(PopUpManager.NoBrowserHeading, PopUpManager.NoBrowserMessage(address, copied));
     }
 
     private void NotificationCall(string Heading, string TagLine, int Duration)

@@ -12,10 +12,24 @@ namespace Murkwell.Game.Outreach;
 /// </summary>
 public sealed partial class PopUpManager : LongLivedService<PopUpManager>
 {
-    public const string QuitHeading = "Alert";
+    public const string QuitHeading = "Quit Murkwell?";
     public const string QuitMessage = "Are you sure you want to quit this game?";
     public const string RateHeading = "RATE THIS GAME";
-    public const string RateMessage = "How do you like this game? Help others by rating it on the AppStore";
+    public const string NoBrowserHeading = "No browser";
+
+    /// <summary>The rating prompt names the site that the rating link opens, so the words and the page agree.</summary>
+    public static string RateMessage(string storeAddress)
+    {
+        var site = Uri.TryCreate(storeAddress, UriKind.Absolute, out var uri) && !string.IsNullOrEmpty(uri.Host) && uri.Scheme.StartsWith("http", StringComparison.Ordinal)
+            ? uri.Host
+            : null;
+        return site is null
+            ? "How do you like this game? Help others by rating it on its store page."
+            : "How do you like this game? Help others by rating it on its store page at " + site + ".";
+    }
+
+    public static string NoBrowserMessage(string address, bool copied) =>
+        "Could not open a browser; the address is\n" + address + (copied ? "\n(copied to the clipboard)" : string.Empty);
 
     public SceneObject? popUpCanvas;
     public Text? popUpHeadingText;
@@ -73,14 +87,17 @@ public sealed partial class PopUpManager : LongLivedService<PopUpManager>
         Show(appQuitYesButton, false);
         Show(appQuitNoButton, false);
         Show(okButton, false);
-        SetTexts(RateHeading, RateMessage);
+        var app = World.Services.Get<IApplication>();
+        var store = app?.WebAddress(AdsManager.StoreLink(app.Identifier)) ?? string.Empty;
+        SetTexts(RateHeading, RateMessage(store));
         popUpCanvas?.SetActive(true);
     }
 
+    /// <summary>The prompt goes first, so a message about the link (no browser) stays up in its place.</summary>
     public void RatingYesPressed()
     {
-        AdsManager.instance?.RateUs();
         popUpCanvas?.SetActive(false);
+        AdsManager.instance?.RateUs();
     }
 
     public void RatingNeverPressed()

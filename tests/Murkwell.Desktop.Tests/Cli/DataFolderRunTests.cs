@@ -87,6 +87,38 @@ public sealed class DataFolderRunTests
         Assert.Contains(file, log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_start_up_scene_that_cannot_be_read_shows_the_error_screen_and_a_key_quits_the_game()
+    {
+        using var data = new TempDir();
+        using var content = new TempDir();
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repository.FullName, "Murkwell.slnx")))
+        {
+            repository = repository.Parent ?? throw new DirectoryNotFoundException("No folder above the tests holds Murkwell.slnx.");
+        }
+
+        var source = Path.Combine(repository.FullName, "content");
+
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content.Path, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(content.Path, "Scenes", "Startup.json"), "{ \"objects\": [ ");
+
+        var run = RunResult.Of("--headless", "--frames", "100", "--dt", "0.02", "--data-dir", data.Path, "--content", content.Path, "--key", "Enter@10");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.Summary.GetProperty("quit").GetBoolean());
+        Assert.InRange(run.Summary.GetProperty("frames").GetInt32(), 10, 12);
+        Assert.Equal(1, run.Summary.GetProperty("errors").GetInt32());
+        var log = File.ReadAllText(Path.Combine(data.Path, "murkwell.log"));
+        Assert.Contains("Startup.json", log, StringComparison.Ordinal);
+    }
+
     private static void PutOddThing(string path, string kind)
     {
         switch (kind)

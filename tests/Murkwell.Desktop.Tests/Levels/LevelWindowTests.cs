@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Murkwell.Desktop.Tests.Window;
 
 namespace Murkwell.Desktop.Tests.Levels;
@@ -32,6 +33,40 @@ public sealed class LevelWindowTests(VirtualDisplay display)
 
         var button = shot.CountNear(ButtonR, ButtonG, ButtonB, 30, 0.78, 0.7, 1, 0.86);
         Assert.True(button > 2000, $"action button colour on {button} pixels only");
+    }
+
+    [WindowFact]
+    public void Standing_up_against_a_door_the_torch_still_lights_it_where_the_crosshair_is()
+    {
+        // The game's content with level 2's spawn point moved to 0.4 m from the bedroom door.
+        var content = Path.Combine(Path.GetTempPath(), "murkwell-neardoor-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var real = Path.Combine(AppContext.BaseDirectory, "content");
+            Directory.CreateDirectory(Path.Combine(content, "Levels"));
+            foreach (var folder in Directory.GetDirectories(real).Where(d => Path.GetFileName(d) != "Levels"))
+            {
+                Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(folder)), folder);
+            }
+
+            var level = JsonNode.Parse(File.ReadAllText(Path.Combine(real, "Levels", "Level (2).json")))!;
+            var spawnPoint = level["objects"]![0]!["children"]![0]!;
+            Assert.Equal("Spawn", spawnPoint["name"]!.GetValue<string>());
+            spawnPoint["position"] = new JsonArray(4, 1.0, 3.55);
+            File.WriteAllText(Path.Combine(content, "Levels", "Level (2).json"), level.ToJsonString());
+
+            using var run = WindowRun.Start(display, "--level", "2", "--content", content, "--frames", "200", "--dt", "0.02",
+                "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--screenshot", "{shots}/near.png@190");
+            Assert.Equal(0, run.ExitCode);
+            var shot = run.Shot("near.png");
+            var centre = shot.Brightness(0.42, 0.4, 0.58, 0.6);
+            var corner = shot.Brightness(0.0, 0.3, 0.06, 0.6);
+            Assert.True(centre > 25 && centre > 1.5 * corner, $"the door at the crosshair is {centre:F1} bright, the frame's edge {corner:F1}");
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 
     [WindowFact]

@@ -11,7 +11,6 @@ namespace Murkwell.Desktop.Tests.Menus;
 public sealed class PauseMenuWindowTests(VirtualDisplay display)
 {
     // Where the player sees things in the 1280×720 window.
-    private const string Accept = "920,648";
     private const string Continue = "640,238";
     private const string OptionsButton = "640,310";
     private const string VSyncList = "745,388";
@@ -26,14 +25,17 @@ public sealed class PauseMenuWindowTests(VirtualDisplay display)
     [WindowFact]
     public void Vertical_sync_chosen_by_clicks_is_shown_logged_saved_and_in_effect_after_a_restart()
     {
-        using var first = WindowRun.Start(display, "--level", "2", "--frames", "225", "--dt", "0.02",
-            "--click", Accept + "@130",
-            "--key", "Escape@140", "--screenshot", "{shots}/menu.png@145",
-            "--click", Continue + "@150", "--screenshot", "{shots}/play.png@156",
-            "--key", "Escape@160", "--click", OptionsButton + "@170", "--screenshot", "{shots}/options.png@175",
-            "--click", VSyncList + "@180", "--screenshot", "{shots}/list.png@185",
-            "--click", VSyncOff + "@190", "--screenshot", "{shots}/picked.png@195",
-            "--click", Apply + "@200", "--click", Back + "@210", "--screenshot", "{shots}/back.png@220");
+        // A player who answered the privacy notice in an earlier run; the level starts at once.
+        var data = Path.Combine(Path.GetTempPath(), "murkwell-pause-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "progress.json"), "{\"PolicyAccepted\":1}");
+        using var first = WindowRun.Start(display, "--data-dir", data, "--level", "2", "--frames", "125", "--dt", "0.02",
+            "--key", "Escape@40", "--screenshot", "{shots}/menu.png@45",
+            "--click", Continue + "@50", "--screenshot", "{shots}/play.png@56",
+            "--key", "Escape@60", "--click", OptionsButton + "@70", "--screenshot", "{shots}/options.png@75",
+            "--click", VSyncList + "@80", "--screenshot", "{shots}/list.png@85",
+            "--click", VSyncOff + "@90", "--screenshot", "{shots}/picked.png@95",
+            "--click", Apply + "@100", "--click", Back + "@110", "--screenshot", "{shots}/back.png@120");
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal("GamePlay", first.Summary.GetProperty("scene").GetString());
@@ -54,7 +56,6 @@ public sealed class PauseMenuWindowTests(VirtualDisplay display)
         Assert.True(picked.DifferenceFrom(options, VSyncRows.X0, VSyncRows.Y0, VSyncRows.X1, VSyncRows.Y1) < 1, "the list stayed open");
         Assert.True(back.DifferenceFrom(menu, 420, 110, 860, 610) < 2, "Back did not return to the pause menu");
 
-        var data = Path.Combine(first.Folder, "data");
         var saved = File.ReadAllText(Path.Combine(data, "gamesettings.json"));
         Assert.Contains("\"vSync\": 0", saved, StringComparison.Ordinal);
         var log = File.ReadAllText(Path.Combine(data, "murkwell.log"));
@@ -63,8 +64,8 @@ public sealed class PauseMenuWindowTests(VirtualDisplay display)
 
         // The same player starts again: sync is off from the start, and the options say so.
         File.Move(Path.Combine(data, "murkwell.log"), Path.Combine(data, "first.log"));
-        using var second = WindowRun.Start(display, "--data-dir", data, "--level", "2", "--frames", "180", "--dt", "0.02",
-            "--key", "Escape@140", "--click", OptionsButton + "@150", "--screenshot", "{shots}/options.png@160");
+        using var second = WindowRun.Start(display, "--data-dir", data, "--level", "2", "--frames", "62", "--dt", "0.02",
+            "--key", "Escape@40", "--click", OptionsButton + "@50", "--screenshot", "{shots}/options.png@60");
         Assert.Equal(0, second.ExitCode);
         var again = second.Shot("options.png");
         Assert.True(again.DifferenceFrom(picked, VSyncBox.X0, VSyncBox.Y0, VSyncBox.X1, VSyncBox.Y1) < 1, "the restarted options show another value");
@@ -72,5 +73,6 @@ public sealed class PauseMenuWindowTests(VirtualDisplay display)
         var off = Array.FindIndex(secondLog, l => l.Contains("Vertical sync off", StringComparison.Ordinal));
         var level = Array.FindIndex(secondLog, l => l.Contains("GamePlay loading", StringComparison.Ordinal));
         Assert.True(off >= 0 && (level < 0 || off < level), "sync was not off before the level started");
+        Directory.Delete(data, recursive: true);
     }
 }

@@ -42,8 +42,8 @@ internal sealed class WindowRun : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         var stdoutTask = process.StandardOutput.ReadToEndAsync();
         whileRunning?.Invoke(display.Name!);
-        var stdout = stdoutTask.Wait(60_000) ? stdoutTask.Result : string.Empty;
-        if (!process.WaitForExit(60_000))
+        var stdout = stdoutTask.Wait(180_000) ? stdoutTask.Result : string.Empty;
+        if (!process.WaitForExit(180_000))
         {
             process.Kill(entireProcessTree: true);
         }

@@ -55,5 +55,9 @@ public sealed class WindowTests(VirtualDisplay display)
         var silent = run.Errors.Split('\n').Count(l => l.Contains("runs silent", StringComparison.Ordinal));
         Assert.True(silent <= 1);
         Assert.Equal(silent, run.Summary.GetProperty("warnings").GetInt32());
+
+        // The terminal gets our own lines only (no sound-library chatter), and no information lines.
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \S+ \[(warning|error)\] ", l));
     }
 }

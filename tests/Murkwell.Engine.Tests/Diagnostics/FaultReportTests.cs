@@ -95,6 +95,39 @@ public sealed class FaultReportTests
     }
 
     [Fact]
+    public void An_animation_event_that_throws_is_reported_once_in_full_and_then_counted()
+    {
+        var clock = new SteppingClock();
+        using var log = new GameLog(keepLines: true, clock: clock);
+        using var world = new GameWorld(new MemoryProgressStore(), log);
+        world.AddSystem(new Murkwell.Engine.Animation.AnimationSystem());
+        var torch = world.CreateObject("Torch");
+        torch.AddComponent(new Faulty { Where = "none" });
+        var player = torch.AddComponent<Murkwell.Engine.Animation.ClipPlayer>();
+        player.Clip = new Murkwell.Engine.Animation.AnimationClip("Flicker", 0.5f, Murkwell.Engine.Animation.WrapMode.Loop).AddEvent(0.25f, "Named");
+        player.Play();
+
+        // 12 s at 50 frames a second: 24 events, the last two seconds' worth counted in a second window.
+        for (var frame = 0; frame < 600; frame++)
+        {
+            world.Step(0.02f);
+            clock.Advance(TimeSpan.FromMilliseconds(20));
+        }
+
+        clock.Advance(TimeSpan.FromSeconds(10));
+        log.FlushFaults();
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.StartsWith("/Torch (Faulty): Named failed: System.InvalidOperationException: the torch has no battery", errors[0]);
+        Assert.Contains("Faulty.Explode", errors[0], StringComparison.Ordinal);
+        Assert.Equal(
+            [
+                "/Torch (Faulty): Named failed: System.InvalidOperationException: the torch has no battery ... 19 more times in the last 10 s",
+                "/Torch (Faulty): Named failed: System.InvalidOperationException: the torch has no battery ... 4 more times in the last 10 s",
+            ],
+            errors.Skip(1));
+    }
+
+    [Fact]
     public void A_click_listener_that_throws_is_reported_with_the_button_path_and_the_other_listeners_still_run()
     {
         using var log = GameLog.ForTests();

@@ -20,7 +20,7 @@ public sealed class LoadFailureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("button")]
+    [InlineData("click")]
     [InlineData("Enter")]
     [InlineData("Escape")]
     public void A_broken_gameplay_file_ends_the_loading_screen_with_the_reason_and_a_press_returns_to_the_main_menu(string press)
@@ -44,9 +44,11 @@ public sealed class LoadFailureTests : IDisposable
         // The screen stays until the player answers.
         game.Step(300);
         Assert.Equal("GamePlayLoading", game.Host.SceneName);
-        if (press == "button")
+        if (press == "click")
         {
-            Assert.True(game.Press(ErrorScreen.ButtonPath));
+            // A mouse click at the button as it is laid out on screen, through the interface's hit-testing.
+            Assert.True(game.Ui.TryGetBox(game.World.FindByPath(ErrorScreen.ButtonPath)!, out var node), "the button is not laid out");
+            game.Pointer.Click(node.Box.Centre);
         }
         else
         {
@@ -85,8 +87,10 @@ public sealed class LoadFailureTests : IDisposable
 
         Assert.True(game.Host.StepUntil(() => game.World.FindByPath("/" + ErrorScreen.RootName) is not null, 300), "no error screen");
         Assert.Contains("start.json", Shown(game), StringComparison.Ordinal);
-        Assert.True(game.Press(ErrorScreen.ButtonPath));
-        game.Step(2);
+        game.Step();
+        Assert.True(game.Ui.TryGetBox(game.World.FindByPath(ErrorScreen.ButtonPath)!, out var node), "the button is not laid out");
+        game.Pointer.Click(node.Box.Centre);
+        game.Step(3);
         Assert.True(game.World.QuitRequested);
     }
 

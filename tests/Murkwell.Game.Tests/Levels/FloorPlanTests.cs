@@ -41,6 +41,42 @@ public class FloorPlanTests
         Assert.Equal(expected, path.Status);
     }
 
+    [Theory]
+    [InlineData(true, "#####", "#.D.#", "#####")] // walls above and below: the way through runs along X
+    [InlineData(false, "###", "#.#", "#D#", "#.#", "###")] // walls left and right: along Z
+    public void ADoorCellIsAnOpeningBetweenTwoShortWallsUnderALintelTurnedByItsNeighbours(bool alongX, params string[] rows)
+    {
+        using var world = World(out var plan, rows);
+        var door = alongX ? new Vector3(4f, 0f, 2f) : new Vector3(2f, 0f, 4f);
+        var lintel = plan.Owner.Children.Single(b => b.Name == "Lintel");
+        Assert.True(Vector3.Distance(door + new Vector3(0f, 2.55f, 0f), lintel.Transform.Position) < 1e-4f, lintel.Transform.Position.ToString());
+        var size = lintel.GetComponent<BoxCollider>()!.Size;
+        Assert.True(Vector3.Distance(alongX ? new Vector3(2f, 0.9f, 1f) : new Vector3(1f, 0.9f, 2f), size) < 1e-4f, size.ToString());
+
+        // The short walls either side of a 1 m opening, half a metre thick each way across it.
+        var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        var sides = plan.Owner.Children.Where(b => b.Name == "Wall" && Vector3.Distance(b.Transform.Position * new Vector3(1f, 0f, 1f), door) < 1f).ToList();
+        Assert.Equal(2, sides.Count);
+        Assert.All(sides, w => Assert.Equal(0.75f, MathF.Abs(Vector3.Dot(w.Transform.Position - door, across)), 3));
+        Assert.Contains(plan.Owner.Children, b => b.Name == "Floor" && Vector3.Distance(b.Transform.Position, door + new Vector3(0f, -0.1f, 0f)) < 0.01f);
+
+        var mesh = plan.Owner.GetComponent<NavMeshSurface>()!.Mesh!;
+        var path = new NavMeshPath();
+        var step = alongX ? Vector3.UnitX * 2f : Vector3.UnitZ * 2f;
+        mesh.CalculatePath(door - step, door + step, NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Text.Contains("doorway", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADoorCellWithoutWallsOnTwoOppositeSidesIsReportedAndLeftAsFloor()
+    {
+        using var world = World(out var plan, "#####", "#.D.#", "#...#", "#####");
+
+        Assert.DoesNotContain(plan.Owner.Children, b => b.Name == "Lintel");
+        Assert.Contains(world.Log.Lines, l => l.Text.Contains("doorway at column 2, row 1", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AnUnknownCharacterIsReportedAndLeftEmpty()
     {

@@ -13,6 +13,7 @@ public sealed class HintPanelTests
     private const float LineHeightPerSize = 1.25f;
 
     [Theory]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void The_hint_has_real_line_breaks_and_every_line_fits_inside_its_panel(int number)

@@ -33,10 +33,11 @@ internal sealed class LevelHost : IDisposable
 
     public Vector3 Position => Player.Transform.Position;
 
-    public static LevelHost Play(int level, float frameSeconds = 0.02f)
+    public static LevelHost Play(int level, float frameSeconds = 0.02f, Action<Murkwell.Engine.Storage.IProgressStore>? prepare = null)
     {
         var game = MenuHost.AtMainMenu(frameSeconds: frameSeconds);
         game.AcceptPrivacyNotice();
+        prepare?.Invoke(game.World.Store);
         game.World.Store.SetInt("CurrentLevel", level);
         game.Open("GamePlay");
         var host = new LevelHost(game, level);

@@ -41,6 +41,10 @@ public sealed class LevelTwoWinTests
         Assert.True(level.Manager.map2);
         Assert.True(level.Game.Arrive("GameWin"), "the level was not won");
         Assert.Equal(0, level.World.Store.GetInt("Level3", -1));
+
+        // Every line of the log says what it is about: the unlock names its door and key entry.
+        Assert.DoesNotContain(level.World.Log.Lines, l => !l.Text.Any(char.IsLetter));
+        Assert.Contains(level.World.Log.Lines, l => l.Text.Contains("key entry \"Key2\" reads 2", StringComparison.Ordinal));
     }
 
     private static InterectableFurniture Furniture(LevelHost level, string path) =>

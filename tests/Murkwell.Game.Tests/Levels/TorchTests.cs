@@ -2,7 +2,6 @@ using System.Numerics;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Rendering;
 using Murkwell.Engine.UI;
-using Murkwell.Game.Common;
 using Murkwell.Game.Player.Interaction;
 using Murkwell.Game.Player.Vitals;
 
@@ -49,7 +48,8 @@ public sealed class TorchTests
         level.Game.Step(3);
         Assert.False(torch.Lit);
         Assert.All(torch.beams, b => Assert.False(b.IsActiveAndEnabled));
-        Assert.Equal(TorchBattery.FlatLine, level.World.FindFirst<HudLine>()!.Showing);
+        Assert.Equal(TorchBattery.FlatLine, level.Manager.MessageText!.Value);
+        Assert.True(level.Manager.MessageText.Owner.ActiveInHierarchy);
 
         var battery = level.Level("Bedroom/Battery");
         level.Stand(battery.Transform.Position.X, battery.Transform.Position.Z, 0f);

@@ -16,7 +16,7 @@ public class FurnitureTests
 
         f.Manager.DoorButtonPress();
         var furniture = door.GetComponent<InterectableFurniture>()!;
-        Assert.True(f.Logged("0"));
+        Assert.True(f.Logged("Unlock Door: key entry \"Key3\" reads 0; it opens at 3."));
         Assert.True(f.Logged("Door is locked"));
         Assert.True(furniture.isLocked);
 

@@ -13,7 +13,7 @@ public sealed partial class InterectableFurniture
         }
 
         DoorKey = Store.GetInt(keyName, 0);
-        Log.Info(DoorKey.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"Unlock {Owner.Name}: key entry \"{keyName}\" reads {DoorKey.ToString(CultureInfo.InvariantCulture)}; it opens at {opensAt.ToString(CultureInfo.InvariantCulture)}.");
         if (DoorKey == opensAt)
         {
             isLocked = false;

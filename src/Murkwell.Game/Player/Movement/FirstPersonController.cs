@@ -93,6 +93,8 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
             m_MouseLook.LookRotation(Transform, m_Camera.Transform);
         }
 
+        m_FovKick.Advance(Time.DeltaTime);
+
         if (!m_Jump)
         {
             m_Jump = World.Input.GetButtonDown("Jump");

@@ -1,7 +1,6 @@
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Rendering;
-using Murkwell.Game.Common;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Player.Interaction;
 
@@ -10,7 +9,7 @@ namespace Murkwell.Game.Player.Vitals;
 /// <summary>
 /// The torch in the hand runs on the player's battery: while it is in the hand and switched on it
 /// uses <see cref="drainPerSecond"/> of game time (so nothing drains while paused), dims over the
-/// last <see cref="dimBelow"/> and goes out when the battery is flat. F (Y on a pad) switches it off
+/// last <see cref="dimBelow"/> and goes out when the battery is flat, with the manager's warning line. F (Y on a pad) switches it off
 /// and on to save the battery. Once the torch is in the hand its battery bar is shown.
 /// </summary>
 /// <remarks>On the player object, so it stops with the player while hiding; the beam lights stay children of the hand.</remarks>
@@ -63,7 +62,7 @@ public sealed class TorchBattery : Behaviour
             SoundManager.instance?.PlayClip("TorchOn");
             if (switchedOn && player.battery <= 0f)
             {
-                HudLine.Say(World, FlatLine);
+                GM?.ShowLine(FlatLine);
             }
         }
 
@@ -75,7 +74,7 @@ public sealed class TorchBattery : Behaviour
             if (player.battery <= 0f)
             {
                 Lit = false;
-                HudLine.Say(World, FlatLine);
+                GM?.ShowLine(FlatLine);
             }
         }
 

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Murkwell.Desktop.Tests.Cli;
+
+/// <summary>What a player at a terminal sees: a start without a display refused, and only the lines that matter.</summary>
+[Collection("game runs")]
+public sealed class TerminalTests
+{
+    [Fact]
+    public async Task Without_a_display_and_without_headless_the_game_says_so_and_exits_with_an_error_code()
+    {
+        using var data = new TempDir();
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Murkwell.dll"), "--frames", "50", "--data-dir", data.Path })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var stderrTask = process.StandardError.ReadToEndAsync();
+        var stdout = await process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the game ran on without a display");
+        var stderr = await stderrTask;
+
+        Assert.Equal(3, process.ExitCode);
+        Assert.Contains("no window could be opened", stderr, StringComparison.Ordinal);
+        Assert.Contains("--headless", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"frames\"", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Information_lines_reach_the_terminal_only_with_verbose_and_always_reach_the_log_file()
+    {
+        using var data = new TempDir();
+        // --level writes the loading progress lines; a missing button is a warning.
+        var quiet = RunResult.Of("--headless", "--frames", "30", "--dt", "0.05", "--data-dir", data.Path, "--level", "2", "--press", "/Canvas/Nothing@3");
+        Assert.Equal(0, quiet.ExitCode);
+        Assert.DoesNotContain("[info]", quiet.Errors, StringComparison.Ordinal);
+        Assert.Contains("[warning] No button at '/Canvas/Nothing'", quiet.Errors, StringComparison.Ordinal);
+        Assert.Contains("[info] GamePlay loading", File.ReadAllText(Path.Combine(data.Path, "murkwell.log")), StringComparison.Ordinal);
+
+        var verbose = RunResult.Of("--headless", "--verbose", "--frames", "30", "--dt", "0.05", "--data-dir", data.Path, "--level", "2");
+        Assert.Contains("[info] GamePlay loading", verbose.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("640,360@5", true)]
+    [InlineData("12.5,3@1", true)]
+    [InlineData("640@5", false)]
+    [InlineData("-1,5@5", false)]
+    [InlineData("a,b@5", false)]
+    [InlineData("640,360", false)]
+    public void Clicks_take_window_pixels_and_a_frame(string value, bool accepted)
+    {
+        using var data = new TempDir();
+        var run = RunResult.Of("--headless", "--frames", "6", "--data-dir", data.Path, "--click", value);
+        Assert.Equal(accepted ? 0 : 2, run.ExitCode);
+    }
+}
