@@ -8,9 +8,10 @@ namespace Murkwell.Game.Levels;
 /// <summary>
 /// A house written as rows of characters, one per cell, that expands into floors, walls and
 /// ceilings with box colliders and painted boxes when the level is created, so a level stays
-/// readable in a diff. Runs of the same character along a row become one box, and the same run
-/// repeated in the rows below grows that box instead of adding one per row, which keeps the
-/// collider and draw counts low. The boxes hang below this object, so a navigation surface on it
+/// readable in a diff. Runs of the same character along a row become one box, and a wall run
+/// repeated in the rows below grows that wall instead of adding one per row, which keeps the
+/// collider and draw counts low. Floors and ceilings stay one box per row run: a floor box is then
+/// never a vast thin slab, on which resting bodies get less exact contacts. The boxes hang below this object, so a navigation surface on it
 /// or an ancestor builds from them when it starts (after every creation step of the level).
 /// A <see cref="DoorGlyph"/> cell is a doorway: the floor of the rooms it joins, and wall on either
 /// side of a <see cref="DoorwayWidth"/> opening with a lintel over <see cref="DoorwayHeight"/>,
@@ -121,9 +122,14 @@ public sealed class FloorPlan : Behaviour
         return rows;
     }
 
-    /// <summary>The block of the row above with exactly this run grows down by one row; otherwise a new block starts.</summary>
+    /// <summary>The wall of the row above with exactly this run grows down by one row; otherwise a new block starts.</summary>
     private static Block Grow(List<Block> open, char c, int first, int last, int row)
     {
+        if (FloorCell.Surface(c) is not { IsWall: true })
+        {
+            return new Block(c, first, last, row, row);
+        }
+
         for (var i = 0; i < open.Count; i++)
         {
             var block = open[i];

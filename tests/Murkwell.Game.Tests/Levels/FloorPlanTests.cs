@@ -87,15 +87,15 @@ public class FloorPlanTests
     }
 
     [Fact]
-    public void TheSameRunInRowsBelowGrowsOneBoxInsteadOfAddingOnePerRow()
+    public void AWallRunRepeatedInTheRowsBelowGrowsOneBoxWhileFloorsStayOnePerRow()
     {
         using var world = World(out var plan, "#####", "#...#", "#...#", "#...#", "#####");
 
         var walls = plan.Owner.Children.Where(b => b.Name == "Wall").Select(b => b.GetComponent<BoxCollider>()!.Size).ToList();
         Assert.Equal([new Vector3(10f, 3f, 2f), new Vector3(2f, 3f, 6f), new Vector3(2f, 3f, 6f), new Vector3(10f, 3f, 2f)], walls);
-        var floor = Assert.Single(plan.Owner.Children, b => b.Name == "Floor");
-        Assert.Equal(new Vector3(6f, 0.2f, 6f), floor.GetComponent<BoxCollider>()!.Size);
-        Assert.Equal(new Vector3(4f, -0.1f, 4f), floor.Transform.LocalPosition);
+        var floors = plan.Owner.Children.Where(b => b.Name == "Floor").ToList();
+        Assert.Equal([2f, 4f, 6f], floors.Select(f => f.Transform.LocalPosition.Z));
+        Assert.All(floors, f => Assert.Equal(new Vector3(6f, 0.2f, 2f), f.GetComponent<BoxCollider>()!.Size));
     }
 
     [Theory]
@@ -134,7 +134,9 @@ public class FloorPlanTests
             .ToArray();
         using var world = World(out var plan, rows);
 
-        Assert.Equal(FloorPlan.MaxRows / 8 * 2 * (FloorPlan.MaxColumns / 8), plan.Owner.Children.Count(b => b.Name != "Wall"));
+        // Floors and ceilings: one per room and row; walls: one per full row, and one per room column per band of rows.
+        Assert.Equal(FloorPlan.MaxRows / 8 * 7 * 2 * (FloorPlan.MaxColumns / 8), plan.Owner.Children.Count(b => b.Name != "Wall"));
+        Assert.Equal(FloorPlan.MaxRows / 8 * (1 + (FloorPlan.MaxColumns / 8)), plan.Owner.Children.Count(b => b.Name == "Wall"));
         Assert.DoesNotContain(world.Log.Lines, l => l.Level != LogLevel.Information);
     }
 
