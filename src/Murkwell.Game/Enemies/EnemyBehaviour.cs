@@ -36,6 +36,9 @@ public sealed class EnemyBehaviour : Behaviour
             return;
         }
 
+        // A level cannot name the rig's player by path, so the first player seen is the one whose
+        // picture the vanishing restores.
+        player ??= other.Owner;
         SetGlitch(other.Owner, true);
         StopRoutine(healPlayer);
         damagePlayer = StartRoutine(behaviour.RemovePlayerHealth(damage, secondToDamagePlayer));

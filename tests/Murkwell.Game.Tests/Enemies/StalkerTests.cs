@@ -99,11 +99,12 @@ public sealed class StalkerTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_vanishing_stalker_is_gone_three_seconds_after_it_was_seen_glitch_and_all(bool stayInside)
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_vanishing_stalker_is_gone_three_seconds_after_it_was_seen_glitch_and_all(bool stayInside, bool playerSet)
     {
-        using var s = Scene.Open(disappear: true);
+        using var s = Scene.Open(disappear: true, playerSet: playerSet);
         s.Go(Inside, 1.5);
         s.Go(stayInside ? Inside : Outside, 1.4);
         Assert.True(s.Stalker.ActiveSelf);
@@ -137,7 +138,7 @@ public sealed class StalkerTests
 
         public GlitchEffect Glitch => Player.Find("Camera")!.GetComponent<GlitchEffect>()!;
 
-        public static Scene Open(string tag = "Player", bool disappear = false)
+        public static Scene Open(string tag = "Player", bool disappear = false, bool playerSet = true)
         {
             var arena = EnemyArena.Open();
             var stalker = arena.Stalker(Vector3.Zero);
@@ -155,7 +156,7 @@ public sealed class StalkerTests
                 return s2;
             }
 
-            behaviour.player = player;
+            behaviour.player = playerSet ? player : null;
             arena.Frames(2);
             return new Scene(arena, stalker, player);
         }
