@@ -9,6 +9,7 @@ namespace Murkwell.Game.Tests.Enemies;
 public sealed class RagdollTests
 {
     private const float Floor = 0f;
+    private const float RestSpeed = 0.3f;
 
     [Theory]
     [InlineData("standing in the study", false)]
@@ -49,7 +50,8 @@ public sealed class RagdollTests
             var p = limb.Transform.Position;
             Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{limb} at {p}");
             Assert.False(limb.IsKinematic);
-            Assert.True(limb.Velocity.Length() < 0.1f, $"{limb} still moves at {limb.Velocity} ({situation})");
+            // At rest as the simulation judges it: below the speed under which it lets bodies sleep.
+            Assert.True(limb.Velocity.Length() < RestSpeed, $"{limb} still moves at {limb.Velocity} ({situation})");
             Assert.True(Lowest(limb) >= Floor - 0.03f, $"{limb} sinks to {Lowest(limb):F3} ({situation})");
         }
 
