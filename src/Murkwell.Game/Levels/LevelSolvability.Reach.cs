@@ -32,7 +32,7 @@ public static partial class LevelSolvability
             }
 
             var t = box.Transform;
-            input.AddBox(t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale), t.EulerAngles.Y);
+            input.AddBox(t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale), t.Rotation);
         }
 
         try
