@@ -35,6 +35,7 @@ public sealed partial class GameManager
         }
 
         CurrentLevel.SetActive(true);
+        Log.Info($"Level {currentLevel} built from '{path}'.");
         ClearDoorKeys();
         if (Player is not null && CurrentLevel.Children.Count > 0)
         {

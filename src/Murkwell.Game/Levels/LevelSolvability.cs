@@ -16,8 +16,10 @@ namespace Murkwell.Game.Levels;
 /// keys in an order that opens the locked doors a route passes; the things must carry the tags the
 /// ray acts on, and the map pieces must be those the level's own script is won with. A route counts
 /// as passing a locked door when one of its legs comes within <see cref="DoorClearance"/> of the
-/// door's middle; a door opens once a reachable key writes the entry and value it reads. Call after
-/// the level's first frame.
+/// door's middle; a door opens once a reachable key writes the entry and value it reads. A thing
+/// that starts hidden counts only once the torch that shows it was reached, and a level ended by the
+/// zombie's walk needs its release volume within the torch's reach and a route for the zombie to a
+/// volume that wins (see <see cref="CheckScriptedEnding"/>). Call after the level's first frame.
 /// </summary>
 public static partial class LevelSolvability
 {
@@ -63,8 +65,10 @@ public static partial class LevelSolvability
 
         var spawn = spawnHit.Position;
         var locks = furniture.Where(f => f.Owner.Tag == "LockDoor1" && f.isLocked).ToList();
+        var torches = Torches(level);
+        var hiddenBy = HiddenThings(level, torches, furniture, problems);
         var targets = furniture.Where(f => Role(f) is ThingRole.Key or ThingRole.MapPiece).Select(f => f.Owner)
-            .Concat(switches.Select(s => s.Owner)).ToList();
+            .Concat(switches.Select(s => s.Owner)).Concat(torches.Select(t => t.Owner)).ToList();
         var stands = new Dictionary<SceneObject, List<Vector3>>();
         foreach (var target in targets)
         {
@@ -80,6 +84,11 @@ public static partial class LevelSolvability
             progress = false;
             foreach (var target in targets.Where(t => !reached.Contains(t) && stands[t].Count > 0))
             {
+                if (hiddenBy.TryGetValue(target, out var shownBy) && !reached.Contains(shownBy))
+                {
+                    continue;
+                }
+
                 if (!stands[target].Any(goal => mesh.CalculatePath(spawn, goal, NavMesh.AllAreas, path) && path.Status == NavMeshPathStatus.Complete
                     && !locks.Any(d => !open.Contains(d) && Passes(path, Middle(d.Owner)))))
                 {
@@ -96,6 +105,7 @@ public static partial class LevelSolvability
             }
         }
 
+        CheckScriptedEnding(level, mesh, spawn, furniture, reached, locks.Where(d => !open.Contains(d)).ToList(), problems);
         foreach (var target in targets.Where(t => stands[t].Count > 0 && !reached.Contains(t)))
         {
             var behind = locks.Where(d => !open.Contains(d)).Select(d => d.Owner.Path).ToList();

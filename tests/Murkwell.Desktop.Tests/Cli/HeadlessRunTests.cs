@@ -61,12 +61,35 @@ public sealed class HeadlessRunTests
     [InlineData("--dt", "0")]
     [InlineData("--press", "/Canvas/Button")]
     [InlineData("--key", "Escape@0")]
+    [InlineData("--axis", "Vertical@5")]
+    [InlineData("--axis", "Vertical=fast@5")]
+    [InlineData("--axis", "=1@5")]
     [InlineData("--bogus")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var run = RunResult.Of(args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Murkwell:", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void On_a_fresh_install_play_then_the_first_level_button_opens_level_one_with_its_intro()
+    {
+        using var data = new TempDir();
+        var run = RunResult.Of(
+            "--headless", "--frames", "600", "--dt", "0.02", "--data-dir", data.Path, "--print-store",
+            "--press", "/PopUpManager/PrivacyPanel/AcceptButton@80",
+            "--press", "/Canvas/StartButton@165",
+            "--press", "/Canvas/Levels/Level1@300");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("GamePlay", run.Summary.GetProperty("scene").GetString());
+        Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
+        Assert.Equal(1, run.Store.GetProperty("CurrentLevel").GetInt32());
+        var log = File.ReadAllText(Path.Combine(data.Path, "murkwell.log"));
+        Assert.Contains("Level 1 built from 'Levels/Level (1)'.", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("not available", log, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("does not exist", log, StringComparison.Ordinal);
     }
 
     [Fact]

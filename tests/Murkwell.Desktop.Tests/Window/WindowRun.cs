@@ -42,6 +42,8 @@ internal sealed class WindowRun : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         var stdoutTask = process.StandardOutput.ReadToEndAsync();
         whileRunning?.Invoke(display.Name!);
+        // Generous: under software GL with the other test projects running alongside, a long run
+        // (level 1's intro is half a minute of game) takes well over a minute.
         var stdout = stdoutTask.Wait(180_000) ? stdoutTask.Result : string.Empty;
         if (!process.WaitForExit(180_000))
         {

@@ -20,7 +20,7 @@ public sealed class RagdollTests
         var zombie = level.Zombie;
         // In the study, the player by its door; the zombie either faces away or runs at the player and dies on the way.
         level.StandPlayer(12f, 5.5f, 0f);
-        ZombieLevel.Put(zombie, new Vector3(11.5f, level.Level.Player.Transform.Position.Y, 9.5f), chasing ? 180f : 0f);
+        ZombieLevel.Post(zombie, new Vector3(11.5f, level.Level.Player.Transform.Position.Y, 9.5f), chasing ? 180f : 0f);
         var limbs = new List<Rigidbody>();
         zombie.Owner.GetComponentsInChildren(limbs, includeInactive: true);
         Assert.Equal(11, limbs.Count);
