@@ -19,7 +19,14 @@ public sealed partial class ZombieNPC
         if (agent is not null && player is not null)
         {
             agent.Speed = runSpeed;
-            agent.SetDestination(player.Position);
+
+            // Asking again for the destination the agent already follows would only plan the same
+            // path anew; a player standing still costs no search.
+            var at = player.Position;
+            if (!agent.HasPath || Vector3.DistanceSquared(agent.Destination, at) > 1e-6f)
+            {
+                agent.SetDestination(at);
+            }
         }
 
         if (player is not null && Vector3.Distance(Transform.Position, player.Position) < attackDistance)

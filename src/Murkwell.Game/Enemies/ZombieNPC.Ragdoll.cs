@@ -9,7 +9,7 @@ namespace Murkwell.Game.Enemies;
 public sealed partial class ZombieNPC
 {
     /// <summary>Metres per second the upper body pitches forwards (backwards when negative) as the legs give way.</summary>
-    public float toppleSpeed = 2f;
+    public float toppleSpeed = 1.2f;
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
