@@ -51,7 +51,7 @@ public sealed class LevelBenchmark : IBenchmark
         }
     }
 
-    private static string ContentFolder()
+    internal static string ContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -15,7 +15,9 @@ namespace Murkwell.Bench;
 /// <summary>
 /// Frame rates of the window with no frame cap (needs a display; under CI run it inside Xvfb):
 /// the Showcase scene at 1280×720, and 2,000 lit boxes drawn by the game's renderer against a bare
-/// raylib loop drawing the same boxes with the same program and lights in the same window.
+/// raylib loop drawing the same boxes with the same program and lights in the same window; and the
+/// bytes one steady window frame of level 3 allocates (update, 3D view, interface and present),
+/// which should be none, as a headless frame's are.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -54,6 +56,7 @@ public sealed class RenderBenchmark : IBenchmark
         output.WriteLine(Measure.Figure("bare_boxes_fps", bare, "fps"));
         output.WriteLine(Measure.Figure("render_ratio", ours / bare, "ratio"));
         Showcase(output);
+        WindowFrameAllocations(output);
     }
 
     private static double FramesPerSecond(Action frame)
@@ -137,14 +140,13 @@ public sealed class RenderBenchmark : IBenchmark
         var matrices = BoxPlacements().Select(b => Matrix4x4.Transpose(Matrix4x4.CreateScale(b.Size) * Matrix4x4.CreateTranslation(b.Position) * mirror)).ToArray();
         var eye = Camera.FindActive(world)!.Transform;
         var view = new Camera3D(SceneRenderer.ToDevice(eye.Position), SceneRenderer.ToDevice(eye.Position + eye.Forward), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        var lights = new List<Light>();
         void BareFrame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.BeginMode3D(view);
             Rlgl.DisableBackfaceCulling();
-            lit.SetFrame(world, view.Position, lights);
+            lit.SetFrame(world, view.Position);
             foreach (var m in matrices)
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -168,6 +170,69 @@ public sealed class RenderBenchmark : IBenchmark
         Raylib.UnloadMesh(mesh);
         Raylib.UnloadTexture(texture);
         return (ours, bare);
+    }
+
+    /// <summary>
+    /// Level 3 in the window with its HUD, lamps, torch and furniture, after the level has been built
+    /// and the player has settled: the bytes allocated on the main thread per frame over 600 frames.
+    /// </summary>
+    private static void WindowFrameAllocations(TextWriter output)
+    {
+        var window = WindowFrontEnd.TryOpen(1f / 60f, out var reason);
+        if (window is null)
+        {
+            output.WriteLine($"# window_frame_alloc_bytes: skipped ({reason})");
+            return;
+        }
+
+        var data = Directory.CreateTempSubdirectory("murkwell-bench-window-").FullName;
+        using (window)
+        {
+            Raylib.SetTargetFPS(0);
+            var world = new WorldSetup { DataDir = data, ContentRoot = LevelBenchmark.ContentFolder(), ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
+            window.Attach(world);
+            world.Store.SetInt("CurrentLevel", 3);
+            void Frame()
+            {
+                window.BeginFrame(out var delta);
+                world.Update(delta);
+                window.Render(world);
+                world.EndFrame();
+            }
+
+            if (!world.Scenes.LoadSceneNow("GamePlay"))
+            {
+                output.WriteLine("# window_frame_alloc_bytes: skipped (the gameplay scene could not be opened)");
+            }
+            else
+            {
+                for (var i = 0; i < 300; i++)
+                {
+                    Frame();
+                }
+
+                if (world.FindFirst<Murkwell.Game.GameFlow.GameManager>()?.LevelObject is not { Name: "Level (3)" })
+                {
+                    throw new InvalidOperationException("Level 3 was not built; the figure would measure an empty scene.");
+                }
+
+                const int frames = 600;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < frames; i++)
+                {
+                    Frame();
+                }
+
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                output.WriteLine(Measure.Figure("window_frame_alloc_bytes", allocated / (double)frames, "bytes"));
+            }
+
+            world.Dispose();
+            world.Store.Dispose();
+            world.Log.Dispose();
+        }
+
+        Directory.Delete(data, recursive: true);
     }
 
     private static void Showcase(TextWriter output)

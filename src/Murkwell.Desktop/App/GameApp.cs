@@ -108,6 +108,18 @@ public static class GameApp
             var pending = next;
             while (pending < actions.Count && actions[pending].Frame == frame)
             {
+                if (actions[pending].Kind == FrameActionKind.Axis && CommandLineOptions.TryParseAxis(actions[pending].Target, out var axis, out var value))
+                {
+                    if (value == 0f)
+                    {
+                        world.Input.ClearAxis(axis);
+                    }
+                    else
+                    {
+                        world.Input.SetAxis(axis, value);
+                    }
+                }
+
                 if (actions[pending].Kind == FrameActionKind.Key)
                 {
                     if (InputState.TryParseKey(actions[pending].Target, out var key))

@@ -17,6 +17,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly GameLog _log;
     private readonly ISoundDevice _device;
     private readonly Dictionary<(AudioSource, int), Voice> _voices = new();
+    private readonly Stack<Voice> _spareVoices = new();
     private readonly List<int> _loaded = new();
     private readonly List<(AudioSource, int)> _scratch = new();
 
@@ -57,7 +58,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var handle = _device.StartVoice(samples);
         if (handle != 0)
         {
-            _voices[(source, voice)] = new Voice(handle, loop);
+            var v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
+            v.Start(handle, loop);
+            _voices[(source, voice)] = v;
         }
     }
 
@@ -66,6 +69,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.Remove((source, voice), out var v))
         {
             _device.ReleaseVoice(v.Handle);
+            _spareVoices.Push(v);
         }
     }
 
@@ -176,12 +180,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private sealed record DeviceSamples(int Handle);
 
-    private sealed class Voice(int handle, bool loop)
+    /// <summary>A sound playing on the device; kept for reuse once it stops, so steady footsteps allocate nothing.</summary>
+    private sealed class Voice
     {
-        public int Handle { get; } = handle;
+        public int Handle { get; private set; }
 
-        public bool Loop { get; } = loop;
+        public bool Loop { get; private set; }
 
         public bool Paused { get; set; }
+
+        public void Start(int handle, bool loop)
+        {
+            Handle = handle;
+            Loop = loop;
+            Paused = false;
+        }
     }
 }

@@ -45,6 +45,7 @@ public sealed class CommandLineOptions
           --key NAME@F          make key NAME go down in frame F (repeatable)
           --click X,Y@F         left-click at window pixel X,Y in frame F, as the mouse does (repeatable)
           --screenshot PATH@F   save a PNG of frame F (window mode; repeatable)
+          --axis NAME=V@F       hold input axis NAME (e.g. Vertical, HorizontalTouch) at V from frame F on; 0 lets go (repeatable)
           --scene NAME          start in the named scene
           --level N             start level N through the loading screen
           --content DIR         read the game's content from DIR
@@ -112,6 +113,15 @@ public sealed class CommandLineOptions
                     case "--key":
                         options.Actions.Add(ParseAction(FrameActionKind.Key, arg, Next()));
                         break;
+                    case "--axis":
+                        var axis = ParseAction(FrameActionKind.Axis, arg, Next());
+                        if (!TryParseAxis(axis.Target, out _, out _))
+                        {
+                            throw new FormatException($"--axis takes NAME=VALUE@FRAME with a number for VALUE, not '{axis.Target}'");
+                        }
+
+                        options.Actions.Add(axis);
+                        break;
                     case "--click":
                         var click = ParseAction(FrameActionKind.Click, arg, Next());
                         _ = ParsePoint(click.Target);
@@ -138,6 +148,15 @@ public sealed class CommandLineOptions
         }
 
         return true;
+    }
+
+    /// <summary>"Vertical=1" or "HorizontalTouch=-0.5": the axis and the value it is held at.</summary>
+    public static bool TryParseAxis(string target, out string name, out float value)
+    {
+        var eq = target.IndexOf('=');
+        name = eq > 0 ? target[..eq] : string.Empty;
+        value = 0f;
+        return eq > 0 && float.TryParse(target[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 
     private static int ParseInt(string option, string value, int min)

@@ -5,5 +5,6 @@ public enum FrameActionKind
     Press,
     Key,
     Screenshot,
+    Axis,
     Click,
 }

@@ -10,6 +10,8 @@ internal sealed partial class InterfaceDrawer
     private static readonly RColor Frame = new(150, 140, 130, 255);
     private static readonly RColor Fill = new(140, 20, 16, 255);
     private static readonly RColor Back = new(20, 18, 18, 230);
+    private const string OpenArrow = "\u25b4";
+    private const string ClosedArrow = "\u25be";
 
     private void DrawText(string text, UiBox box, float size, RColor colour, bool centre)
     {
@@ -51,7 +53,9 @@ internal sealed partial class InterfaceDrawer
         var size = box.Height * 0.5f;
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), Back);
         Raylib.DrawRectangleLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), MathF.Max(1f, scale), Frame);
-        DrawText((d.SelectedText ?? string.Empty) + (d.IsOpen ? "  \u25b4" : "  \u25be"), box, size, Frame, centre: false);
+        // The label and its arrow are drawn apart, so an open menu builds no string per frame.
+        DrawText(d.SelectedText ?? string.Empty, box, size, Frame, centre: false);
+        DrawText(d.IsOpen ? OpenArrow : ClosedArrow, new UiBox(box.X + box.Width - (size * 1.6f), box.Y, size * 1.6f, box.Height), size, Frame, centre: true);
         if (d.IsOpen)
         {
             _openList = (d, box, scale);

@@ -30,9 +30,11 @@ internal sealed partial class InterfaceDrawer : IDisposable
     public void Draw(GameWorld world, IReadOnlyList<UiNode> nodes, int width, int height)
     {
         _openList = null;
-        foreach (var node in nodes)
+
+        // Indexed: a foreach over the interface type would box its enumerator every frame.
+        for (var i = 0; i < nodes.Count; i++)
         {
-            DrawNode(node);
+            DrawNode(nodes[i]);
         }
 
         // An open list lies over every other element, as its rows take the pointer before them.
@@ -53,8 +55,10 @@ internal sealed partial class InterfaceDrawer : IDisposable
         var box = node.Box;
         var button = Find<Button>(obj);
         var brightness = button is null ? 1f : !button.Interactable ? 0.45f : button.IsPressed ? 0.7f : button.IsHovered ? 1.3f : 1f;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not Behaviour { IsActiveAndEnabled: true })
             {
                 continue;
@@ -147,9 +151,10 @@ internal sealed partial class InterfaceDrawer : IDisposable
     private static T? Find<T>(SceneObject obj)
         where T : Behaviour
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t && t.IsActiveAndEnabled)
+            if (components[i] is T t && t.IsActiveAndEnabled)
             {
                 return t;
             }

@@ -23,6 +23,8 @@ internal sealed class LitProgram : IDisposable
     private readonly Vector3[] _dir = new Vector3[Shaders.MaxLights];
     private readonly Vector3[] _col = new Vector3[Shaders.MaxLights];
     private readonly Vector4[] _par = new Vector4[Shaders.MaxLights];
+    private readonly Light?[] _near = new Light?[Shaders.MaxLights];
+    private readonly float[] _nearDistance = new float[Shaders.MaxLights];
 
     public unsafe LitProgram()
     {
@@ -44,27 +46,29 @@ internal sealed class LitProgram : IDisposable
     public Shader Shader { get; }
 
     /// <summary>Ambient, fog and the nearest lights that are on (at most eight), in device space.</summary>
-    public void SetFrame(GameWorld world, Vector3 devicePosition, List<Light> scratch)
+    /// <remarks>Reads the world's registries of lighting and lights, so no frame walks the scene tree or allocates.</remarks>
+    public void SetFrame(GameWorld world, Vector3 devicePosition)
     {
-        var lighting = world.FindFirst<SceneLighting>();
+        var lighting = world.Active<SceneLighting>().First;
         Vec3(_ambient, lighting?.AmbientColor ?? new Color(0.03f, 0.03f, 0.04f));
         Vec3(_fogColor, lighting?.FogColor ?? Color.Black);
         Raylib.SetShaderValue(Shader, _fogDensity, lighting?.FogDensity ?? 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, devicePosition, ShaderUniformDataType.Vec3);
-        scratch.Clear();
-        world.FindAll(scratch);
-        scratch.RemoveAll(l => !l.IsActiveAndEnabled || l.Intensity <= 0f);
-        scratch.Sort((a, b) => Distance(a, devicePosition).CompareTo(Distance(b, devicePosition)));
-        var count = Math.Min(Shaders.MaxLights, scratch.Count);
+
+        // Distances in the engine's space: the mirror into device space keeps them.
+        var count = NearestLights.Pick(world.Active<Light>(), SceneRenderer.FromDevice(devicePosition), _near, _nearDistance);
         for (var i = 0; i < count; i++)
         {
-            var l = scratch[i];
+            var l = _near[i]!;
             _pos[i] = SceneRenderer.ToDevice(l.Transform.Position);
             _dir[i] = SceneRenderer.ToDevice(l.Transform.Forward);
             _col[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             var half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
             _par[i] = new Vector4((int)l.Type, MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.75f));
         }
+
+        // The picks are not kept past the frame, so a light destroyed later is not held on to.
+        Array.Clear(_near);
 
         // Unused slots shine with no colour, so the program can run a fixed loop.
         for (var i = count; i < Shaders.MaxLights; i++)
@@ -97,9 +101,6 @@ internal sealed class LitProgram : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
-
-    private static float Distance(Light l, Vector3 devicePosition) =>
-        l.Type == LightKind.Directional ? 0f : Vector3.DistanceSquared(SceneRenderer.ToDevice(l.Transform.Position), devicePosition);
 
     private void Vec3(int loc, Color c) => Raylib.SetShaderValue(Shader, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
 }

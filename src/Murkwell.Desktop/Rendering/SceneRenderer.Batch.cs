@@ -10,14 +10,13 @@ namespace Murkwell.Desktop.Rendering;
 /// <summary>
 /// The frame's draws in material order: opaque surfaces grouped by texture and shape, so the
 /// texture and the surface uniforms change only where the material does; see-through surfaces last,
-/// in scene order, so they blend over what stands behind them. Nothing is allocated per draw.
+/// in creation order, so they blend over what stands behind them. Nothing is allocated per draw.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
     private const int IndexBits = 24;
     private static readonly EngineMaterial Plain = new();
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-    private readonly List<MeshRenderer> _renderers = new();
     private readonly List<long> _order = new();
     private Vector2 _surfaceUv;
     private Color _surfaceEmission;
@@ -25,18 +24,13 @@ internal sealed partial class SceneRenderer
 
     private void DrawBatched(GameWorld world)
     {
-        _renderers.Clear();
-        world.FindAll(_renderers);
+        // Renderers register as they switch on and off, so the frame reads a list, not the scene tree.
+        var renderers = world.Active<MeshRenderer>();
         _order.Clear();
-        var count = Math.Min(_renderers.Count, 1 << IndexBits);
+        var count = Math.Min(renderers.Count, 1 << IndexBits);
         for (var i = 0; i < count; i++)
         {
-            var r = _renderers[i];
-            if (!r.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
+            var r = renderers[i];
             var m = r.Material ?? Plain;
             // Translucent draws keep their scene order (the index alone); opaque ones sort by material first.
             long key = m.Color.A < 1f || m.Picture is not null ? (1L << 62) : ((long)m.Texture << 40) | ((long)r.Shape << 32);
@@ -47,7 +41,7 @@ internal sealed partial class SceneRenderer
         _surfaceSet = false;
         foreach (var key in _order)
         {
-            var r = _renderers[(int)(key & ((1L << IndexBits) - 1))];
+            var r = renderers[(int)(key & ((1L << IndexBits) - 1))];
             DrawPrimitive(r, r.Transform.LocalToWorld);
         }
     }

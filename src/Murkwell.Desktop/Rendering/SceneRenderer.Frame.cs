@@ -8,7 +8,6 @@ namespace Murkwell.Desktop.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    private readonly List<Light> _lights = new();
     private float _glitchTime;
     private Camera? _camera;
     private GlitchEffect? _frameGlitch;
@@ -72,10 +71,10 @@ internal sealed partial class SceneRenderer
         {
             _glitchTime += world.Time.UnscaledDeltaTime;
             Raylib.BeginShaderMode(_glitch);
-            SetFloat(_glitch, "time", _glitchTime);
-            SetFloat(_glitch, "intensity", glitch.Intensity);
-            SetFloat(_glitch, "flicker", Math.Clamp(glitch.Flicker, 0f, 1f));
-            SetFloat(_glitch, "colorShift", glitch.ColorShift);
+            SetFloat(_glitch, _glitchTimeLoc, _glitchTime);
+            SetFloat(_glitch, _glitchIntensityLoc, glitch.Intensity);
+            SetFloat(_glitch, _glitchFlickerLoc, Math.Clamp(glitch.Flicker, 0f, 1f));
+            SetFloat(_glitch, _glitchColorShiftLoc, glitch.ColorShift);
         }
 
         // Render textures are stored bottom-up; the negative height shows them the right way up.
@@ -105,7 +104,7 @@ internal sealed partial class SceneRenderer
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        _lit.SetFrame(world, pos, _lights);
+        _lit.SetFrame(world, pos);
         DrawBatched(world);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -132,6 +131,6 @@ internal sealed partial class SceneRenderer
         _hasView = true;
     }
 
-    private static void SetFloat(Shader shader, string name, float value) =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Float);
+    private static void SetFloat(Shader shader, int location, float value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
 }

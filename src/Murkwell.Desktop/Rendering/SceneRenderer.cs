@@ -18,6 +18,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly GameLog _log;
     private readonly LitProgram _lit;
     private readonly Shader _glitch;
+    private readonly int _glitchTimeLoc;
+    private readonly int _glitchIntensityLoc;
+    private readonly int _glitchFlickerLoc;
+    private readonly int _glitchColorShiftLoc;
     private readonly Mesh[] _meshes;
     private readonly Dictionary<TextureKind, Texture2D> _textures = new();
     private readonly Dictionary<string, Texture2D?> _pictures = new(StringComparer.Ordinal);
@@ -31,6 +35,12 @@ internal sealed partial class SceneRenderer : IDisposable
         _log = log;
         _lit = new LitProgram();
         _glitch = Raylib.LoadShaderFromMemory(null, Shaders.GlitchFragment);
+
+        // Uniform slots are looked up once: a look-up by name marshals the name on every call.
+        _glitchTimeLoc = Raylib.GetShaderLocation(_glitch, "time");
+        _glitchIntensityLoc = Raylib.GetShaderLocation(_glitch, "intensity");
+        _glitchFlickerLoc = Raylib.GetShaderLocation(_glitch, "flicker");
+        _glitchColorShiftLoc = Raylib.GetShaderLocation(_glitch, "colorShift");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _meshes =
@@ -47,6 +57,8 @@ internal sealed partial class SceneRenderer : IDisposable
     public string? ContentRoot { get; init; }
 
     public static Vector3 ToDevice(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    public static Vector3 FromDevice(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>Textures are painted again at the new quality on next use.</summary>
     public void QualityChanged()

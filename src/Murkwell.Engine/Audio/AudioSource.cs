@@ -11,6 +11,9 @@ namespace Murkwell.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private readonly List<OneShot> _oneShots = new();
+
+    // Finished one-shots are kept for the next: footsteps play several a second, and each would otherwise be a new object.
+    private readonly Stack<OneShot> _spareShots = new();
     private int _nextVoice = 1;
     private int _mainVoice;
     private bool _paused;
@@ -101,7 +104,9 @@ public sealed class AudioSource : Behaviour
 
         var voice = _nextVoice++;
         Attach();
-        _oneShots.Add(new OneShot(voice, clip, volumeScale));
+        var shot = _spareShots.Count > 0 ? _spareShots.Pop() : new OneShot();
+        shot.Start(voice, clip, volumeScale);
+        _oneShots.Add(shot);
         LastStarted = clip;
         StartedCount++;
         Backend?.StartVoice(this, voice, clip, 0f, false);
@@ -122,6 +127,7 @@ public sealed class AudioSource : Behaviour
         foreach (var o in _oneShots)
         {
             Backend?.StopVoice(this, o.Voice);
+            _spareShots.Push(o);
         }
 
         _oneShots.Clear();
@@ -155,6 +161,7 @@ public sealed class AudioSource : Behaviour
             {
                 Backend?.StopVoice(this, o.Voice);
                 _oneShots.RemoveAt(i);
+                _spareShots.Push(o);
             }
         }
     }
@@ -182,14 +189,22 @@ public sealed class AudioSource : Behaviour
         PlaybackTime = 0f;
     }
 
-    internal sealed class OneShot(int voice, AudioClip clip, float volumeScale)
+    internal sealed class OneShot
     {
-        public int Voice { get; } = voice;
+        public int Voice { get; private set; }
 
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; private set; } = null!;
 
-        public float VolumeScale { get; } = volumeScale;
+        public float VolumeScale { get; private set; }
 
         public float Time { get; set; }
+
+        public void Start(int voice, AudioClip clip, float volumeScale)
+        {
+            Voice = voice;
+            Clip = clip;
+            VolumeScale = volumeScale;
+            Time = 0f;
+        }
     }
 }

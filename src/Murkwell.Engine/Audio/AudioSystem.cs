@@ -26,7 +26,7 @@ public sealed class AudioSystem : IWorldSystem
 
     public void Step(GameWorld world)
     {
-        var listener = world.FindFirst<AudioListener>();
+        var listener = world.Active<AudioListener>().First;
         var listenerPos = listener?.Transform.Position ?? Vector3.Zero;
         var listenerRot = listener?.Transform.Rotation ?? Quaternion.Identity;
         Backend?.SetListener(listenerPos, listenerRot);

@@ -78,17 +78,22 @@ public sealed partial class SceneObject : EngineObject
     public SceneObject GetChild(int index) => ChildList[index];
 
     /// <summary>Finds a descendant by a path of names separated by '/', e.g. "Canvas/DoorButton".</summary>
+    /// <remarks>Reads the path in place, so a look-up made every frame allocates nothing.</remarks>
     public SceneObject? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
-            if (part == ".")
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length == 0 || part.SequenceEqual("."))
             {
                 continue;
             }
 
-            if (part == "..")
+            if (part.SequenceEqual(".."))
             {
                 current = current.Parent;
                 if (current is null)
@@ -100,9 +105,11 @@ public sealed partial class SceneObject : EngineObject
             }
 
             SceneObject? next = null;
-            foreach (var child in current.ChildList)
+            var children = current.ChildList;
+            for (var i = 0; i < children.Count; i++)
             {
-                if (child.Name == part && !child.IsDestroying)
+                var child = children[i];
+                if (part.SequenceEqual(child.Name) && !child.IsDestroying)
                 {
                     next = child;
                     break;

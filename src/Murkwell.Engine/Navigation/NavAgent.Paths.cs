@@ -7,6 +7,9 @@ public sealed partial class NavAgent
     private int cornerIndex;
     private int corridorCursor;
 
+    /// <summary>The agent stands at the end of a partial path and still wants its destination.</summary>
+    private bool unfinished;
+
     /// <summary>Plans a path from where the agent is to <paramref name="target"/> and starts following it.</summary>
     /// <returns>
     /// False when the agent is not on the mesh; the old path is then dropped. An unreachable target
@@ -26,6 +29,7 @@ public sealed partial class NavAgent
     /// <summary>Drops the path; the agent brakes to a stand.</summary>
     public void ResetPath()
     {
+        unfinished = false;
         path.Clear();
         cornerIndex = 0;
     }
@@ -62,6 +66,7 @@ public sealed partial class NavAgent
 
     private bool Replan()
     {
+        unfinished = false;
         replanCooldown = ReplanInterval;
         corridorCursor = 0;
         cornerIndex = 0;

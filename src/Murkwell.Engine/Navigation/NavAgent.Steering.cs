@@ -31,6 +31,17 @@ public sealed partial class NavAgent
     internal bool Plan(float deltaTime)
     {
         replanCooldown -= deltaTime;
+        if (meshVersion != Crowd.Mesh.Version)
+        {
+            // A door shut or opened: step off floor that closed, and find the way again.
+            meshVersion = Crowd.Mesh.Version;
+            Relocate(nextPosition);
+            if (HasPath || unfinished)
+            {
+                Replan();
+            }
+        }
+
         stepStart = nextPosition;
         if (polygon < 0)
         {
@@ -120,7 +131,10 @@ public sealed partial class NavAgent
         Velocity = (nextPosition - stepStart) / deltaTime;
         if (HasPath && stoppingDistance <= 0f && cornerIndex == path.CornerCount - 1 && RemainingDistance <= ArriveTolerance)
         {
+            // The end of a partial path (a shut door) is not the destination: the agent waits there for the way to open.
+            var partial = path.Status == NavMeshPathStatus.Partial;
             ResetPath();
+            unfinished = partial;
         }
 
         if (UpdateRotation)

@@ -26,6 +26,7 @@ public sealed partial class NavAgent
     private float radius;
     private float height;
     private int avoidancePriority = 50;
+    private int meshVersion;
 
     internal NavAgent(NavCrowd crowd, Vector3 start, long order)
     {
@@ -36,6 +37,7 @@ public sealed partial class NavAgent
         position = start;
         nextPosition = start;
         destination = start;
+        meshVersion = crowd.Mesh.Version;
         Relocate(start);
         position = nextPosition;
     }

@@ -31,7 +31,7 @@ public sealed partial class NavMesh
     internal bool CalculatePath(int start, Vector3 startPoint, Vector3 to, int areaMask, NavMeshPath path)
     {
         path.Clear();
-        if (!InMask(polygons[start].Area, areaMask) || !IsFinite(to))
+        if (!Passable(start, areaMask) || !IsFinite(to))
         {
             return false;
         }
@@ -83,7 +83,7 @@ public sealed partial class NavMesh
                 ref readonly var link = ref links[l];
                 var next = link.Neighbour;
                 var nextArea = polygons[next].Area;
-                if (!InMask(nextArea, areaMask) || s.IsClosed(next))
+                if (!Passable(next, areaMask) || s.IsClosed(next))
                 {
                     continue;
                 }

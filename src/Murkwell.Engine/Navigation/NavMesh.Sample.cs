@@ -42,7 +42,7 @@ public sealed partial class NavMesh
                 foreach (var index in bins.PolygonsIn(x, z))
                 {
                     ref readonly var p = ref polygons[index];
-                    if (!InMask(p.Area, areaMask))
+                    if (!Passable(index, areaMask))
                     {
                         continue;
                     }
@@ -102,6 +102,6 @@ public sealed partial class NavMesh
     private bool IsOver(int polygon, Vector2 flat, float y, int areaMask)
     {
         ref readonly var p = ref polygons[polygon];
-        return InMask(p.Area, areaMask) && p.Contains(flat, InsideTolerance) && MathF.Abs(p.HeightAt(flat.X, flat.Y) - y) <= Settings.StepHeight + 0.05f;
+        return Passable(polygon, areaMask) && p.Contains(flat, InsideTolerance) && MathF.Abs(p.HeightAt(flat.X, flat.Y) - y) <= Settings.StepHeight + 0.05f;
     }
 }

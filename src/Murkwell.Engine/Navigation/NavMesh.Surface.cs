@@ -141,7 +141,7 @@ public sealed partial class NavMesh
         for (var l = p.FirstLink; l < p.FirstLink + p.LinkCount; l++)
         {
             ref readonly var link = ref links[l];
-            if (link.Side == side && along >= link.Min - LinkTolerance && along <= link.Max + LinkTolerance && InMask(polygons[link.Neighbour].Area, areaMask))
+            if (link.Side == side && along >= link.Min - LinkTolerance && along <= link.Max + LinkTolerance && Passable(link.Neighbour, areaMask))
             {
                 return link.Neighbour;
             }

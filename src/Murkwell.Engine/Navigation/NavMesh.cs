@@ -5,7 +5,8 @@ namespace Murkwell.Engine.Navigation;
 /// <summary>The walkable surface of a level, as built by <see cref="NavMeshBuilder"/>, with its queries.</summary>
 /// <remarks>
 /// Queries are for the main thread: they share one set of search buffers, which is what keeps them
-/// free of allocations. The mesh itself never changes after the build; only the area costs do.
+/// free of allocations. The mesh itself never changes after the build; only the area costs do, and which obstacles
+/// block (<see cref="SetObstacleBlocking"/>).
 /// Area masks have bit n set for area n; <see cref="AllAreas"/> takes every area.
 /// </remarks>
 public sealed partial class NavMesh
@@ -24,11 +25,13 @@ public sealed partial class NavMesh
     private readonly float[] areaCosts = new float[AreaCount];
     private readonly PolygonBins bins;
     private readonly PathSearch search;
+    private readonly bool[] obstacleBlocking;
     private float lowestAreaCost = 1f;
 
-    internal NavMesh(NavPolygon[] polygons, NavLink[] links, NavMeshBuildSettings settings)
+    internal NavMesh(NavPolygon[] polygons, NavLink[] links, NavMeshBuildSettings settings, int obstacleCount = 0)
     {
         this.polygons = polygons;
+        obstacleBlocking = new bool[obstacleCount];
         this.links = links;
         Settings = settings;
         Array.Fill(areaCosts, 1f);
@@ -95,6 +98,13 @@ public sealed partial class NavMesh
     }
 
     internal static bool InMask(int area, int areaMask) => (areaMask & (1 << area)) != 0;
+
+    /// <summary>Whether queries of the mask may enter the polygon: its area is in the mask and no obstacle blocks it.</summary>
+    internal bool Passable(int polygon, int areaMask)
+    {
+        ref readonly var p = ref polygons[polygon];
+        return InMask(p.Area, areaMask) && (p.Obstacle < 0 || !obstacleBlocking[p.Obstacle]);
+    }
 
     internal float CostOf(int area) => areaCosts[area];
 

@@ -17,14 +17,24 @@ public sealed class NavMeshBuildInput
 {
     private readonly List<SourceTriangle> triangles = [];
     private readonly List<SourceBox> boxes = [];
+    private readonly List<SourceSolid> solids = [];
+    private readonly List<NavObstacleShape> obstacles = [];
 
     /// <summary>How many triangles the input stands for, a box counting as its twelve.</summary>
-    public int TriangleCount => triangles.Count + (12 * boxes.Count);
+    public int TriangleCount => triangles.Count + (12 * (boxes.Count + solids.Count));
+
+    /// <summary>How many obstacles <see cref="AddObstacle"/> has taken; they are numbered in that order.</summary>
+    public int ObstacleCount => obstacles.Count;
 
     internal ReadOnlySpan<SourceTriangle> Triangles => CollectionsMarshal.AsSpan(triangles);
 
     /// <summary>Boxes, which the build fills as solids rather than as the hollow shells their triangles would make.</summary>
     internal ReadOnlySpan<SourceBox> Boxes => CollectionsMarshal.AsSpan(boxes);
+
+    /// <summary>Boxes that are tilted, not just turned about the vertical.</summary>
+    internal ReadOnlySpan<SourceSolid> Solids => CollectionsMarshal.AsSpan(solids);
+
+    internal ReadOnlySpan<NavObstacleShape> Obstacles => CollectionsMarshal.AsSpan(obstacles);
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, int area = NavMesh.WalkableArea)
     {
@@ -90,10 +100,62 @@ public sealed class NavMeshBuildInput
             aligned));
     }
 
+    /// <summary>Adds a solid box turned any way: upright ones go to <see cref="AddBox(Vector3, Vector3, float, int)"/>, tilted ones are filled as they lie.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Quaternion rotation, int area = NavMesh.WalkableArea)
+    {
+        CheckArea(area);
+        if (!IsFinite(center) || !IsFinite(size) || !float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W) || rotation.LengthSquared() < 1e-6f)
+        {
+            throw new ArgumentException($"Navigation box at {center} of size {size} turned {rotation} has a value that is not a finite number.");
+        }
+
+        if (size.X < 0f || size.Y < 0f || size.Z < 0f)
+        {
+            throw new ArgumentException($"Navigation box at {center} has a negative size {size}.");
+        }
+
+        rotation = Quaternion.Normalize(rotation);
+        if (Vector3.Transform(Vector3.UnitY, rotation).Y > 1f - 1e-5f)
+        {
+            AddBox(center, size, Yaw(rotation), area);
+            return;
+        }
+
+        solids.Add(SourceSolid.Of(center, size, rotation, area));
+    }
+
+    /// <summary>
+    /// Adds something that stands in the way only at times (a door): it is not built into the floor
+    /// as geometry is, but the floor around it, as far as the agent radius, is cut into polygons of its
+    /// own, which <see cref="NavMesh.SetObstacleBlocking"/> closes and opens while the game runs.
+    /// </summary>
+    /// <returns>The obstacle's number on the mesh that will be built from this input.</returns>
+    public int AddObstacle(Vector3 center, Vector3 size, Quaternion rotation)
+    {
+        if (!IsFinite(center) || !IsFinite(size) || !float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W) || rotation.LengthSquared() < 1e-6f)
+        {
+            throw new ArgumentException($"Navigation obstacle at {center} of size {size} turned {rotation} has a value that is not a finite number.");
+        }
+
+        obstacles.Add(new NavObstacleShape(SourceSolid.Of(center, Vector3.Abs(size), Quaternion.Normalize(rotation), NavMesh.WalkableArea)));
+        return obstacles.Count - 1;
+    }
+
     public void Clear()
     {
         triangles.Clear();
         boxes.Clear();
+        solids.Clear();
+        obstacles.Clear();
+    }
+
+    /// <summary>The turn about the vertical of an upright rotation, in degrees; whole right angles come out exact.</summary>
+    private static float Yaw(Quaternion rotation)
+    {
+        var x = Vector3.Transform(Vector3.UnitX, rotation);
+        var degrees = MathF.Atan2(-x.Z, x.X) * (180f / MathF.PI);
+        var quarters = degrees / 90f;
+        return MathF.Abs(quarters - MathF.Round(quarters)) < 1e-4f ? MathF.Round(quarters) * 90f : degrees;
     }
 
     private static void CheckArea(int area)

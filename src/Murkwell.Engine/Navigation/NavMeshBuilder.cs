@@ -10,7 +10,8 @@ namespace Murkwell.Engine.Navigation;
 /// space above become floor cells; cells link to neighbours no more than
 /// <see cref="NavMeshBuildSettings.StepHeight"/> above or below; cells closer to an obstacle or a
 /// ledge than <see cref="NavMeshBuildSettings.AgentRadius"/> are removed; the rest is covered with
-/// rectangles. Runs on the calling thread and touches no shared state, so a level may be built on
+/// rectangles, and the floor round each obstacle (doors) gets rectangles of its own so it can be
+/// closed and opened later without a new build. Runs on the calling thread and touches no shared state, so a level may be built on
 /// a loading thread and the finished mesh handed to the main thread. A build runs once per level
 /// load, too rarely for the runtime to warm its loops up, so they are compiled optimised at once.
 /// </remarks>
@@ -27,12 +28,13 @@ public static class NavMeshBuilder
 
         var triangles = input.Triangles;
         var boxes = input.Boxes;
-        if (triangles.Length == 0 && boxes.Length == 0)
+        var solids = input.Solids;
+        if (triangles.Length == 0 && boxes.Length == 0 && solids.Length == 0)
         {
-            return new NavMesh([], [], settings);
+            return new NavMesh([], [], settings, input.ObstacleCount);
         }
 
-        var bounds = settings.Bounds ?? BoundsOf(triangles, boxes);
+        var bounds = settings.Bounds ?? BoundsOf(triangles, boxes, solids);
         var cell = settings.CellSize;
         var width = Math.Max(1, (int)MathF.Ceiling((bounds.Max.X - bounds.Min.X) / cell));
         var depth = Math.Max(1, (int)MathF.Ceiling((bounds.Max.Z - bounds.Min.Z) / cell));
@@ -44,14 +46,15 @@ public static class NavMeshBuilder
         }
 
         var planes = new SurfacePlanes();
-        var field = Voxelizer.Fill(triangles, boxes, planes, settings, new Heightfield(width, depth, bounds.Min.X, bounds.Min.Z, cell, bounds.Min.Y, bounds.Max.Y));
+        var field = Voxelizer.Fill(triangles, boxes, solids, planes, settings, new Heightfield(width, depth, bounds.Min.X, bounds.Min.Z, cell, bounds.Min.Y, bounds.Max.Y));
         var open = OpenHeightfield.Build(field, settings.AgentHeight, settings.StepHeight);
         WalkableErosion.Erode(open, settings.AgentRadius);
+        ObstaclePatches.Mark(open, input.Obstacles, settings.AgentRadius, settings.AgentHeight);
         var (polygons, links) = RectanglePartition.Build(open, planes.Planes);
-        return new NavMesh(polygons, links, settings);
+        return new NavMesh(polygons, links, settings, input.ObstacleCount);
     }
 
-    private static NavMeshBounds BoundsOf(ReadOnlySpan<SourceTriangle> triangles, ReadOnlySpan<SourceBox> boxes)
+    private static NavMeshBounds BoundsOf(ReadOnlySpan<SourceTriangle> triangles, ReadOnlySpan<SourceBox> boxes, ReadOnlySpan<SourceSolid> solids)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -65,6 +68,15 @@ public static class NavMeshBuilder
         {
             min = Vector3.Min(min, Vector3.Min(Vector3.Min(b.A, b.B), Vector3.Min(b.C, b.D)) with { Y = b.Bottom });
             max = Vector3.Max(max, Vector3.Max(Vector3.Max(b.A, b.B), Vector3.Max(b.C, b.D)));
+        }
+
+        foreach (var s in solids)
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                min = Vector3.Min(min, s.Corner(i));
+                max = Vector3.Max(max, s.Corner(i));
+            }
         }
 
         return new NavMeshBounds(min, max);

@@ -17,6 +17,9 @@ internal struct NavPolygon
     public float SlopeZ;
     public float Height;
     public int Area;
+
+    /// <summary>The obstacle whose patch this is, or -1; while that obstacle blocks, nothing enters the polygon.</summary>
+    public int Obstacle;
     public int FirstLink;
     public int LinkCount;
 

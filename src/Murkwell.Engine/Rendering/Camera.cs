@@ -31,12 +31,12 @@ public sealed class Camera : Behaviour
 
     public static Camera? FindActive(GameWorld world)
     {
-        var cameras = new List<Camera>();
-        world.FindAll(cameras);
+        var cameras = world.Active<Camera>();
         Camera? best = null;
-        foreach (var c in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth))
+            var c = cameras[i];
+            if (best is null || c.Depth > best.Depth)
             {
                 best = c;
             }
@@ -44,4 +44,8 @@ public sealed class Camera : Behaviour
 
         return best;
     }
+
+    protected override void OnActivate() => World.Active<Camera>().Add(this);
+
+    protected override void OnDeactivate() => World.Active<Camera>().Remove(this);
 }

@@ -20,4 +20,8 @@ public sealed class Light : Behaviour
     public float SpotAngle { get; set; } = 40f;
 
     public void Toggle() => Enabled = !Enabled;
+
+    protected override void OnActivate() => World.Active<Light>().Add(this);
+
+    protected override void OnDeactivate() => World.Active<Light>().Remove(this);
 }

@@ -46,4 +46,8 @@ public sealed class MeshRenderer : Behaviour
         get => Material.TextureScale;
         set => Material.TextureScale = value;
     }
+
+    protected override void OnActivate() => World.Active<MeshRenderer>().Add(this);
+
+    protected override void OnDeactivate() => World.Active<MeshRenderer>().Remove(this);
 }

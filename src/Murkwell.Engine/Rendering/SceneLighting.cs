@@ -11,4 +11,8 @@ public sealed class SceneLighting : Behaviour
 
     /// <summary>Exponential-squared fog density per metre; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.12f;
+
+    protected override void OnActivate() => World.Active<SceneLighting>().Add(this);
+
+    protected override void OnDeactivate() => World.Active<SceneLighting>().Remove(this);
 }

@@ -32,4 +32,8 @@ public sealed class Canvas : Behaviour
         var logH = MathF.Log2(screenHeight / ReferenceHeight);
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }
+
+    protected override void OnActivate() => World.Active<Canvas>().Add(this);
+
+    protected override void OnDeactivate() => World.Active<Canvas>().Remove(this);
 }

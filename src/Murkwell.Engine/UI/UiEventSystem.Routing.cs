@@ -24,7 +24,7 @@ public sealed partial class UiEventSystem
             if (hit is not null)
             {
                 _pressed[id] = hit;
-                Send(hit, id, position, delta, (h, e) => h.OnPointerDown(e));
+                Send(hit, id, position, delta, PointerCall.Down);
             }
         }
 
@@ -43,7 +43,7 @@ public sealed partial class UiEventSystem
         {
             if (!wentDown)
             {
-                Send(target, id, position, delta, (h, e) => h.OnPointerDrag(e));
+                Send(target, id, position, delta, PointerCall.Drag);
             }
 
             return;
@@ -51,7 +51,7 @@ public sealed partial class UiEventSystem
 
         _pressed.Remove(id);
         var inside = ReferenceEquals(HitTest(position), target);
-        Send(target, id, position, delta, (h, e) => h.OnPointerUp(e, inside));
+        Send(target, id, position, delta, inside ? PointerCall.UpInside : PointerCall.UpOutside);
         if (id != MouseId)
         {
             _lastPosition.Remove(id);
@@ -68,33 +68,67 @@ public sealed partial class UiEventSystem
 
         if (_hovered is not null && _hovered)
         {
-            Send(_hovered, MouseId, position ?? Vector2.Zero, Vector2.Zero, (h, e) => h.OnPointerExit(e));
+            Send(_hovered, MouseId, position ?? Vector2.Zero, Vector2.Zero, PointerCall.Exit);
         }
 
         _hovered = hit;
         if (hit is not null)
         {
-            Send(hit, MouseId, position!.Value, Vector2.Zero, (h, e) => h.OnPointerEnter(e));
+            Send(hit, MouseId, position!.Value, Vector2.Zero, PointerCall.Enter);
         }
     }
 
-    private void Send(SceneObject target, int id, Vector2 position, Vector2 delta, Action<IPointerHandler, PointerEvent> call)
+    private void Send(SceneObject target, int id, Vector2 position, Vector2 delta, PointerCall call)
     {
         TryGetBox(target, out var node);
         var e = new PointerEvent(id, position, delta, node.Box, node.Scale);
         _handlers.Clear();
-        foreach (var c in target.Components)
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IPointerHandler h && c is Behaviour { IsActiveAndEnabled: true })
             {
                 _handlers.Add(h);
             }
         }
 
-        foreach (var h in _handlers)
+        for (var i = 0; i < _handlers.Count; i++)
         {
-            call(h, e);
+            var h = _handlers[i];
+            switch (call)
+            {
+                case PointerCall.Down:
+                    h.OnPointerDown(e);
+                    break;
+                case PointerCall.Drag:
+                    h.OnPointerDrag(e);
+                    break;
+                case PointerCall.UpInside:
+                    h.OnPointerUp(e, true);
+                    break;
+                case PointerCall.UpOutside:
+                    h.OnPointerUp(e, false);
+                    break;
+                case PointerCall.Enter:
+                    h.OnPointerEnter(e);
+                    break;
+                default:
+                    h.OnPointerExit(e);
+                    break;
+            }
         }
+    }
+
+    /// <summary>Which report a pointer sends; named rather than passed as a delegate, so routing allocates nothing.</summary>
+    private enum PointerCall
+    {
+        Down,
+        Drag,
+        UpInside,
+        UpOutside,
+        Enter,
+        Exit,
     }
 
     /// <summary>Keeps one list open: the one opened last closes any other.</summary>
@@ -105,11 +139,12 @@ public sealed partial class UiEventSystem
             _open = null;
         }
 
-        foreach (var node in _nodes)
+        for (var n = 0; n < _nodes.Count; n++)
         {
-            foreach (var c in node.Object.Components)
+            var components = _nodes[n].Object.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Dropdown { IsOpen: true } d && !ReferenceEquals(d, _open))
+                if (components[i] is Dropdown { IsOpen: true } d && !ReferenceEquals(d, _open))
                 {
                     _open?.Close();
                     _open = d;
@@ -165,8 +200,10 @@ public sealed partial class UiEventSystem
     {
         dropdown = null;
         var takes = false;
-        foreach (var c in obj.Components)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not Behaviour { IsActiveAndEnabled: true } b)
             {
                 continue;

@@ -49,8 +49,10 @@ public sealed partial class UiEventSystem : IFrameStartHook
         }
         else if (input.TouchCount > 0)
         {
-            foreach (var touch in input.Touches)
+            var touches = input.Touches;
+            for (var i = 0; i < touches.Count; i++)
             {
+                var touch = touches[i];
                 var down = touch.Phase == TouchPhase.Began;
                 var up = touch.Phase == TouchPhase.Ended;
                 Route(touch.FingerId, touch.Position, down, !up, up);

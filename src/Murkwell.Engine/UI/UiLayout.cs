@@ -9,23 +9,51 @@ namespace Murkwell.Engine.UI;
 /// </summary>
 public static class UiLayout
 {
+    [ThreadStatic]
+    private static List<Canvas>? t_canvases;
+
+    /// <summary>Fills <paramref name="into"/> with this frame's layout; allocates nothing once the list has grown to the interface's size.</summary>
     public static void Collect(GameWorld world, float screenWidth, float screenHeight, List<UiNode> into)
     {
         into.Clear();
-        var canvases = new List<Canvas>();
-        world.FindAll(canvases);
-        canvases.RemoveAll(c => !c.IsActiveAndEnabled || HasCanvasAbove(c.Owner));
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i);
-        foreach (var (canvas, _) in ordered)
+        var active = world.Active<Canvas>();
+        var canvases = t_canvases ??= new List<Canvas>();
+        canvases.Clear();
+        for (var i = 0; i < active.Count; i++)
         {
-            var scale = canvas.ScaleFor(screenWidth, screenHeight);
-            var screen = new UiBox(0, 0, screenWidth, screenHeight);
-            into.Add(new UiNode(canvas.Owner, screen, scale, 0));
-            foreach (var child in canvas.Owner.Children)
+            var c = active[i];
+            if (!HasCanvasAbove(c.Owner))
             {
-                Walk(child, screen, scale, 1, into);
+                Insert(canvases, c);
             }
         }
+
+        var screen = new UiBox(0, 0, screenWidth, screenHeight);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var scale = canvas.ScaleFor(screenWidth, screenHeight);
+            into.Add(new UiNode(canvas.Owner, screen, scale, 0));
+            var children = canvas.Owner.ChildList;
+            for (var c = 0; c < children.Count; c++)
+            {
+                Walk(children[c], screen, scale, 1, into);
+            }
+        }
+
+        canvases.Clear();
+    }
+
+    /// <summary>Keeps the list in draw order: by sort order, then creation order (the set's own order) for ties.</summary>
+    private static void Insert(List<Canvas> canvases, Canvas canvas)
+    {
+        var at = canvases.Count;
+        while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder)
+        {
+            at--;
+        }
+
+        canvases.Insert(at, canvas);
     }
 
     private static void Walk(SceneObject obj, UiBox parent, float scale, int depth, List<UiNode> into)
@@ -38,9 +66,10 @@ public static class UiLayout
         var rect = obj.GetComponent<UiRect>();
         var box = Moved(rect is { Enabled: true } ? rect.Place(parent, scale) : parent, obj.Transform, scale);
         into.Add(new UiNode(obj, box, scale, depth));
-        foreach (var child in obj.Children)
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child, box, scale, depth + 1, into);
+            Walk(children[i], box, scale, depth + 1, into);
         }
     }
 

@@ -26,6 +26,7 @@ public sealed class EnemyDoorHands : Behaviour
     private Enemy_Attack? _attack;
     private NavMeshAgent? _agent;
     private float _nextCheck;
+    private Vector3? _blockedAt;
 
     public float reach = 0.9f;
 
@@ -43,13 +44,25 @@ public sealed class EnemyDoorHands : Behaviour
 
     protected override void OnUpdate()
     {
+        if (_agent is null || !_agent.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        // Between two tests a door found in the way keeps stopping every step towards it.
+        if (_blockedAt is { } blocked)
+        {
+            HoldBackFrom(blocked);
+        }
+
         var now = (float)Time.GameTime;
-        if (now < _nextCheck || _agent is null || !_agent.IsActiveAndEnabled)
+        if (now < _nextCheck)
         {
             return;
         }
 
         _nextCheck = now + CheckInterval;
+        _blockedAt = null;
         var waist = Transform.TransformPoint(Waist);
         World.Physics().OverlapSphere(waist, reach, LayerMask.FromLayer(Layers.Default), QueryTriggers.Ignore, _near);
         for (var i = 0; i < _near.Count; i++)
@@ -66,17 +79,22 @@ public sealed class EnemyDoorHands : Behaviour
                 continue;
             }
 
-            var centre = _near[i] is ShapeCollider shape ? shape.Transform.TransformPoint(shape.Center) : door.Transform.Position;
-            var toDoor = centre - Transform.Position;
-            toDoor.Y = 0f;
-            var heading = _agent.DesiredVelocity;
-            heading.Y = 0f;
-            if (Vector3.Dot(toDoor, heading) > 0f)
-            {
-                _agent.ResetPath();
-            }
+            _blockedAt = _near[i] is ShapeCollider shape ? shape.Transform.TransformPoint(shape.Center) : door.Transform.Position;
+            HoldBackFrom(_blockedAt.Value);
         }
 
         _near.Clear();
+    }
+
+    private void HoldBackFrom(Vector3 doorCentre)
+    {
+        var toDoor = doorCentre - Transform.Position;
+        toDoor.Y = 0f;
+        var heading = _agent!.DesiredVelocity;
+        heading.Y = 0f;
+        if (Vector3.Dot(toDoor, heading) > 0f)
+        {
+            _agent.ResetPath();
+        }
     }
 }

@@ -8,8 +8,8 @@ namespace Murkwell.Game.Enemies;
 /// <summary>The body: limbs held by the animation while alive, falling free at death.</summary>
 public sealed partial class ZombieNPC
 {
-    /// <summary>Metres per second the upper body is given forwards as the legs give way.</summary>
-    public const float ToppleSpeed = 1.2f;
+    /// <summary>Metres per second the upper body pitches forwards (backwards when negative) as the legs give way.</summary>
+    public float toppleSpeed = 2f;
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -52,14 +52,14 @@ public sealed partial class ZombieNPC
             c.Enabled = true;
         }
 
-        // The limbs leave with the body's own motion, and the upper body pitches on the way it faced:
-        // legs that stop holding it let it fold forwards rather than stand propped on its knees.
+        // The limbs leave with the body's own motion, and the upper body pitches forwards as the legs
+        // give way, so it folds to the floor rather than kneeling propped on its knees.
         var carried = capsule?.Velocity ?? Vector3.Zero;
         Owner.GetComponentsInChildren(_bodies, includeInactive: true);
         foreach (var b in _bodies)
         {
             b.IsKinematic = false;
-            var topple = b.Owner.Name is "Torso" or "Head" ? Transform.Forward * ToppleSpeed : Vector3.Zero;
+            var topple = b.Owner.Name is "Torso" or "Head" ? Transform.Forward * toppleSpeed : Vector3.Zero;
             b.Velocity = carried + topple;
         }
 

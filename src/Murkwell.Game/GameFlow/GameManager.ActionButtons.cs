@@ -49,8 +49,10 @@ public sealed partial class GameManager
     {
         get
         {
-            foreach (var b in ActionButtons)
+            var buttons = ActionButtons;
+            for (var i = 0; i < buttons.Count; i++)
             {
+                var b = buttons[i];
                 if (b.ActiveInHierarchy)
                 {
                     return b;
@@ -64,8 +66,11 @@ public sealed partial class GameManager
     /// <summary>Shows <paramref name="button"/> (none hides all) with the words given, and hides every other action button.</summary>
     public void ShowOnly(SceneObject? button, string? words = null)
     {
-        foreach (var b in ActionButtons)
+        // Indexed: the ray calls this every frame, and a foreach over the list's interface would box its enumerator.
+        var buttons = ActionButtons;
+        for (var i = 0; i < buttons.Count; i++)
         {
+            var b = buttons[i];
             if (!ReferenceEquals(b, button) && b.ActiveSelf)
             {
                 b.SetActive(false);

@@ -61,6 +61,9 @@ public sealed class HeadlessRunTests
     [InlineData("--dt", "0")]
     [InlineData("--press", "/Canvas/Button")]
     [InlineData("--key", "Escape@0")]
+    [InlineData("--axis", "Vertical@5")]
+    [InlineData("--axis", "Vertical=fast@5")]
+    [InlineData("--axis", "=1@5")]
     [InlineData("--bogus")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {

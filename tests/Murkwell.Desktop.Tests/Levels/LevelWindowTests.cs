@@ -84,16 +84,19 @@ public sealed class LevelWindowTests(VirtualDisplay display)
             Assert.NotEqual(text, spawn);
             File.WriteAllText(level, spawn);
 
-            using var run = WindowRun.Start(display, "--content", content, "--level", "2", "--frames", "320", "--dt", "0.02",
-                "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "E@200", "--screenshot", "{shots}/hidden.png@300");
+            using var run = WindowRun.Start(display, "--content", content, "--level", "2", "--frames", "165", "--dt", "0.02",
+                "--key", "E@100", "--screenshot", "{shots}/hidden.png@160");
             Assert.Equal(0, run.ExitCode);
             Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
             var shot = run.Shot("hidden.png");
 
-            // Below the HUD's bars and buttons: the insides of the two doors, dimly lit, not a black frame.
-            var doors = shot.Brightness(0.1, 0.3, 0.4, 0.7);
-            var otherDoor = shot.Brightness(0.6, 0.3, 0.75, 0.7);
+            // Clear of the HUD and the privacy card: the insides of the two doors, dimly lit, not a black
+            // frame; between them the dark slit of the gap (from outside, the torch lights that middle).
+            var doors = shot.Brightness(0.1, 0.3, 0.4, 0.55);
+            var otherDoor = shot.Brightness(0.58, 0.3, 0.75, 0.55);
+            var gap = shot.Brightness(0.47, 0.3, 0.53, 0.55);
             Assert.True(doors > 8 && otherDoor > 8, $"the wardrobe's doors are black from inside: {doors:F1}, {otherDoor:F1}");
+            Assert.True(gap < doors, $"no gap between the doors, or not inside: gap {gap:F1}, doors {doors:F1}");
         }
         finally
         {

@@ -73,6 +73,26 @@ public sealed class AudioBookkeepingTests : IDisposable
         Assert.True(_device.Closed);
     }
 
+    [Fact]
+    public void One_shot_after_one_shot_each_plays_its_whole_length()
+    {
+        // Footsteps: a finished one-shot's bookkeeping is used again for the next, which must start afresh.
+        var step = Clip("step", 0.1f);
+        var source = Source(step);
+        for (var i = 0; i < 3; i++)
+        {
+            source.PlayOneShot(step);
+            _world.Update(0.06f);
+            Assert.Single(_device.Voices);
+            Assert.Equal(1, source.OneShotCount);
+            _world.Update(0.06f);
+            Assert.Empty(_device.Voices);
+            Assert.Equal(0, source.OneShotCount);
+        }
+
+        Assert.Equal(0, _backend.VoiceCount);
+    }
+
     [Theory]
     [InlineData(-1f, 1f)]
     [InlineData(0f, 0.5f)]

@@ -83,5 +83,24 @@ public sealed class LevelThreeLodgerTests
         Assert.True(path.Zip(path.Skip(1), Vector3.Distance).Sum() > 8f, "the Lodger hardly moved");
     }
 
+    [Fact]
+    public void From_its_parlour_the_Lodger_never_sees_the_hall_past_the_doorway_or_the_rooms()
+    {
+        // The way through the house to every map piece stays out of its sight, so it is met only by
+        // a player who goes to look: standing a while at each stop of that way, nobody is seen.
+        using var level = LevelHost.Play(3);
+        var hub = Lodger(level).GetComponent<Enemy_Master>()!;
+        var seen = new List<string>();
+        hub.EventEnemySetNavTarget += _ => seen.Add(level.Where());
+        foreach (var (x, z) in new[] { (4f, 2.4f), (3.2f, 1.6f), (8f, 2.4f), (12f, 2.4f), (18f, 2.4f), (4f, 6f), (12f, 7f), (18f, 9f) })
+        {
+            level.Stand(x, z, 180f);
+            level.Game.Seconds(12);
+        }
+
+        Assert.Empty(seen);
+        Assert.Equal("GamePlay", level.Game.Host.SceneName);
+    }
+
     private static SceneObject Lodger(LevelHost level) => level.Level("Parlour/Lodger");
 }

@@ -46,7 +46,7 @@ public sealed class NavigationTests
         Assert.True(arena.Host.StepUntil(() => !hub.isOnRoute, 600), "never arrived");
 
         Assert.Equal(7f, agent.Destination.Z, 0);
-        Assert.InRange(Vector3.Distance(lodger.Transform.Position, new Vector3(0f, 0f, 7f)), 0f, 1.5f);
+        Assert.InRange(Vector3.Distance(lodger.Transform.Position, new Vector3(0f, 0f, 7f)), 0f, lodger.GetComponent<NavMeshAgent>()!.StoppingDistance + 0.1f);
         Assert.Equal(["reached"], log);
         Assert.True(arena.Host.StepUntil(() => log.Count > 1, 1500), "no wander after the arrival");
         Assert.Equal("reached,walk", string.Join(",", log));

@@ -52,6 +52,18 @@ internal sealed class ZombieLevel : IDisposable
         return obj.GetComponent<ZombieNPC>()!;
     }
 
+    /// <summary>
+    /// Keeps a wandering zombie at its post for its next wander period: its wander target is where it
+    /// stands, so what it does next is decided by what it sees, not by where a random wander (seeded by
+    /// its object number, which any content change shifts) happened to take it.
+    /// </summary>
+    public static void Post(ZombieNPC zombie, Vector3 position, float yaw)
+    {
+        Put(zombie, position, yaw);
+        zombie.timerW = 0f;
+        Agent(zombie).SetDestination(position);
+    }
+
     /// <summary>Holds a zombie where it stands: its agent-to-motor bridge is switched off, so nothing walks it.</summary>
     public static void Hold(ZombieNPC zombie) => zombie.GetComponent<AIControler>()!.Enabled = false;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Murkwell.Engine.Rendering;
 using Murkwell.Game.Enemies;
 
@@ -16,6 +17,7 @@ public sealed class ZombieTakeTests
 
         // From the study, facing the boarded doorway of the zombie's pen, the player walks up, hops
         // over the boards and walks on into the pen.
+        ZombieLevel.Post(zombie, new Vector3(11f, 1f, 14f), 90f);
         level.StandPlayer(14f, 10.6f, 0f);
         var start = level.World.Time.GameTime;
         var input = level.World.Input;

@@ -1,6 +1,7 @@
 using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
+using Murkwell.Game.Common;
 using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Game.Tests.Levels;
@@ -15,14 +16,16 @@ public sealed class ActionButtonPlayTests
         var actions = level.Manager.ActionButtons;
         Assert.Equal(9, actions.Count);
 
-        // Lay every action button out at once, with the battery prompt, as a screen could never show them.
+        // Lay every action button out at once, with the battery prompt, as a screen could never show
+        // them; the player is out of play so that its ray does not put them away again.
+        level.Player.SetActive(false);
+        level.Game.Step();
         foreach (var b in actions)
         {
             b.SetActive(true);
         }
 
         level.World.FindByPath(LevelHost.Hud + "BatteryPrompt")!.SetActive(true);
-        level.Player.SetActive(false);
         level.Game.Step();
 
         var boxes = level.Game.Ui.Nodes.Where(n => n.Object.GetComponent<Button>() is { IsActiveAndEnabled: true }).ToList();
@@ -68,11 +71,11 @@ public sealed class ActionButtonPlayTests
 
         Assert.Equal("LockDoor1", level.Level("StudyDoorway/StudyDoor").Tag);
         Assert.Equal("DoorLocked", SoundManager.instance!.GetComponent<AudioSource>()!.Clip?.Name);
-        Assert.True(level.Game.Active(LevelHost.Hud + "Message"));
-        Assert.Equal("Door is locked", level.World.FindByPath(LevelHost.Hud + "Message")!.GetComponent<Text>()!.Value);
+        Assert.True(level.Game.Active(LevelHost.Hud + "PickupLine"));
+        Assert.Equal("Door is locked", level.World.FindByPath(LevelHost.Hud + "PickupLine")!.GetComponent<Text>()!.Value);
 
-        bot.Wait(GameManager.LineSeconds + 0.2);
-        Assert.False(level.Game.Active(LevelHost.Hud + "Message"), "the line stays up");
+        bot.Wait(level.World.FindFirst<HudLine>()!.seconds + 0.2);
+        Assert.False(level.Game.Active(LevelHost.Hud + "PickupLine"), "the line stays up");
     }
 
     private static bool Overlap(UiBox a, UiBox b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -68,6 +68,22 @@ public class ActionKeyTests
         Assert.Equal(75f, f.Player.battery);
     }
 
+    [Fact]
+    public void A_player_taken_out_of_play_leaves_no_button_for_E_to_press()
+    {
+        using var f = new PlayFixture();
+        var door = f.Place("Door", "Door", 1.2f, o => o.AddComponent(new InterectableFurniture { FT = FurtnitureType.Door }));
+        f.Frames(1);
+        Assert.Equal(["DoorButton"], f.Showing());
+
+        f.PlayerObject.SetActive(false);
+        f.Frames(1);
+        Assert.Empty(f.Showing());
+        f.PressE();
+        f.Frames(2);
+        Assert.False(door.GetComponent<InterectableFurniture>()!.isOpen);
+    }
+
     /// <summary>At 144 frames a second most frames have no physics step; a press in any of them counts.</summary>
     [Theory]
     [InlineData(0)]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.UI;
 using Murkwell.Game.Scares;
+using Murkwell.Game.Tests.Levels;
 
 namespace Murkwell.Game.Tests.Scares;
 
@@ -98,6 +100,24 @@ public sealed class JumpScareTests
         scene.Enter(player);
         Assert.Equal(1, scare.Fired);
         Assert.Equal(1, source.OneShotCount);
+    }
+
+    [Fact]
+    public void Walking_into_level_three_s_study_throws_the_face_over_the_view_with_its_sound_and_clears_it()
+    {
+        using var level = LevelHost.Play(3);
+        var image = level.World.FindByPath(LevelHost.Hud + FPH_2DJumpsScare.UiObjectName)!.GetComponent<Image>()!;
+        var volume = level.Level("StudyScare");
+        Assert.Equal(Empty, image.Sprite);
+
+        // Just past the study's doorway, facing into the room, the player walks on.
+        level.Stand(12f, 4.7f, 0f);
+        Assert.True(level.Hold("Vertical", 1f, () => image.Sprite == Face, 120), "no scare: " + level.Where());
+        Assert.Equal("JumpScare", volume.GetComponent<AudioSource>()!.LastStarted?.Name);
+        Assert.False(volume.GetComponent<Murkwell.Engine.Physics.Components.BoxCollider>()!.Enabled);
+
+        level.Game.Seconds(1.0);
+        Assert.Equal(Empty, image.Sprite);
     }
 
     [Fact]

@@ -22,6 +22,8 @@ internal sealed class OpenHeightfield
         Plane = new int[cellCount];
         Neighbours = new int[cellCount * 4];
         Walkable = new bool[cellCount];
+        Obstacle = new int[cellCount];
+        Array.Fill(Obstacle, -1);
         CellCount = cellCount;
     }
 
@@ -53,6 +55,9 @@ internal sealed class OpenHeightfield
 
     /// <summary>False for cells removed because an agent standing there would touch an obstacle.</summary>
     public bool[] Walkable { get; }
+
+    /// <summary>The obstacle whose patch a cell lies in, or -1; cells of different patches never share a polygon.</summary>
+    public int[] Obstacle { get; }
 
     public static OpenHeightfield Build(Heightfield source, float agentHeight, float stepHeight)
     {

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Murkwell.Engine.Navigation.Building;
 
-/// <summary>Covers the walkable cells with rectangles, each within one plane and one area, and links the rectangles that touch.</summary>
+/// <summary>Covers the walkable cells with rectangles, each within one plane, one area and one obstacle's patch, and links the rectangles that touch.</summary>
 /// <remarks>
 /// Greedy: from the first free cell in scan order, grow a run along +X, then add rows along +Z
 /// while the whole row is free, compatible and stacked exactly on the row below it (so a rectangle
@@ -60,10 +60,11 @@ internal sealed class RectanglePartition
     {
         var plane = field.Plane[seed];
         var area = field.Area[seed];
+        var obstacle = field.Obstacle[seed];
         var links = field.Neighbours;
         var width = 1;
         below[0] = seed;
-        for (var next = links[(seed * 4) + GridDirection.PositiveX]; next >= 0 && Fits(next, plane, area); next = links[(next * 4) + GridDirection.PositiveX])
+        for (var next = links[(seed * 4) + GridDirection.PositiveX]; next >= 0 && Fits(next, plane, area, obstacle); next = links[(next * 4) + GridDirection.PositiveX])
         {
             below[width++] = next;
         }
@@ -79,7 +80,7 @@ internal sealed class RectanglePartition
             }
 
             height++;
-            if (!NextRow(below, row, width, plane, area))
+            if (!NextRow(below, row, width, plane, area, obstacle))
             {
                 break;
             }
@@ -99,19 +100,20 @@ internal sealed class RectanglePartition
             SlopeZ = surface.SlopeZ,
             Height = surface.Height,
             Area = area,
+            Obstacle = obstacle,
         });
         layouts.Add((first, width, height));
     }
 
     /// <summary>Fills <paramref name="row"/> with the row stacked on <paramref name="below"/> when all of it fits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool NextRow(int[] below, int[] row, int width, int plane, int area)
+    private bool NextRow(int[] below, int[] row, int width, int plane, int area, int obstacle)
     {
         var links = field.Neighbours;
         for (var i = 0; i < width; i++)
         {
             var up = links[(below[i] * 4) + GridDirection.PositiveZ];
-            if (up < 0 || !Fits(up, plane, area))
+            if (up < 0 || !Fits(up, plane, area, obstacle))
             {
                 return false;
             }
@@ -127,8 +129,8 @@ internal sealed class RectanglePartition
         return true;
     }
 
-    private bool Fits(int cell, int plane, int area) =>
-        field.Walkable[cell] && owner[cell] < 0 && field.Plane[cell] == plane && field.Area[cell] == area;
+    private bool Fits(int cell, int plane, int area, int obstacle) =>
+        field.Walkable[cell] && owner[cell] < 0 && field.Plane[cell] == plane && field.Area[cell] == area && field.Obstacle[cell] == obstacle;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (NavPolygon[] Polygons, NavLink[] Links) Link()

@@ -17,8 +17,16 @@ internal static class TriangleRasterizer
     private const float ClipTolerance = 1e-5f;
 
     /// <summary>Fills the columns a triangle covers; with a <paramref name="solidBottom"/> below it, down to there.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Rasterize(Heightfield field, Vector3 a, Vector3 b, Vector3 c, int area, int plane, float solidBottom = float.MaxValue)
+    {
+        var sink = new FieldSink(field, area, plane);
+        Rasterize(field, a, b, c, solidBottom, ref sink);
+    }
+
+    /// <summary>Hands each column the triangle covers, with the triangle's height range there, to <paramref name="sink"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Rasterize<TSink>(Heightfield field, Vector3 a, Vector3 b, Vector3 c, float solidBottom, ref TSink sink)
+        where TSink : struct, IColumnSink
     {
         var facing = Vector3.Cross(b - a, c - a);
         var cell = field.CellSize;
@@ -76,12 +84,7 @@ internal static class TriangleRasterizer
                     high = MathF.Max(high, piece[i].Y);
                 }
 
-                if (high < field.MinY || low > field.MaxY)
-                {
-                    continue;
-                }
-
-                field.AddSpan(x, z, MathF.Max(low, field.MinY), MathF.Min(high, field.MaxY), area, plane);
+                sink.Add(x, z, low, high);
             }
         }
     }
@@ -109,11 +112,24 @@ internal static class TriangleRasterizer
         }
     }
 
+    private struct FieldSink(Heightfield field, int area, int plane) : IColumnSink
+    {
+        public readonly void Add(int x, int z, float low, float high)
+        {
+            if (high < field.MinY || low > field.MaxY)
+            {
+                return;
+            }
+
+            field.AddSpan(x, z, MathF.Max(low, field.MinY), MathF.Min(high, field.MaxY), area, plane);
+        }
+    }
+
     /// <summary>
     /// Columns overlapped by [min, max] (grid-relative). A range of no width still gets one column;
     /// on a column edge, the lower one when <paramref name="lowerOnEdge"/>.
     /// </summary>
-    private static bool CellRange(float min, float max, float inverseCell, int count, bool lowerOnEdge, out int first, out int last)
+    internal static bool CellRange(float min, float max, float inverseCell, int count, bool lowerOnEdge, out int first, out int last)
     {
         first = (int)MathF.Floor((min * inverseCell) + EdgeTolerance);
         last = (int)MathF.Ceiling((max * inverseCell) - EdgeTolerance) - 1;

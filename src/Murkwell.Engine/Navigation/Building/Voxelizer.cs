@@ -5,7 +5,7 @@ namespace Murkwell.Engine.Navigation.Building;
 /// <summary>Fills a heightfield from the build input, deciding for each surface whether it is floor.</summary>
 internal static class Voxelizer
 {
-    public static Heightfield Fill(ReadOnlySpan<SourceTriangle> triangles, ReadOnlySpan<SourceBox> boxes, SurfacePlanes planes, NavMeshBuildSettings settings, Heightfield field)
+    public static Heightfield Fill(ReadOnlySpan<SourceTriangle> triangles, ReadOnlySpan<SourceBox> boxes, ReadOnlySpan<SourceSolid> solids, SurfacePlanes planes, NavMeshBuildSettings settings, Heightfield field)
     {
         var minFloorNormalY = MathF.Cos(settings.MaxSlope * (MathF.PI / 180f));
         foreach (var t in triangles)
@@ -32,6 +32,15 @@ internal static class Voxelizer
                 // Only the top is clipped; its spans reach down to the bottom, so the box is solid.
                 TriangleRasterizer.Rasterize(field, box.A, box.B, box.C, area, plane, box.Bottom);
                 TriangleRasterizer.Rasterize(field, box.A, box.C, box.D, area, plane, box.Bottom);
+            }
+        }
+
+        if (solids.Length > 0)
+        {
+            var solid = new SolidRasterizer();
+            foreach (var s in solids)
+            {
+                solid.Fill(field, s, planes, minFloorNormalY);
             }
         }
 

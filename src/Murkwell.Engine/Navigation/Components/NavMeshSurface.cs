@@ -1,15 +1,25 @@
+using System.Numerics;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics.Components;
 
 namespace Murkwell.Engine.Navigation.Components;
 
 /// <summary>
-/// Builds the scene's navigation mesh from the solid box colliders below its object (floors, walls,
-/// furniture) when it first runs, and hands it to the navigation system. Triggers are left out.
+/// Builds the scene's navigation mesh from every static collider below its object (floors, walls,
+/// fillers, furniture) as it stands when the surface first runs, and hands it to the navigation
+/// system. Put it on a level's root so all of the level takes part.
 /// </summary>
+/// <remarks>
+/// Boxes count with their full rotation, tilted or not; spheres and capsules as the boxes round
+/// them; mesh colliders triangle by triangle. Left out: triggers, colliders switched off, colliders
+/// that move with a rigid body or a walker (on its object or below it), and the colliders of a
+/// <see cref="NavMeshObstacle"/>'s object, which instead cuts the floor round itself so it can block
+/// and unblock without a rebuild.
+/// </remarks>
 public sealed class NavMeshSurface : Behaviour
 {
-    private readonly List<BoxCollider> _boxes = new();
+    private readonly List<ShapeCollider> _colliders = new();
+    private readonly List<NavMeshObstacle> _obstacles = new();
 
     public float AgentRadius { get; set; } = 0.4f;
 
@@ -35,19 +45,30 @@ public sealed class NavMeshSurface : Behaviour
     public NavMesh? Build()
     {
         var input = new NavMeshBuildInput();
-        _boxes.Clear();
-        Owner.GetComponentsInChildren(_boxes);
-        foreach (var box in _boxes)
+        _colliders.Clear();
+        Owner.GetComponentsInChildren(_colliders);
+        foreach (var collider in _colliders)
         {
-            if (box.IsTrigger || !box.IsActiveAndEnabled)
+            if (collider.IsTrigger || !collider.IsActiveAndEnabled || collider.GetComponentInParent<Rigidbody>() is not null || collider.GetComponentInParent<NavMeshAgent>() is not null || collider.GetComponent<NavMeshObstacle>() is not null)
             {
                 continue;
             }
 
-            var t = box.Transform;
-            var size = ShapeCollider.Abs(box.Size * t.LossyScale);
-            var center = t.TransformPoint(box.Center);
-            input.AddBox(center, size, t.EulerAngles.Y);
+            try
+            {
+                Add(input, collider);
+            }
+            catch (ArgumentException ex)
+            {
+                Log.Error($"{collider.Owner.Path}: left out of the navigation mesh: {ex.Message}");
+            }
+        }
+
+        _obstacles.Clear();
+        Owner.GetComponentsInChildren(_obstacles, includeInactive: true);
+        foreach (var obstacle in _obstacles)
+        {
+            obstacle.AddTo(input);
         }
 
         var settings = new NavMeshBuildSettings
@@ -67,7 +88,50 @@ public sealed class NavMeshSurface : Behaviour
             Mesh = null;
         }
 
+        foreach (var obstacle in _obstacles)
+        {
+            obstacle.BuiltInto(Mesh);
+        }
+
         World.GetSystem<NavigationSystem>()?.SetMesh(Mesh);
         return Mesh;
+    }
+
+    private static void Add(NavMeshBuildInput input, ShapeCollider collider)
+    {
+        var t = collider.Transform;
+        var scale = t.LossyScale;
+        var center = t.TransformPoint(collider.Center);
+        switch (collider)
+        {
+            case BoxCollider box:
+                input.AddBox(center, ShapeCollider.Abs(box.Size * scale), t.Rotation);
+                break;
+            case SphereCollider sphere:
+                var r = sphere.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                input.AddBox(center, new Vector3(2f * r), 0f);
+                break;
+            case CapsuleCollider capsule:
+                var cr = capsule.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                var h = MathF.Max(2f * cr, capsule.Height * MathF.Abs(scale.Y));
+                input.AddBox(center, new Vector3(2f * cr, h, 2f * cr), t.Rotation);
+                break;
+            case MeshCollider mesh:
+                var toWorld = t.LocalToWorld;
+                var v = mesh.Vertices;
+                var ix = mesh.Indices;
+                for (var i = 0; i + 2 < ix.Length; i += 3)
+                {
+                    if ((uint)ix[i] >= (uint)v.Length || (uint)ix[i + 1] >= (uint)v.Length || (uint)ix[i + 2] >= (uint)v.Length)
+                    {
+                        throw new ArgumentException($"triangle {i / 3} names a vertex the mesh does not have.");
+                    }
+
+                    var c = collider.Center;
+                    input.AddTriangle(Vector3.Transform(v[ix[i]] + c, toWorld), Vector3.Transform(v[ix[i + 1]] + c, toWorld), Vector3.Transform(v[ix[i + 2]] + c, toWorld));
+                }
+
+                break;
+        }
     }
 }

@@ -7,10 +7,13 @@ namespace Murkwell.Engine.Navigation.Components;
 /// The scene's navigation: one mesh at a time (built by a <see cref="NavMeshSurface"/> or set by the
 /// level), its crowd of agents stepped once per frame after the step routines on game time, and the
 /// nearest-point and path queries the game asks for. Without a mesh every query finds nothing.
+/// Obstacles (doors) register while active; each frame, before the crowd steps, each one closes or
+/// opens its floor by where it stands, so queries between frames see the doors as of the last one.
 /// </summary>
 public sealed class NavigationSystem : IWorldSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
+    private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly NavMeshPath _scratch = new();
 
     public WorldSystemPhase Phase => WorldSystemPhase.Late;
@@ -29,6 +32,7 @@ public sealed class NavigationSystem : IWorldSystem
 
         Mesh = mesh;
         Crowd = mesh is null ? null : new NavCrowd(mesh);
+        RefreshObstacles();
         foreach (var a in _agents)
         {
             a.AttachTo(Crowd);
@@ -69,6 +73,7 @@ public sealed class NavigationSystem : IWorldSystem
 
     public void Step(GameWorld world)
     {
+        RefreshObstacles();
         var crowd = Crowd;
         if (crowd is null || _agents.Count == 0)
         {
@@ -93,6 +98,31 @@ public sealed class NavigationSystem : IWorldSystem
         {
             _agents.Add(agent);
             agent.AttachTo(Crowd);
+        }
+    }
+
+    internal void AddObstacle(NavMeshObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle))
+        {
+            _obstacles.Add(obstacle);
+            obstacle.Refresh(Mesh);
+        }
+    }
+
+    internal void RemoveObstacle(NavMeshObstacle obstacle)
+    {
+        if (_obstacles.Remove(obstacle))
+        {
+            obstacle.Release(Mesh);
+        }
+    }
+
+    private void RefreshObstacles()
+    {
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            _obstacles[i].Refresh(Mesh);
         }
     }
 

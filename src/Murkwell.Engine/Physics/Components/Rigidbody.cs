@@ -19,6 +19,7 @@ public sealed class Rigidbody : Behaviour
     private Quaternion _syncedRotation;
     private float _linearDamping = 0.002f;
     private float _angularDamping = 0.005f;
+    private float? _friction;
 
     public bool IsKinematic
     {
@@ -79,6 +80,17 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _linearDamping = value;
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Friction of the body's surfaces (0 slides freely); a limb lying on a floor wants a high one.</summary>
+    public float Friction
+    {
+        get => _friction ?? Body?.Friction ?? 0f;
+        set
+        {
+            _friction = MathF.Max(0f, float.IsFinite(value) ? value : 0f);
             ApplyDamping();
         }
     }
@@ -159,11 +171,16 @@ public sealed class Rigidbody : Behaviour
         Body = null;
     }
 
+    /// <summary>Hands the damping and friction settings to the body, once it exists.</summary>
     private void ApplyDamping()
     {
         if (Body is { IsRemoved: false } b)
         {
             b.Damping = (_linearDamping, _angularDamping);
+            if (_friction is { } f)
+            {
+                b.Friction = f;
+            }
         }
     }
 

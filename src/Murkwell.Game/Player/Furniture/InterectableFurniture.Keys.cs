@@ -27,7 +27,7 @@ public sealed partial class InterectableFurniture
 
         // Without the key the player is told so, by sound and in words, rather than left guessing.
         GameFlow.SoundManager.instance?.PlayClip(LockedClip);
-        GM?.ShowLine(LockedLine);
+        Common.HudLine.Say(World, LockedLine);
     }
 
     public const string LockedClip = "DoorLocked";

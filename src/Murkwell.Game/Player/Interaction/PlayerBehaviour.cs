@@ -57,6 +57,16 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
     }
 
     /// <summary>
+    /// Out of play (hidden, or taken by an enemy) the ray stops; what it showed must not stay pressable.
+    /// A hiding place puts its own way out back on screen.
+    /// </summary>
+    protected override void OnDeactivate()
+    {
+        Target = null;
+        GM?.ShowOnly(null);
+    }
+
+    /// <summary>
     /// The first object on the ray decides, alone: its slot is written as the manager's table says,
     /// and its button shows when the player is within its reach; every other button goes. Nothing
     /// interactable ahead (no hit, plain wall, out of reach) leaves no button up, so a button never
