@@ -30,24 +30,18 @@ public static class AtomicFile
         var opened = false;
         try
         {
-            // FileShare.None locks the temporary file, so a second writer of the same target fails
-            // instead of truncating our half. On Unix the rename happens while the lock is held;
-            // Windows cannot rename a file that is open this way, so it renames after closing.
+            // FileShare.None locks the temporary file while it is written, so a second writer of the
+            // same target fails instead of truncating our half. The rename comes after closing: on
+            // Unix the lock would move with the file to the target, and every reader opening the
+            // store in that moment would be refused as if the file were busy.
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 opened = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
-                if (!OperatingSystem.IsWindows())
-                {
-                    File.Move(temporary, target, overwrite: true);
-                }
             }
 
-            if (OperatingSystem.IsWindows())
-            {
-                File.Move(temporary, target, overwrite: true);
-            }
+            File.Move(temporary, target, overwrite: true);
         }
         catch
         {

@@ -70,16 +70,23 @@ public static class DataFile
             return new DataFileRead(DataFileStatus.Unreadable, null, ex.Message);
         }
 
-        var opening = Task.Run(() => new FileStream(path, new FileStreamOptions
-        {
-            Mode = FileMode.Open,
-            Access = FileAccess.Read,
-            Share = FileShare.ReadWrite | FileShare.Delete,
-            Options = FileOptions.SequentialScan,
-        }));
+        // Pipes and character devices report no length; a file with content is a regular file and is
+        // opened here, so a busy machine that is slow to start a worker can never make a good store
+        // look like a device and get it kept aside.
+        var mayBlock = info.Length == 0;
+        Task<FileStream> opening;
         try
         {
-            if (!opening.Wait(OpenDeadline))
+            opening = mayBlock ? OpenOnWorker(path) : Task.FromResult(Open(path));
+        }
+        catch (Exception ex)
+        {
+            opening = Task.FromException<FileStream>(ex);
+        }
+
+        try
+        {
+            if (!opening.Wait(mayBlock ? OpenDeadline : Timeout.InfiniteTimeSpan))
             {
                 // A pipe without a writer: the open never returns. Whoever writes to it some day frees the worker.
                 _ = opening.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -135,6 +142,34 @@ public static class DataFile
         {
             return new DataFileRead(DataFileStatus.Unreadable, null, ex.Message);
         }
+    }
+
+    private static FileStream Open(string path) => new(path, new FileStreamOptions
+    {
+        Mode = FileMode.Open,
+        Access = FileAccess.Read,
+        Share = FileShare.ReadWrite | FileShare.Delete,
+        Options = FileOptions.SequentialScan,
+    });
+
+    /// <summary>Opens on a thread of its own rather than the pool's, so a crowded pool cannot run out the deadline.</summary>
+    private static Task<FileStream> OpenOnWorker(string path)
+    {
+        var done = new TaskCompletionSource<FileStream>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(Open(path));
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        })
+        { IsBackground = true, Name = "data file open" };
+        worker.Start();
+        return done.Task;
     }
 
     private static DataFileRead TooLarge(int maxBytes) =>

@@ -91,14 +91,16 @@ public sealed class OddDataFileTests : IDisposable
                 writer.SetInt("Counter", i);
                 writer.SetString("Padding", new string('x', i % 2000));
                 writer.Save();
-                saves++;
+                Interlocked.Increment(ref saves);
             }
         });
 
         try
         {
+            // At least 1,000 reads, and on until the writer has replaced the file a hundred times, so
+            // the reads really fall among saves however the two threads are scheduled.
             var last = -1;
-            for (var read = 0; read < 1000; read++)
+            for (var read = 0; read < 1000 || (Volatile.Read(ref saves) <= 100 && read < 1_000_000); read++)
             {
                 using var reader = new FileProgressStore(path, _log);
                 Assert.Equal(1, reader.GetInt("LevelSettings001"));
