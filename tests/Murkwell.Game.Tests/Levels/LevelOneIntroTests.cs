@@ -44,6 +44,32 @@ public sealed class LevelOneIntroTests
     }
 
     [Fact]
+    public void The_pause_menu_over_the_intro_holds_it_and_closing_the_menu_lets_it_run_on_to_the_handover()
+    {
+        using var level = LevelHost.Play(1);
+        var intro = level.World.FindFirst<Startupanimation>()!;
+        level.Game.Seconds(8 - intro.Elapsed);
+        level.Game.Host.Key(Key.Escape);
+        level.Game.Seconds(1.5);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        var held = intro.Elapsed;
+        level.Game.Seconds(60);
+        Assert.Equal(held, intro.Elapsed);
+        Assert.False(intro.Enter);
+        Assert.False(level.Manager.Playercontroller!.ActiveInHierarchy, "the menu gave the player control in the middle of the intro");
+
+        level.Game.Host.Key(Key.Escape);
+        level.Game.Step(2);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.False(level.Manager.Playercontroller.ActiveInHierarchy);
+        level.Game.Seconds(29.7 - intro.Elapsed);
+        Assert.False(intro.Enter);
+        level.Game.Seconds(0.6);
+        Assert.True(intro.Enter);
+        Assert.True(level.Manager.Playercontroller.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_lights_play_at_23_seconds_and_go_out_with_the_hand_at_25_31()
     {
         using var level = LevelHost.Play(1);
