@@ -8,46 +8,12 @@ namespace Murkwell.Game.Enemies;
 /// the way is longer than the stopping distance the enemy is walking and on a route. Once the target
 /// is lost it stops re-aiming and the agent finishes its last path.
 /// </summary>
-public sealed class Enemy_NavPursue : Behaviour
+public sealed class Enemy_NavPursue : EnemyNavCheck
 {
-    private Enemy_Master? enemyMaster;
-    private NavMeshAgent? myNavMeshAgent;
-    private float checkRate;
-    private float nextCheck;
-
-    public float CheckRate => checkRate;
-
-    protected override void OnActivate()
-    {
-        enemyMaster = GetComponent<Enemy_Master>();
-        myNavMeshAgent = GetComponent<NavMeshAgent>();
-        checkRate = EnemyDice.For(World).Range(0.1f, 0.2f);
-        if (enemyMaster is not null)
-        {
-            enemyMaster.EventEnemyDie += DisableThis;
-        }
-    }
-
-    protected override void OnDeactivate()
-    {
-        if (enemyMaster is not null)
-        {
-            enemyMaster.EventEnemyDie -= DisableThis;
-        }
-    }
-
-    protected override void OnUpdate()
-    {
-        var now = (float)Time.GameTime;
-        if (now > nextCheck)
-        {
-            nextCheck = now + checkRate;
-            TryToChaseTarget();
-        }
-    }
+    protected override (float Min, float Max) CheckRange => (0.1f, 0.2f);
 
     /// <summary>The enemy stands where it died: the agent goes off with this behaviour.</summary>
-    public void DisableThis()
+    public override void DisableThis()
     {
         if (myNavMeshAgent is not null)
         {
@@ -56,6 +22,8 @@ public sealed class Enemy_NavPursue : Behaviour
 
         Enabled = false;
     }
+
+    protected override void Check() => TryToChaseTarget();
 
     private void TryToChaseTarget()
     {

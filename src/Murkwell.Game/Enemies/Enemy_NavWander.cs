@@ -15,17 +15,13 @@ namespace Murkwell.Game.Enemies;
 /// half sizes; zero is no area). A random point outside it is drawn again inside the area, so an
 /// enemy that chased the player away walks back to its beat instead of standing idle.
 /// </remarks>
-public sealed class Enemy_NavWander : Behaviour
+public sealed class Enemy_NavWander : EnemyNavCheck
 {
     private const float wanderRange = 10f;
 
-    private Enemy_Master? enemyMaster;
-    private NavMeshAgent? myNavMeshAgent;
     private NavigationSystem? navigation;
     private EnemyDice? dice;
     private Transform? myTransform;
-    private float checkRate;
-    private float nextCheck;
     private NavMeshHit navHit;
     private Vector3 wanderTarget;
 
@@ -33,43 +29,20 @@ public sealed class Enemy_NavWander : Behaviour
 
     public Vector3 patrolExtents;
 
-    public float CheckRate => checkRate;
-
     public Vector3 WanderTarget => wanderTarget;
 
-    protected override void OnActivate()
+    protected override (float Min, float Max) CheckRange => (0.3f, 0.4f);
+
+    protected override void OnFound()
     {
-        enemyMaster = GetComponent<Enemy_Master>();
-        myNavMeshAgent = GetComponent<NavMeshAgent>();
         navigation = World.GetSystem<NavigationSystem>();
         myTransform = Transform;
         dice = EnemyDice.For(World);
-        checkRate = dice.Range(0.3f, 0.4f);
-        if (enemyMaster is not null)
-        {
-            enemyMaster.EventEnemyDie += DisableThis;
-        }
     }
 
-    protected override void OnDeactivate()
-    {
-        if (enemyMaster is not null)
-        {
-            enemyMaster.EventEnemyDie -= DisableThis;
-        }
-    }
+    public override void DisableThis() => Enabled = false;
 
-    protected override void OnUpdate()
-    {
-        var now = (float)Time.GameTime;
-        if (now > nextCheck)
-        {
-            nextCheck = now + checkRate;
-            CheckIfIShouldWander();
-        }
-    }
-
-    public void DisableThis() => Enabled = false;
+    protected override void Check() => CheckIfIShouldWander();
 
     private void CheckIfIShouldWander()
     {
