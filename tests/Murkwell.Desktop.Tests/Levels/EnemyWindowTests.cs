@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Murkwell.Desktop.Tests.Window;
 
@@ -131,7 +132,7 @@ public sealed class EnemyWindowTests(VirtualDisplay display)
         }
 
         var level = Path.Combine(copy.Folder, file);
-        var root = JsonNode.Parse(File.ReadAllText(level))!;
+        var root = JsonNode.Parse(File.ReadAllText(level), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
         Assert.True(Remove(root, placedName), $"{file} places no {placedName}");
         File.WriteAllText(level, root.ToJsonString());
         return copy;

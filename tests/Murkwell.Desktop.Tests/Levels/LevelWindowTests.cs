@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Murkwell.Desktop.Tests.Window;
 
@@ -49,7 +50,7 @@ public sealed class LevelWindowTests(VirtualDisplay display)
                 Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(folder)), folder);
             }
 
-            var level = JsonNode.Parse(File.ReadAllText(Path.Combine(real, "Levels", "Level (2).json")))!;
+            var level = JsonNode.Parse(File.ReadAllText(Path.Combine(real, "Levels", "Level (2).json")), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
             var spawnPoint = level["objects"]![0]!["children"]![0]!;
             Assert.Equal("Spawn", spawnPoint["name"]!.GetValue<string>());
             spawnPoint["position"] = new JsonArray(4, 1.0, 3.55);

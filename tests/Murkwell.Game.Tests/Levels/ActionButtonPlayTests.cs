@@ -47,11 +47,11 @@ public sealed class ActionButtonPlayTests
     {
         using var level = LevelHost.Play(2);
         var bot = new PlayerBot(level);
-        bot.Use("BedroomDoorway/BedroomDoor", "DoorButton", "E  OPEN");
+        bot.Use("BedroomDoor/Leaf", "DoorButton", "E  OPEN");
         bot.Wait(1.2);
-        bot.Use("BedroomDoorway/BedroomDoor", "DoorButton", "E  CLOSE");
+        bot.Use("BedroomDoor/Leaf", "DoorButton", "E  CLOSE");
         bot.Wait(1.2);
-        bot.Use("BedroomDoorway/BedroomDoor", "DoorButton", "E  OPEN");
+        bot.Use("BedroomDoor/Leaf", "DoorButton", "E  OPEN");
 
         level.Stand(5.6f, 5.8f, 90f);
         bot.Use("Bedroom/Tallboy/TopDrawer", "DrowrButton", "E  OPEN DRAWER");
@@ -67,9 +67,9 @@ public sealed class ActionButtonPlayTests
         using var level = LevelHost.Play(2);
         var bot = new PlayerBot(level);
         level.Stand(12f, 2.6f, 0f);
-        bot.Use("StudyDoorway/StudyDoor", "UnlockDoorButton", "E  UNLOCK", click);
+        bot.Use("StudyDoor/Leaf", "UnlockDoorButton", "E  UNLOCK", click);
 
-        Assert.Equal("LockDoor1", level.Level("StudyDoorway/StudyDoor").Tag);
+        Assert.Equal("LockDoor1", level.Level("StudyDoor/Leaf").Tag);
         Assert.Equal("DoorLocked", SoundManager.instance!.GetComponent<AudioSource>()!.Clip?.Name);
         Assert.True(level.Game.Active(LevelHost.Hud + "PickupLine"));
         Assert.Equal("Door is locked", level.World.FindByPath(LevelHost.Hud + "PickupLine")!.GetComponent<Text>()!.Value);

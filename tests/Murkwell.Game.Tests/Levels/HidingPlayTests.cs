@@ -9,8 +9,8 @@ public sealed class HidingPlayTests
     private const string Menu = "/Canvas/InGameMenuPanel";
 
     [Theory]
-    [InlineData("Bedroom/Wardrobe", "CabinetButton", "Bedroom/Wardrobe/HideCabenet", 5.9f, 8.2f, 90f)]
-    [InlineData("Bedroom/Bed", "BedButton", "Bedroom/Bed/BedCamera", 2.0f, 7.9f, 0f)]
+    [InlineData("Bedroom/Wardrobe/Cabinet", "CabinetButton", "Bedroom/Wardrobe/Cabinet/HideCabenet", 5.9f, 8.2f, 90f)]
+    [InlineData("Bedroom/Bed/Frame", "BedButton", "Bedroom/Bed/Frame/BedCamera", 2.0f, 7.9f, 0f)]
     public void E_hides_the_button_then_says_leave_and_E_brings_the_player_out(string place, string button, string camera, float x, float z, float yaw)
     {
         using var level = LevelHost.Play(2);
@@ -39,7 +39,7 @@ public sealed class HidingPlayTests
         using var level = LevelHost.Play(2);
         var bot = new PlayerBot(level);
         level.Stand(5.9f, 8.2f, 90f);
-        bot.Use("Bedroom/Wardrobe", "CabinetButton", "E  HIDE");
+        bot.Use("Bedroom/Wardrobe/Cabinet", "CabinetButton", "E  HIDE");
         bot.Wait(escapeAfter);
 
         level.Game.Host.Key(Key.Escape);
@@ -60,9 +60,9 @@ public sealed class HidingPlayTests
     }
 
     [Theory]
-    [InlineData(50, "Bedroom/Wardrobe", "CabinetButton", "Bedroom/Wardrobe/HideCabenet", 5.9f, 8.2f, 90f, 210f, 330f)]
-    [InlineData(144, "Bedroom/Wardrobe", "CabinetButton", "Bedroom/Wardrobe/HideCabenet", 5.9f, 8.2f, 90f, 210f, 330f)]
-    [InlineData(60, "Bedroom/Bed", "BedButton", "Bedroom/Bed/BedCamera", 2.0f, 7.9f, 0f, 120f, 240f)]
+    [InlineData(50, "Bedroom/Wardrobe/Cabinet", "CabinetButton", "Bedroom/Wardrobe/Cabinet/HideCabenet", 5.9f, 8.2f, 90f, 210f, 330f)]
+    [InlineData(144, "Bedroom/Wardrobe/Cabinet", "CabinetButton", "Bedroom/Wardrobe/Cabinet/HideCabenet", 5.9f, 8.2f, 90f, 210f, 330f)]
+    [InlineData(60, "Bedroom/Bed/Frame", "BedButton", "Bedroom/Bed/Frame/BedCamera", 2.0f, 7.9f, 0f, 120f, 240f)]
     public void The_look_axes_turn_the_hidden_view_at_the_walking_rate_within_its_limits_and_not_while_paused(
         int framesPerSecond, string place, string button, string camera, float x, float z, float yaw, float least, float most)
     {

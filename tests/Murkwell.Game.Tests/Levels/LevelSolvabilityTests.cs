@@ -110,7 +110,7 @@ public sealed class LevelSolvabilityTests
                 Wall(level, new Vector3(p.X + 1.2f, 1.5f, p.Z - 0.5f), new Vector3(0.2f, 3f, 1.6f));
                 break;
             case "wardrobe across the bedroom doorway":
-                var doorway = level.Level("BedroomDoorway/Lintel").Transform.Position;
+                var doorway = level.Level("BedroomDoor").Transform.Position;
                 Wall(level, new Vector3(doorway.X, 1.05f, doorway.Z + 0.5f), new Vector3(1.6f, 2.1f, 0.6f));
                 break;
             case "key raised out of reach":

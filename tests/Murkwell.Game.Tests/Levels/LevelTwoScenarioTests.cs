@@ -24,12 +24,12 @@ public sealed class LevelTwoScenarioTests
         Assert.True(level.Press("CabinetButton"));
         level.Game.Seconds(0.7);
         Assert.False(level.Player.ActiveInHierarchy);
-        Assert.True(level.Level("Bedroom/Wardrobe/HideCabenet").ActiveInHierarchy);
+        Assert.True(level.Level("Bedroom/Wardrobe/Cabinet/HideCabenet").ActiveInHierarchy);
 
         Assert.True(level.Press("CabinetButton"));
         level.Game.Seconds(0.7);
         Assert.True(level.Player.ActiveInHierarchy);
-        Assert.False(level.Level("Bedroom/Wardrobe/HideCabenet").ActiveInHierarchy);
+        Assert.False(level.Level("Bedroom/Wardrobe/Cabinet/HideCabenet").ActiveInHierarchy);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class LevelTwoScenarioTests
         Assert.True(level.Showing("BedButton"), level.Where());
         Assert.True(level.Press("BedButton"));
         level.Game.Seconds(0.6);
-        Assert.True(level.Level("Bedroom/Bed/BedCamera").ActiveInHierarchy);
+        Assert.True(level.Level("Bedroom/Bed/Frame/BedCamera").ActiveInHierarchy);
         Assert.False(level.Player.ActiveInHierarchy);
         Assert.True(level.Press("BedButton"));
         level.Game.Seconds(0.6);
@@ -58,7 +58,7 @@ public sealed class LevelTwoScenarioTests
         Assert.True(level.Showing("UnlockDoorButton"), level.Where());
         Assert.True(level.Press("UnlockDoorButton"));
         level.Game.Step(3);
-        Assert.Equal("LockDoor1", level.Level("StudyDoorway/StudyDoor").Tag);
+        Assert.Equal("LockDoor1", level.Level("StudyDoor/Leaf").Tag);
         Assert.False(level.Showing("DoorButton"));
     }
 

@@ -18,9 +18,9 @@ public sealed class LevelTwoWinTests
         var bot = new PlayerBot(level);
         Assert.True(level.Manager.map1, "level 2 starts with its first piece");
 
-        bot.Use("BedroomDoorway/BedroomDoor", "DoorButton", "E  OPEN");
+        bot.Use("BedroomDoor/Leaf", "DoorButton", "E  OPEN");
         bot.Wait(1.2);
-        Assert.True(Furniture(level, "BedroomDoorway/BedroomDoor").isOpen);
+        Assert.True(Furniture(level, "BedroomDoor/Leaf").isOpen);
 
         bot.WalkTo(4f, 5f);
         bot.WalkTo(4f, 9.5f);
@@ -30,9 +30,9 @@ public sealed class LevelTwoWinTests
         bot.WalkTo(4f, 5f);
         bot.WalkTo(4f, 2.4f);
         bot.WalkTo(12f, 2.4f);
-        bot.Use("StudyDoorway/StudyDoor", "UnlockDoorButton", "E  UNLOCK");
-        Assert.False(Furniture(level, "StudyDoorway/StudyDoor").isLocked);
-        bot.Use("StudyDoorway/StudyDoor", "DoorButton", "E  OPEN", click: true);
+        bot.Use("StudyDoor/Leaf", "UnlockDoorButton", "E  UNLOCK");
+        Assert.False(Furniture(level, "StudyDoor/Leaf").isLocked);
+        bot.Use("StudyDoor/Leaf", "DoorButton", "E  OPEN", click: true);
         bot.Wait(1.2);
 
         bot.WalkTo(12f, 5f);

@@ -14,7 +14,7 @@ public sealed class PausedPlayTests
     {
         using var level = LevelHost.Play(2);
         var bot = new PlayerBot(level);
-        var door = level.Level("BedroomDoorway/BedroomDoor");
+        var door = level.Level("BedroomDoor/Leaf");
         bot.Face(PlayerBot.Centre(door));
         Assert.Equal(["DoorButton"], bot.Showing());
 
@@ -36,7 +36,7 @@ public sealed class PausedPlayTests
 
         Resume(level, bot, pause);
         bot.Wait(0.1);
-        bot.Use("BedroomDoorway/BedroomDoor", "DoorButton", "E  OPEN");
+        bot.Use("BedroomDoor/Leaf", "DoorButton", "E  OPEN");
         Assert.True(door.GetComponent<InterectableFurniture>()!.isOpen);
     }
 
