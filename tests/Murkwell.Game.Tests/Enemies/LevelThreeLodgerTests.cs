@@ -65,7 +65,7 @@ public sealed class LevelThreeLodgerTests
         Assert.True(level.Hold("Vertical", 1f, () => level.Showing("CabinetButton")), "no wardrobe ahead: " + level.Where());
         level.Game.Host.Key(Key.E);
         level.Game.Seconds(1.5);
-        var wardrobe = level.Level("Bedroom/Wardrobe").GetComponent<InterectableFurniture>()!;
+        var wardrobe = level.Level("Bedroom/Wardrobe/Cabinet").GetComponent<InterectableFurniture>()!;
         Assert.True(wardrobe.isOpen, "the player is not hidden");
         Assert.False(seen, "the Lodger saw the player on the way");
 

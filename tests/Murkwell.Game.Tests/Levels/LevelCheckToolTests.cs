@@ -18,10 +18,15 @@ public sealed class LevelCheckToolTests : IDisposable
         }
 
         File.Copy(Path.Combine(real, "Levels", "Level (2).json"), Path.Combine(_content, "Levels", "Level (2).json"));
+        // Level 3's first key, the bedroom's, placed from a copy of the key template that misspells its tag.
+        var key = File.ReadAllText(Path.Combine(real, "Templates", "Props", "Key.json"));
+        Assert.Contains("\"tag\": \"PickKey\"", key, StringComparison.Ordinal);
+        Directory.CreateDirectory(Path.Combine(_content, "Broken"));
+        File.WriteAllText(Path.Combine(_content, "Broken", "Key.json"), key.Replace("\"tag\": \"PickKey\"", "\"tag\": \"Pickkey\"", StringComparison.Ordinal));
         var three = File.ReadAllText(Path.Combine(real, "Levels", "Level (3).json"));
-        var at = three.IndexOf("\"tag\": \"PickKey\"", StringComparison.Ordinal);
+        var at = three.IndexOf("\"Templates/Props/Key\"", StringComparison.Ordinal);
         Assert.True(at > 0);
-        File.WriteAllText(Path.Combine(_content, "Levels", "Level (3).json"), three[..at] + "\"tag\": \"Pickkey\"" + three[(at + "\"tag\": \"PickKey\"".Length)..]);
+        File.WriteAllText(Path.Combine(_content, "Levels", "Level (3).json"), three[..at] + "\"Broken/Key\"" + three[(at + "\"Templates/Props/Key\"".Length)..]);
         File.WriteAllText(Path.Combine(_content, "Levels", "Level (4).json"), "{ \"objects\": [ { \"name\": ");
 
         using var output = new StringWriter();

@@ -56,8 +56,8 @@ public sealed class LevelNavigationTests
     [Theory]
     [InlineData("Hall/Console", 8.0f, 1.4f, 10.0f, 1.4f)]
     [InlineData("Study/Desk", 13.4f, 10.2f, 13.4f, 6.0f)]
-    [InlineData("Bedroom/Bed", 1.6f, 7.6f, 3.4f, 10.4f)]
-    [InlineData("Bedroom/Wardrobe", 6.55f, 9.2f, 6.55f, 7.0f)]
+    [InlineData("Bedroom/Bed/Frame", 1.6f, 7.6f, 3.4f, 10.4f)]
+    [InlineData("Bedroom/Wardrobe/Cabinet", 6.55f, 9.2f, 6.55f, 7.0f)]
     public void A_route_whose_straight_line_crosses_furniture_goes_round_it(string furniture, float fromX, float fromZ, float toX, float toZ)
     {
         using var level = LevelHost.Play(3);
@@ -81,7 +81,7 @@ public sealed class LevelNavigationTests
         using var level = LevelHost.Play(3);
         var hall = new Vector3(4, 0, 2);
         var bedroom = new Vector3(4, 0, 7.5f);
-        var door = level.Level("BedroomDoorway/BedroomDoor").GetComponent<InterectableFurniture>()!;
+        var door = level.Level("BedroomDoor/Leaf").GetComponent<InterectableFurniture>()!;
         Assert.Equal(NavMeshPathStatus.Partial, Route(level, hall, bedroom).Status);
 
         door.FurtnitureCall();
@@ -100,7 +100,7 @@ public sealed class LevelNavigationTests
     public void A_locked_door_pressed_without_its_key_stays_shut_to_walkers()
     {
         using var level = LevelHost.Play(3);
-        var door = level.Level("StudyDoorway/StudyDoor").GetComponent<InterectableFurniture>()!;
+        var door = level.Level("StudyDoor/Leaf").GetComponent<InterectableFurniture>()!;
         door.FurtnitureCall();
         level.Game.Seconds(1.2);
         Assert.True(door.isLocked);

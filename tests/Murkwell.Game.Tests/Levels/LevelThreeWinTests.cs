@@ -18,7 +18,7 @@ public sealed class LevelThreeWinTests
         var bot = new PlayerBot(level);
 
         bot.WalkTo(4f, 2.6f);
-        bot.Use("BedroomDoorway/BedroomDoor", "DoorButton", "E  OPEN");
+        bot.Use("BedroomDoor/Leaf", "DoorButton", "E  OPEN");
         bot.Wait(1.2);
         bot.WalkTo(4f, 5f);
         bot.WalkTo(2.3f, 7f);
@@ -31,8 +31,8 @@ public sealed class LevelThreeWinTests
         bot.WalkTo(4f, 5f);
         bot.WalkTo(4f, 2.4f);
         bot.WalkTo(12f, 2.4f);
-        bot.Use("StudyDoorway/StudyDoor", "UnlockDoorButton", "E  UNLOCK", click: true);
-        bot.Use("StudyDoorway/StudyDoor", "DoorButton", "E  OPEN");
+        bot.Use("StudyDoor/Leaf", "UnlockDoorButton", "E  UNLOCK", click: true);
+        bot.Use("StudyDoor/Leaf", "DoorButton", "E  OPEN");
         bot.Wait(1.2);
         bot.WalkTo(12f, 5f);
         bot.WalkTo(12f, 7f);
@@ -46,9 +46,9 @@ public sealed class LevelThreeWinTests
         bot.WalkTo(12f, 5f);
         bot.WalkTo(12f, 2.4f);
         bot.WalkTo(18f, 2.4f);
-        bot.Use("CellarDoorway/CellarDoor", "UnlockDoorButton", "E  UNLOCK");
-        Assert.False(Furniture(level, "CellarDoorway/CellarDoor").isLocked);
-        bot.Use("CellarDoorway/CellarDoor", "DoorButton", "E  OPEN");
+        bot.Use("CellarDoor/Leaf", "UnlockDoorButton", "E  UNLOCK");
+        Assert.False(Furniture(level, "CellarDoor/Leaf").isLocked);
+        bot.Use("CellarDoor/Leaf", "DoorButton", "E  OPEN");
         bot.Wait(1.2);
         bot.WalkTo(18f, 5f);
         bot.WalkTo(17.8f, 9.6f);
