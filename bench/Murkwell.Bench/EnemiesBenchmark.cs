@@ -1,6 +1,5 @@
 using System.Numerics;
 using Murkwell.Engine.Core;
-using Murkwell.Engine.Hosting;
 using Murkwell.Game.Enemies;
 using Murkwell.Game.GameFlow;
 
@@ -31,46 +30,27 @@ public sealed class EnemiesBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var data = Directory.CreateTempSubdirectory("murkwell-bench-enemies-").FullName;
-        try
+        using var play = GamePlayWorld.Open(3, "enemies");
+        var world = play.World;
+        for (var i = 0; i < 20; i++)
         {
-            using var world = new WorldSetup
-            {
-                DataDir = data,
-                ContentRoot = ContentFolder(),
-                ComponentAssemblies = [typeof(GameManager).Assembly],
-                Console = null,
-            }.Create();
-            world.Store.SetInt("CurrentLevel", 3);
-            if (!world.Scenes.LoadSceneNow("GamePlay"))
-            {
-                throw new InvalidOperationException("The gameplay scene could not be opened.");
-            }
-
-            for (var i = 0; i < 20; i++)
-            {
-                world.Step(FrameSeconds);
-            }
-
-            var level = world.FindFirst<GameManager>()?.LevelObject ?? throw new InvalidOperationException("Level 3 was not built.");
-            var template = world.Resources.Load<ObjectTemplate>("Templates/Enemies/Lodger") ?? throw new InvalidOperationException("No Lodger template.");
-            foreach (var at in Extra)
-            {
-                world.Instantiate(template, at, Quaternion.Identity, level);
-            }
-
-            for (var i = 0; i < 150; i++)
-            {
-                world.Step(FrameSeconds);
-                HoldStrikes(world);
-            }
-
-            Figures(world, output);
+            world.Step(FrameSeconds);
         }
-        finally
+
+        var level = world.FindFirst<GameManager>()?.LevelObject ?? throw new InvalidOperationException("Level 3 was not built.");
+        var template = world.Resources.Load<ObjectTemplate>("Templates/Enemies/Lodger") ?? throw new InvalidOperationException("No Lodger template.");
+        foreach (var at in Extra)
         {
-            Directory.Delete(data, recursive: true);
+            world.Instantiate(template, at, Quaternion.Identity, level);
         }
+
+        for (var i = 0; i < 150; i++)
+        {
+            world.Step(FrameSeconds);
+            HoldStrikes(world);
+        }
+
+        Figures(world, output);
     }
 
     private static void Figures(GameWorld world, TextWriter output)
@@ -111,16 +91,4 @@ public sealed class EnemiesBenchmark : IBenchmark
         }
     }
 
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Murkwell.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("No folder above the benchmark holds Murkwell.slnx.");
-    }
 }

@@ -1,5 +1,4 @@
 using Murkwell.Engine.Core;
-using Murkwell.Engine.Hosting;
 using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Bench;
@@ -16,51 +15,19 @@ public sealed class LevelBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var data = Directory.CreateTempSubdirectory("murkwell-bench-level-").FullName;
-        try
+        using var play = GamePlayWorld.Open(3, "level");
+        var world = play.World;
+        for (var i = 0; i < 150; i++)
         {
-            using var world = new WorldSetup
-            {
-                DataDir = data,
-                ContentRoot = ContentFolder(),
-                ComponentAssemblies = [typeof(GameManager).Assembly],
-                Console = null,
-            }.Create();
-            world.Store.SetInt("CurrentLevel", 3);
-            if (!world.Scenes.LoadSceneNow("GamePlay"))
-            {
-                throw new InvalidOperationException("The gameplay scene could not be opened.");
-            }
-
-            for (var i = 0; i < 150; i++)
-            {
-                world.Step(FrameSeconds);
-            }
-
-            if (world.FindFirst<GameManager>()?.LevelObject is not { Name: "Level (3)" })
-            {
-                throw new InvalidOperationException("Level 3 was not built; the figure would time an empty scene.");
-            }
-
-            var frame = Measure.MedianMicroseconds(() => world.Step(FrameSeconds), samples: 3000, warmup: 300);
-            output.WriteLine(Measure.Figure("level3_frame_ms", frame / 1000.0, "ms"));
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
-
-    internal static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Murkwell.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
+            world.Step(FrameSeconds);
         }
 
-        throw new DirectoryNotFoundException("No folder above the benchmark holds Murkwell.slnx.");
+        if (world.FindFirst<GameManager>()?.LevelObject is not { Name: "Level (3)" })
+        {
+            throw new InvalidOperationException("Level 3 was not built; the figure would time an empty scene.");
+        }
+
+        var frame = Measure.MedianMicroseconds(() => world.Step(FrameSeconds), samples: 3000, warmup: 300);
+        output.WriteLine(Measure.Figure("level3_frame_ms", frame / 1000.0, "ms"));
     }
 }

@@ -189,7 +189,7 @@ public sealed class RenderBenchmark : IBenchmark
         using (window)
         {
             Raylib.SetTargetFPS(0);
-            var world = new WorldSetup { DataDir = data, ContentRoot = LevelBenchmark.ContentFolder(), ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
+            var world = new WorldSetup { DataDir = data, ContentRoot = GamePlayWorld.ContentFolder(), ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
             window.Attach(world);
             world.Store.SetInt("CurrentLevel", 3);
             void Frame()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Murkwell.Engine.Core;
-using Murkwell.Engine.Hosting;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.Enemies;
 using Murkwell.Game.GameFlow;
@@ -74,35 +73,18 @@ public sealed class ZombieBenchmark : IBenchmark
             new(18, 6), new(18, 8), new(18, 10),
         ];
 
-        private readonly string _data;
+        private readonly GamePlayWorld _play;
 
-        private Level3(string data, GameWorld world)
-        {
-            _data = data;
-            World = world;
-        }
+        private Level3(GamePlayWorld play) => _play = play;
 
-        public GameWorld World { get; }
+        public GameWorld World => _play.World;
 
         public static Level3 Open()
         {
-            var data = Directory.CreateTempSubdirectory("murkwell-bench-zombies-").FullName;
-            var world = new WorldSetup
-            {
-                DataDir = data,
-                ContentRoot = ContentFolder(),
-                ComponentAssemblies = [typeof(GameManager).Assembly],
-                Console = null,
-            }.Create();
-            world.Store.SetInt("CurrentLevel", 3);
-            if (!world.Scenes.LoadSceneNow("GamePlay"))
-            {
-                throw new InvalidOperationException("The gameplay scene could not be opened.");
-            }
-
-            var level = new Level3(data, world);
+            var play = GamePlayWorld.Open(3, "zombies");
+            var level = new Level3(play);
             level.Frames(150);
-            if (world.FindFirst<GameManager>()?.LevelObject is null)
+            if (play.World.FindFirst<GameManager>()?.LevelObject is null)
             {
                 throw new InvalidOperationException("Level 3 was not built.");
             }
@@ -135,23 +117,6 @@ public sealed class ZombieBenchmark : IBenchmark
             }
         }
 
-        public void Dispose()
-        {
-            World.Dispose();
-            Directory.Delete(_data, recursive: true);
-        }
-
-        private static string ContentFolder()
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Murkwell.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "content");
-                }
-            }
-
-            throw new DirectoryNotFoundException("No folder above the benchmark holds Murkwell.slnx.");
-        }
+        public void Dispose() => _play.Dispose();
     }
 }
