@@ -5,6 +5,7 @@ using Murkwell.Engine.UI;
 namespace Murkwell.Engine.Tests.Animation;
 
 /// <summary>The animation phase runs every frame for every animated object; once warm it must not allocate.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class AllocationTests
 {
     [Fact]

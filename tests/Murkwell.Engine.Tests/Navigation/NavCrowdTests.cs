@@ -4,6 +4,7 @@ using static Murkwell.Engine.Tests.Navigation.NavFixtures;
 
 namespace Murkwell.Engine.Tests.Navigation;
 
+[Collection(AllocationCollection.Name)]
 public sealed class NavCrowdTests
 {
     private const float Frame = 1f / 60f;

@@ -4,6 +4,7 @@ using Murkwell.Engine.Physics;
 namespace Murkwell.Engine.Tests.Physics;
 
 /// <summary>Queries, moves and steps run every frame; in steady state they must not allocate.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class AllocationTests
 {
     [Fact]
