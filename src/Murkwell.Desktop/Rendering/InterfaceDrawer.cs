@@ -127,17 +127,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
             return cached;
         }
 
-        Texture2D? texture = null;
-        var file = ContentRoot is null ? null : Path.Combine(ContentRoot, path + ".png");
-        if (file is not null && File.Exists(file))
-        {
-            var t = Raylib.LoadTexture(file);
-            if (t.Id != 0)
-            {
-                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-                texture = t;
-            }
-        }
+        var texture = ContentPictures.Load(ContentRoot, path, out var file);
 
         if (texture is null)
         {

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Murkwell.Engine.Hosting;
+using Murkwell.Tests.Shared;
 
 namespace Murkwell.Desktop.Tests.Cli;
 
@@ -74,7 +74,7 @@ public sealed class DataFolderRunTests
     {
         using var data = new TempDir();
         var path = Path.Combine(data.Path, file);
-        PutOddThing(path, kind);
+        OddFiles.Put(path, kind);
 
         var run = RunResult.Of([.. Quick, "--data-dir", data.Path, "--print-store"]);
 
@@ -117,31 +117,5 @@ public sealed class DataFolderRunTests
         Assert.Equal(1, run.Summary.GetProperty("errors").GetInt32());
         var log = File.ReadAllText(Path.Combine(data.Path, "murkwell.log"));
         Assert.Contains("Startup.json", log, StringComparison.Ordinal);
-    }
-
-    private static void PutOddThing(string path, string kind)
-    {
-        switch (kind)
-        {
-            case "fifo":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-
-                break;
-            case "device link":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "50 MB":
-                using (var big = new FileStream(path, FileMode.CreateNew))
-                {
-                    big.Write("{\"Level2\":0,"u8);
-                    big.SetLength(50L * 1024 * 1024);
-                }
-
-                break;
-        }
     }
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Murkwell.Engine.Diagnostics;
 using Murkwell.Engine.Storage;
+using Murkwell.Tests.Shared;
 
 namespace Murkwell.Engine.Tests.Storage;
 
@@ -12,33 +12,6 @@ public sealed class OddDataFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    /// <summary>Puts something odd at the path: a named pipe, a link to a device, a 50 MB file.</summary>
-    internal static void PutOddThing(string path, string kind)
-    {
-        switch (kind)
-        {
-            case "fifo":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-
-                break;
-            case "device link":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "50 MB":
-                using (var big = new FileStream(path, FileMode.CreateNew))
-                {
-                    big.Write("{\"Level2\":0,"u8);
-                    big.SetLength(50L * 1024 * 1024);
-                }
-
-                break;
-        }
-    }
-
     [Theory]
     [InlineData("fifo")]
     [InlineData("device link")]
@@ -46,7 +19,7 @@ public sealed class OddDataFileTests : IDisposable
     public void An_odd_thing_in_place_of_the_store_is_kept_aside_and_the_game_starts_empty(string kind)
     {
         var path = _folder.File(FileProgressStore.DefaultFileName);
-        PutOddThing(path, kind);
+        OddFiles.Put(path, kind);
 
         using (var store = new FileProgressStore(path, _log))
         {
