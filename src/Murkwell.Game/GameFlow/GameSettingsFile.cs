@@ -96,6 +96,7 @@ public static class GameSettingsFile
             json.WriteNumber("resolutionsIndex", s.resolutionsIndex);
             json.WriteNumber("musicVolume", s.musicVolume);
             json.WriteBoolean("showFps", s.showFps);
+            GameSettingsEffects.Write(json, s);
             json.WriteEndObject();
         }
 
@@ -124,6 +125,7 @@ public static class GameSettingsFile
                 case "resolutionsIndex": s.resolutionsIndex = m.Value.GetInt32(); break;
                 case "musicVolume": s.musicVolume = Finite(m.Value.GetSingle()); break;
                 case "showFps": s.showFps = m.Value.GetBoolean(); break;
+                default: GameSettingsEffects.Read(m, s); break;
             }
         }
 
