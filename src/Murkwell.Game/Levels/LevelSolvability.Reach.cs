@@ -15,6 +15,9 @@ public static partial class LevelSolvability
 
     private static readonly Vector2[] Around = BuildRing();
 
+    /// <summary>How far below a thing the floor it is taken from is looked for.</summary>
+    private const float ProbeBelowThing = 0.9f;
+
     /// <summary>
     /// Every solid, active box collider of the level (floors, walls, furniture), except door panels,
     /// which the player opens, and the small things the player takes.
@@ -72,8 +75,9 @@ public static partial class LevelSolvability
         string? blocked = null;
         foreach (var offset in Around)
         {
-            var probe = new Vector3(p.X + offset.X, spawn.Y, p.Z + offset.Y);
-            if (!mesh.SamplePosition(probe, 0.6f, NavMesh.AllAreas, out var hit))
+            // The floor under the thing, whichever storey it is on: things sit from the floor up to head height.
+            var probe = new Vector3(p.X + offset.X, p.Y - ProbeBelowThing, p.Z + offset.Y);
+            if (!mesh.SamplePosition(probe, ProbeBelowThing + 0.2f, NavMesh.AllAreas, out var hit) || hit.Position.Y > p.Y + 0.2f)
             {
                 continue;
             }
