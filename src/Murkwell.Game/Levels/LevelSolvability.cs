@@ -107,6 +107,7 @@ public static partial class LevelSolvability
         }
 
         CheckScriptedEnding(level, mesh, spawn, furniture, reached, locks.Where(d => !open.Contains(d)).ToList(), problems);
+        CheckExit(level, mesh, spawn, reached, locks.Where(d => !open.Contains(d)).ToList(), problems);
         foreach (var target in targets.Where(t => stands[t].Count > 0 && !reached.Contains(t)))
         {
             var behind = locks.Where(d => !open.Contains(d)).Select(d => d.Owner.Path).ToList();
