@@ -7,11 +7,14 @@ internal sealed class Canvas(int width, int height)
 
     public byte[] ToPng() => PngWriter.Encode(width, height, _pixels);
 
+    /// <summary>The gradient's colour at row <paramref name="y"/>, to cut shapes out of the sky (the moon's shadow).</summary>
+    public Rgba SkyAt(int y, Rgba top, Rgba bottom) => Rgba.Mix(top, bottom, height == 1 ? 0 : y / (double)(height - 1));
+
     public void VerticalGradient(Rgba top, Rgba bottom)
     {
         for (var y = 0; y < height; y++)
         {
-            var colour = Rgba.Mix(top, bottom, height == 1 ? 0 : y / (double)(height - 1));
+            var colour = SkyAt(y, top, bottom);
             for (var x = 0; x < width; x++)
             {
                 Set(x, y, colour);

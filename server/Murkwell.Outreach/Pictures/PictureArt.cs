@@ -17,7 +17,7 @@ public static class PictureArt
         var canvas = new Canvas(IconSize, IconSize);
         canvas.VerticalGradient(palette.SkyTop, palette.SkyBottom);
         canvas.Disc(88, 36, 18, palette.Moon);
-        canvas.Disc(80 + (int)(palette.Seed % 5), 32, 16, palette.SkyTop);
+        canvas.Disc(80 + (int)(palette.Seed % 5), 32, 16, canvas.SkyAt(32, palette.SkyTop, palette.SkyBottom));
         DrawHouse(canvas, 24, 58, 80, palette);
         canvas.RoundCorners(20);
         return canvas.ToPng();
@@ -35,7 +35,7 @@ public static class PictureArt
         }
 
         canvas.Disc(470, 80, 44, palette.Moon);
-        canvas.Disc(452, 70, 40, palette.SkyTop);
+        canvas.Disc(452, 70, 40, canvas.SkyAt(70, palette.SkyTop, palette.SkyBottom));
         canvas.Hills(BannerHeight - 70, 18, palette.Ground, palette.Seed);
         DrawHouse(canvas, 60, 90, 170, palette);
         canvas.Fog(BannerHeight - 60, palette.Fog);
