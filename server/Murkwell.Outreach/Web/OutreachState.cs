@@ -10,6 +10,7 @@ internal sealed class OutreachState(OutreachServerOptions options)
     private readonly ConcurrentQueue<ReceivedRequest> _requests = new();
     private readonly ConcurrentDictionary<string, byte[]> _icons = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte[]> _banners = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Microsoft.AspNetCore.Http.RequestDelegate> _overrides = new(StringComparer.Ordinal);
     private long _delayTicks;
 
     public OutreachServerOptions Options { get; } = options;
@@ -29,6 +30,20 @@ internal sealed class OutreachState(OutreachServerOptions options)
         {
         }
     }
+
+    public void Override(string path, Microsoft.AspNetCore.Http.RequestDelegate? reply)
+    {
+        if (reply is null)
+        {
+            _overrides.TryRemove(path, out _);
+        }
+        else
+        {
+            _overrides[path] = reply;
+        }
+    }
+
+    public Microsoft.AspNetCore.Http.RequestDelegate? OverrideFor(string path) => _overrides.IsEmpty ? null : _overrides.GetValueOrDefault(path);
 
     public byte[] Icon(string identifier) => _icons.GetOrAdd(identifier, PictureArt.Icon);
 

@@ -63,7 +63,24 @@ internal static class Pipeline
             await next(context).ConfigureAwait(false);
         });
         app.Use((context, next) => FormGateAsync(context, next, state));
+        app.Use((context, next) => state.OverrideFor(context.Request.Path.Value ?? string.Empty) is { } reply ? reply(context) : next(context));
+        app.Use(StoreFailureAsync);
         app.UseRateLimiter();
+    }
+
+    /// <summary>A store that fails mid-run (a locked or vanished file, a database gone away) gets one log line and a 503, not a crash.</summary>
+    private static async Task StoreFailureAsync(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context).ConfigureAwait(false);
+        }
+        catch (System.Data.Common.DbException e) when (!context.Response.HasStarted)
+        {
+            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Murkwell.Outreach")
+                .LogError("The store failed on {Method} {Path}: {Error}", context.Request.Method, context.Request.Path.Value, e.Message);
+            await RefuseAsync(context, StatusCodes.Status503ServiceUnavailable, "The outreach store is unavailable").ConfigureAwait(false);
+        }
     }
 
     private static async Task FormGateAsync(HttpContext context, RequestDelegate next, OutreachState state)
