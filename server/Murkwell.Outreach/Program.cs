@@ -36,9 +36,10 @@ try
     await server.WaitForShutdownAsync().ConfigureAwait(false);
     return 0;
 }
-catch (Exception e) when (e is IOException or System.Data.Common.DbException or InvalidOperationException)
+catch (Exception e)
 {
-    // The message of a database error never holds the connection string's password.
+    // A port in use, a database that cannot be opened or reached, a folder that may not be written:
+    // one line and exit code 1. Database errors never repeat the connection string's password.
     Console.Error.WriteLine("outreach: could not start: " + e.Message);
     return 1;
 }

@@ -74,6 +74,33 @@ public sealed class ProgramTests
         Assert.Contains("99999", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_port_already_taken_stops_the_program_with_exit_code_1_and_one_line()
+    {
+        var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var folder = Path.Combine(Path.GetTempPath(), "murkwell-outreach-program-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+            using var child = Start("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--database", Path.Combine(folder, "o.db"));
+            var error = await child.StandardError.ReadToEndAsync();
+            await child.WaitForExitAsync();
+            Assert.Equal(1, child.ExitCode);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("outreach: could not start:", line, StringComparison.Ordinal);
+            Assert.Contains(port.ToString(System.Globalization.CultureInfo.InvariantCulture), line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            taken.Stop();
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
     private static Process Start(params string[] arguments)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
