@@ -88,6 +88,10 @@ public sealed class StoreTests
         await store.AddPromotionAsync(new PromotionRule("com.murkwell.game", "Android", PromotionRule.ForCountry("Ireland"), "com.murkwell.nightward"));
         Assert.Equal("com.murkwell.nightward", await store.FindPromotionAsync(new("com.murkwell.game", "Android", "Ireland", "Europe")));
         Assert.Equal("com.murkwell.ashgrove", await store.FindPromotionAsync(new("com.murkwell.hollowpier", "Android", "Ireland", "Europe")));
+
+        // A rule naming an app no longer in the catalogue is passed over: its icon would not exist.
+        await store.AddPromotionAsync(new PromotionRule(PromotionRule.Anyone, "Android", PromotionRule.ForCountry("Germany"), "com.murkwell.withdrawn"));
+        Assert.Equal("com.murkwell.hollowpier", await store.FindPromotionAsync(new("com.murkwell.game", "Android", "Germany", "Europe")));
     }
 
     [Theory, OnSqlite, OnPostgres]

@@ -33,7 +33,7 @@ public interface IOutreachStore : IAsyncDisposable
 
     Task AddPromotionAsync(PromotionRule rule, CancellationToken cancel = default);
 
-    /// <summary>The app to promote to this player, never the requesting app itself; null for none.</summary>
+    /// <summary>The app to promote to this player: never the requesting app itself, never one missing from the catalogue; null for none.</summary>
     Task<string?> FindPromotionAsync(PromotionQuery query, CancellationToken cancel = default);
 
     Task AddClickAsync(string kind, string identifier, CancellationToken cancel = default);

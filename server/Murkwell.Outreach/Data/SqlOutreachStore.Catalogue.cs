@@ -83,6 +83,7 @@ public abstract partial class SqlOutreachStore
               AND platform = @platform
               AND (area = @country OR area = @continent OR area = @anywhere)
               AND promoted <> @requester
+              AND promoted IN (SELECT identifier FROM apps)
             ORDER BY CASE WHEN area = @country THEN 0 WHEN area = @continent THEN 1 ELSE 2 END,
                      CASE WHEN requester = @requester THEN 0 ELSE 1 END
             LIMIT 1
