@@ -40,6 +40,7 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform vec3 lightPos[8];
         uniform vec3 lightDir[8];
@@ -78,7 +79,10 @@ internal static class Shaders
             }
             vec3 colour = albedo.rgb * light + emission;
             float dist = length(toEye);
-            float fog = exp(-pow(fogDensity * dist, 2.0));
+            // A level's own fog gives a start and an end; otherwise the scene's squared exponential.
+            float fog = fogRange.y > fogRange.x
+                ? (fogRange.y - dist) / (fogRange.y - fogRange.x)
+                : exp(-pow(fogDensity * dist, 2.0));
             finalColor = vec4(mix(fogColor, colour, clamp(fog, 0.0, 1.0)), albedo.a);
         }
         """;
