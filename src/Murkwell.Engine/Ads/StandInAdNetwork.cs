@@ -72,9 +72,9 @@ public sealed class StandInAdNetwork(GameWorld world) : IAdNetwork
     internal void Record(string call) => _calls.Enqueue(call);
 
     /// <summary>Runs one of the two outcomes on a worker after the delay, or neither when loads hang.</summary>
-    internal void AfterLoad(Action loaded, Action<string> failed)
+    internal void AfterLoad(Action loaded, Action<string> failed, AdLoadMode? mode = null)
     {
-        var mode = LoadMode;
+        mode ??= LoadMode;
         var delay = LoadDelay;
         if (mode == AdLoadMode.Hang)
         {

@@ -18,6 +18,9 @@ public sealed class StandInVideoNetwork(GameWorld world, StandInAdNetwork screen
 
     public IReadOnlyList<string> Placements { get; init; } = DefaultPlacements;
 
+    /// <summary>How placements load; none: as the first network's switch says.</summary>
+    public AdLoadMode? LoadMode { get; set; }
+
     public string? AppId { get; private set; }
 
     public bool TestMode { get; private set; }
@@ -48,7 +51,8 @@ public sealed class StandInVideoNetwork(GameWorld world, StandInAdNetwork screen
                     _ready[placement] = true;
                     Tell(l => l.OnReelAdsReady(placement));
                 },
-                error => Tell(l => l.OnReelAdsDidError(error)));
+                error => Tell(l => l.OnReelAdsDidError(error)),
+                LoadMode);
         }
     }
 
