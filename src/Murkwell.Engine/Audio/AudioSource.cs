@@ -73,6 +73,7 @@ public sealed class AudioSource : Behaviour
         StartedCount++;
         Attach();
         Backend?.StartVoice(this, _mainVoice, Clip, 0f, Loop);
+        System?.OnStarted(this, Clip);
     }
 
     public void Stop() => StopMain();
@@ -110,6 +111,7 @@ public sealed class AudioSource : Behaviour
         LastStarted = clip;
         StartedCount++;
         Backend?.StartVoice(this, voice, clip, 0f, false);
+        System?.OnStarted(this, clip);
     }
 
     protected override void OnActivate()

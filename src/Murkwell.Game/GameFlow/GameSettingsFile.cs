@@ -13,7 +13,7 @@ namespace Murkwell.Game.GameFlow;
 /// a member the file lacks keeps the new record's value. A file that does not parse, or holds a
 /// member of the wrong kind, is kept aside and nothing of it is applied.
 /// </summary>
-public static class GameSettingsFile
+public static partial class GameSettingsFile
 {
     public const string FileName = "gamesettings.json";
     public const string DevelopmentFolder = "Assets/Murkwell";
@@ -49,7 +49,13 @@ public static class GameSettingsFile
 
         try
         {
-            return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
+            var parsed = Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
+            if (parsed.unusable.Count > 0)
+            {
+                world.Log.Warning($"The settings file holds values the game cannot use for {string.Join(", ", parsed.unusable)}; those keep their defaults, the other settings are read.");
+            }
+
+            return parsed;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
@@ -96,6 +102,7 @@ public static class GameSettingsFile
             json.WriteNumber("resolutionsIndex", s.resolutionsIndex);
             json.WriteNumber("musicVolume", s.musicVolume);
             json.WriteBoolean("showFps", s.showFps);
+            WriteAccess(json, s);
             json.WriteEndObject();
         }
 
@@ -124,6 +131,7 @@ public static class GameSettingsFile
                 case "resolutionsIndex": s.resolutionsIndex = m.Value.GetInt32(); break;
                 case "musicVolume": s.musicVolume = Finite(m.Value.GetSingle()); break;
                 case "showFps": s.showFps = m.Value.GetBoolean(); break;
+                default: ReadAccess(m, s); break;
             }
         }
 
