@@ -14,6 +14,7 @@ internal sealed class LitProgram : IDisposable
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _gamma;
     private readonly int _viewPos;
     private readonly int _lightPos;
     private readonly int _lightDir;
@@ -36,6 +37,7 @@ internal sealed class LitProgram : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _gamma = Raylib.GetShaderLocation(Shader, "gamma");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -53,6 +55,7 @@ internal sealed class LitProgram : IDisposable
         Vec3(_ambient, lighting?.AmbientColor ?? new Color(0.03f, 0.03f, 0.04f));
         Vec3(_fogColor, lighting?.FogColor ?? Color.Black);
         Raylib.SetShaderValue(Shader, _fogDensity, lighting?.FogDensity ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _gamma, Math.Clamp(ViewComfort.Of(world).Gamma, ViewComfort.MinGamma, ViewComfort.MaxGamma), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, devicePosition, ShaderUniformDataType.Vec3);
 
         // Distances in the engine's space: the mirror into device space keeps them.
