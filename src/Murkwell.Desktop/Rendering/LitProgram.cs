@@ -15,6 +15,7 @@ internal sealed class LitProgram : IDisposable
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _fogRange;
+    private readonly int _gamma;
     private readonly int _viewPos;
     private readonly int _lightPos;
     private readonly int _lightDir;
@@ -38,6 +39,7 @@ internal sealed class LitProgram : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _gamma = Raylib.GetShaderLocation(Shader, "gamma");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -60,6 +62,7 @@ internal sealed class LitProgram : IDisposable
         // A range whose end is not past its start tells the program to use the density instead.
         var range = fog is null ? Vector2.Zero : new Vector2(MathF.Max(0f, fog.Start), MathF.Max(fog.End, fog.Start + 0.01f));
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _gamma, Math.Clamp(ViewComfort.Of(world).Gamma, ViewComfort.MinGamma, ViewComfort.MaxGamma), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, devicePosition, ShaderUniformDataType.Vec3);
 
         // Distances in the engine's space: the mirror into device space keeps them.

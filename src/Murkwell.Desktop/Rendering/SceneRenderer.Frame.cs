@@ -76,9 +76,12 @@ internal sealed partial class SceneRenderer
             _glitchTime += world.Time.UnscaledDeltaTime;
             Raylib.BeginShaderMode(_glitch);
             SetFloat(_glitch, _glitchTimeLoc, _glitchTime);
-            SetFloat(_glitch, _glitchIntensityLoc, glitch.Intensity);
-            SetFloat(_glitch, _glitchFlickerLoc, Math.Clamp(glitch.Flicker, 0f, 1f));
-            SetFloat(_glitch, _glitchColorShiftLoc, glitch.ColorShift);
+            var look = glitch.LookAt(_glitchTime, ViewComfort.Of(world).FlashSafe);
+            SetFloat(_glitch, _glitchIntensityLoc, look.RowShift);
+            SetFloat(_glitch, _glitchFlickerLoc, look.Brightness);
+            SetFloat(_glitch, _glitchColorShiftLoc, look.ColorShift);
+            SetFloat(_glitch, _glitchVignetteLoc, look.Vignette);
+            SetFloat(_glitch, _glitchDesaturateLoc, look.Desaturation);
         }
 
         // Render textures are stored bottom-up; the negative height shows them the right way up.

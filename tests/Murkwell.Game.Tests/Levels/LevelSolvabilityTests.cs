@@ -135,7 +135,7 @@ public sealed class LevelSolvabilityTests
         }
     }
 
-    private static void Wall(LevelHost level, Vector3 centre, Vector3 size)
+    internal static void Wall(LevelHost level, Vector3 centre, Vector3 size)
     {
         var wall = level.World.CreateObject("Obstacle", level.LevelRoot);
         wall.Transform.Position = centre;
