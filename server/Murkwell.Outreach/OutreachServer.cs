@@ -34,6 +34,9 @@ public sealed class OutreachServer : IAsyncDisposable
     /// <summary>"http://127.0.0.1:PORT", without a closing "/": the game appends "/cp/cp_manager.php" and the rest.</summary>
     public string BaseUrl { get; }
 
+    /// <summary>The geolocation stand-in's address for the caller's own location, with its access key in the query.</summary>
+    public string GeolocationUrl(string key) => BaseUrl + "/geo/json?key=" + Uri.EscapeDataString(key);
+
     /// <summary>The server's data, for tests and tools: set a status answer, read click counts, add apps.</summary>
     public IOutreachStore Store { get; }
 

@@ -124,7 +124,10 @@ public sealed class ProtocolTests
     public async Task Geolocation_answers_the_callers_address_and_table_addresses_with_text_members()
     {
         await using var s = await RunningServer.StartAsync();
-        var (status, body) = await s.GetAsync("/geo/json?key=anything");
+        var url = s.Server.GeolocationUrl("any key&more");
+        Assert.EndsWith("/geo/json?key=any%20key%26more", url, StringComparison.Ordinal);
+        using var response = await s.Http.GetAsync(url);
+        var (status, body) = (response.StatusCode, await response.Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.OK, status);
         using (var own = JsonDocument.Parse(body))
         {
