@@ -47,7 +47,7 @@ public sealed class OutreachServer : IAsyncDisposable
         set => _state.ReplyDelay = value;
     }
 
-    /// <summary>The latest requests (up to 512), oldest first, with their form fields in the order sent.</summary>
+    /// <summary>The latest requests (up to 512), oldest first, with their form fields in the order sent; empty unless <see cref="OutreachServerOptions.KeepRequests"/>.</summary>
     public IReadOnlyList<ReceivedRequest> Requests => _state.Requests;
 
     /// <summary>

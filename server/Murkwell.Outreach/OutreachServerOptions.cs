@@ -31,6 +31,12 @@ public sealed class OutreachServerOptions
     /// <summary>Deletes the SQLite file and its journal when the server stops (for throwaway test servers).</summary>
     public bool DeleteDatabaseOnDispose { get; set; }
 
+    /// <summary>
+    /// Keeps the latest requests in memory for <see cref="OutreachServer.Requests"/>. Tests want them;
+    /// the program turns it off, since promotion forms carry the player's approximate location.
+    /// </summary>
+    public bool KeepRequests { get; set; } = true;
+
     /// <summary>Where log lines go; by default the console for the program and nowhere for an in-process server.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 

@@ -28,6 +28,7 @@ catch (ArgumentException e)
     return 2;
 }
 
+options.KeepRequests = false;
 options.ConfigureLogging = logging => logging.AddSimpleConsole(console => console.SingleLine = true);
 try
 {

@@ -79,6 +79,16 @@ public sealed class ProtocolTests
     }
 
     [Fact]
+    public async Task A_server_told_not_to_keep_requests_keeps_none_of_the_players_location()
+    {
+        await using var s = await RunningServer.StartAsync(o => o.KeepRequests = false);
+        Assert.Equal((HttpStatusCode.OK, "com.murkwell.ashgrove"), await s.PostAsync(Cp,
+            ("request", "NewRequest"), ("identifier", Game), ("city", "Cork"), ("country", "Ireland"),
+            ("region", "Europe"), ("platform", "Android"), ("Lon", "-8.4756"), ("Lat", "51.8985")));
+        Assert.Empty(s.Server.Requests);
+    }
+
+    [Fact]
     public async Task Cross_promotion_clicks_count_for_the_app_that_reports_them()
     {
         await using var s = await RunningServer.StartAsync();
