@@ -48,7 +48,7 @@ public sealed class RealServerTests
         game.Menus.Seconds(5.1);
         Assert.True(screen.SkipButton!.ActiveSelf);
         Assert.True(game.Menus.ClickOn("/LandscapeAds/Panel/DownloadNow"));
-        Assert.Equal("https://play.google.com/store/apps/details?id=com.murkwell.hollowpier", game.Menus.App.OpenedUrls[^1]);
+        Assert.Equal(Murkwell.Engine.Platform.OutreachSettings.Default.StoreWebBase + "com.murkwell.hollowpier", game.Menus.App.OpenedUrls[^1]);
         Assert.True(game.Until(() => server.Requests.Any(r => r.Field("request") == "OnClick")), "no click report");
         game.For(0.3);
         Assert.Equal(1, await server.GetClickCountAsync(ClickKinds.HouseAd, "com.murkwell.hollowpier"));
