@@ -70,12 +70,19 @@ public sealed class OutreachServer : IAsyncDisposable
             throw new ArgumentException($"port {options.Port} is outside 0 to 65535", nameof(options));
         }
 
+        // Checked before the store is opened, so a faulty catalogue leaves the database as it was.
+        var catalogue = options.CataloguePath is { } path ? CatalogueFile.Load(path) : null;
         IOutreachStore store = options.PostgresConnectionString is { } postgres
             ? new PostgresOutreachStore(postgres)
             : new SqliteOutreachStore(options.ResolvedDatabasePath);
         try
         {
             await store.InitializeAsync(cancel).ConfigureAwait(false);
+            if (catalogue is not null)
+            {
+                await catalogue.ApplyAsync(store, cancel).ConfigureAwait(false);
+            }
+
             var state = new OutreachState(options);
             var app = Build(options, store, state);
             await app.StartAsync(cancel).ConfigureAwait(false);
