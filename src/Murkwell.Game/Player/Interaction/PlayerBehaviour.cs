@@ -147,6 +147,13 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
                 gm.Keyone = hit;
                 return (gm.KeyPickButton, CommonReach);
             default:
+                // A kit object answers for its parts too (the discs of a puzzle board).
+                if (hit.GetComponentInParent<Kit.KitInteractable>() is { IsActiveAndEnabled: true } kit)
+                {
+                    gm.KitObject = kit.Owner;
+                    return (gm.InteractButton, kit.reach);
+                }
+
                 return (null, 0f);
         }
     }
