@@ -56,14 +56,19 @@ public sealed class InventoryManager : Behaviour
         Equipped?.Invoke(selectedSlot);
     }
 
-    /// <summary>Adds map piece <paramref name="piece"/> unless it is held already.</summary>
+    private readonly bool[] _pieces = new bool[13];
+    private GameFlow.GameManager? _manager;
+
+    /// <summary>Adds map piece <paramref name="piece"/> (1 to 12) unless it is held already.</summary>
     public void AddMapPiece(int piece)
     {
-        var name = "Map piece " + piece.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!slots.Exists(s => s.Kind == ItemKind.MapPiece && s.Name == name))
+        if (piece is < 1 or > 12 || _pieces[piece])
         {
-            Add(ItemKind.MapPiece, name);
+            return;
         }
+
+        _pieces[piece] = true;
+        Add(ItemKind.MapPiece, "Map piece " + piece.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Adds the pieces the level play manager has flagged (a level can start with some) that are not held yet.</summary>
@@ -76,6 +81,13 @@ public sealed class InventoryManager : Behaviour
                 AddMapPiece(n);
             }
         }
+    }
+
+    /// <summary>The map flags are the record of the pieces, whoever set them; the inventory follows them each frame, in the order they appear.</summary>
+    protected override void OnUpdate()
+    {
+        _manager = _manager is { IsAlive: true } ? _manager : World.FindFirst<GameFlow.GameManager>();
+        SyncMapPieces(_manager);
     }
 
     /// <summary>Adds the item to the scene's inventory, if there is one; pickups call this as they are taken.</summary>

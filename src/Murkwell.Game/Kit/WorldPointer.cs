@@ -30,7 +30,7 @@ public sealed class WorldPointer : Behaviour
         var input = World.Input;
         if (_held is not null)
         {
-            if (!input.PointerDown || _held is Behaviour { IsActiveAndEnabled: false })
+            if (!input.PointerDown || input.PointerWentUp || _held is Behaviour { IsActiveAndEnabled: false })
             {
                 _held = null;
                 return;
@@ -40,7 +40,9 @@ public sealed class WorldPointer : Behaviour
             return;
         }
 
-        if (!input.PointerWentDown || input.CursorLocked || !ModalPanel.AnyOpen(World) || OverInterface())
+        // An open panel is what frees the pointer; the lock flag itself is rewritten during the frame
+        // (the look helper sets it, the menu puts it right after), so it is not read here.
+        if (!input.PointerWentDown || !ModalPanel.AnyOpen(World) || OverInterface())
         {
             return;
         }
