@@ -19,8 +19,9 @@ public sealed class InventoryScreen : Behaviour
     public Text? EquippedText;
 
     private static readonly Color Empty = new(0.25f, 0.24f, 0.23f, 0.5f);
-    private static readonly Color Held = new(1f, 1f, 1f, 1f);
-    private static readonly Color Chosen = new(1f, 0.86f, 0.55f, 1f);
+    private static readonly Color Held = new(0.45f, 0.4f, 0.36f, 0.9f);
+    private static readonly Color Chosen = new(0.85f, 0.62f, 0.3f, 1f);
+    private static readonly Color Picture = new(1f, 1f, 1f, 1f);
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
@@ -121,7 +122,7 @@ public sealed class InventoryScreen : Behaviour
             if (picture is not null)
             {
                 picture.Sprite = item?.Picture;
-                picture.Color = item is null ? new Color(0f, 0f, 0f, 0f) : Held;
+                picture.Color = item is null ? new Color(0f, 0f, 0f, 0f) : Picture;
             }
 
             if (frame is not null)

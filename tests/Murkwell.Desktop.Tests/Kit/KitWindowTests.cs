@@ -8,10 +8,10 @@ namespace Murkwell.Desktop.Tests.Kit;
 [Collection("window")]
 public sealed class KitWindowTests(VirtualDisplay display)
 {
-    // The inventory and the discs are drawn in these colours: the map piece's parchment, the note
-    // paper of the text viewer, and the pale signs of the discs.
+    // The map piece's parchment, the text viewer's old paper and the red of the kit's buttons.
     private const byte ParchmentR = 209, ParchmentG = 186, ParchmentB = 140;
     private const byte PaperR = 180, PaperG = 160, PaperB = 120;
+    private const byte ButtonR = 107, ButtonG = 23, ButtonB = 18;
 
     [WindowFact]
     public void Tab_shows_the_inventory_with_the_map_piece_level_two_starts_with()
@@ -69,17 +69,15 @@ public sealed class KitWindowTests(VirtualDisplay display)
         Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
         var shot = run.Shot("discs.png");
 
-        // The discs' pale signs across the middle of the view, and the close view's strip at the bottom.
-        var signs = shot.CountNear(200, 188, 150, 60, 0.2, 0.25, 0.8, 0.75);
-        Assert.True(signs > 150, $"{signs} pixels of the discs' signs");
-        var strip = shot.Brightness(0.25, 0.88, 0.75, 0.97);
-        var above = shot.Brightness(0.25, 0.02, 0.75, 0.1);
-        Assert.True(strip > above, $"the close view's strip {strip:F1} against the top of the view {above:F1}");
+        // The three plates' pale signs above the discs, and the close view's DONE button at the bottom right.
+        var signs = shot.CountNear(250, 245, 235, 40, 0.3, 0.42, 0.7, 0.52);
+        Assert.True(signs > 150, $"{signs} pixels of the plates' signs");
+        var done = shot.CountNear(ButtonR, ButtonG, ButtonB, 30, 0.64, 0.88, 0.8, 0.96);
+        Assert.True(done > 2000, $"the close view's button red on {done} pixels");
     }
 
     private static JsonNode Child(JsonNode parent, string name) =>
-        (parent is JsonObject o && o["children"] is JsonArray kids ? kids : parent["objects"]![0]!["children"]!.AsArray())
-        .First(c => c?["name"]?.GetValue<string>() == name)!;
+        parent["children"]!.AsArray().First(c => c?["name"]?.GetValue<string>() == name)!;
 
     /// <summary>The game's content with one level rewritten; everything else linked to the real files.</summary>
     private sealed class ContentCopy : IDisposable
