@@ -34,10 +34,14 @@ internal sealed partial class SceneRenderer
 
         EnsureView(w, h);
         Raylib.BeginTextureMode(_view);
-        Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
-        DrawView(world, _camera, w, h);
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
+        DrawView(world, _camera!, w, h);
         Raylib.EndTextureMode();
     }
+
+    /// <summary>A level's fog stands in for the sky, so an open level fades into it and not into the camera's black.</summary>
+    private static Color Background(GameWorld world, Camera? camera) =>
+        world.Active<SceneFog>().First?.Color ?? camera?.BackgroundColor ?? Color.Black;
 
     /// <summary>
     /// The size the view is drawn at for a sample count: enlarged by its square root each way, so
@@ -55,7 +59,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the glitch pass over the prepared view.</summary>
     public void DrawFrame(GameWorld world, int width, int height)
     {
-        Raylib.ClearBackground(Paint.Of(_camera?.BackgroundColor ?? Color.Black));
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
         if (_camera is null)
         {
             return;
@@ -72,9 +76,12 @@ internal sealed partial class SceneRenderer
             _glitchTime += world.Time.UnscaledDeltaTime;
             Raylib.BeginShaderMode(_glitch);
             SetFloat(_glitch, _glitchTimeLoc, _glitchTime);
-            SetFloat(_glitch, _glitchIntensityLoc, glitch.Intensity);
-            SetFloat(_glitch, _glitchFlickerLoc, Math.Clamp(glitch.Flicker, 0f, 1f));
-            SetFloat(_glitch, _glitchColorShiftLoc, glitch.ColorShift);
+            var look = glitch.LookAt(_glitchTime, ViewComfort.Of(world).FlashSafe);
+            SetFloat(_glitch, _glitchIntensityLoc, look.RowShift);
+            SetFloat(_glitch, _glitchFlickerLoc, look.Brightness);
+            SetFloat(_glitch, _glitchColorShiftLoc, look.ColorShift);
+            SetFloat(_glitch, _glitchVignetteLoc, look.Vignette);
+            SetFloat(_glitch, _glitchDesaturateLoc, look.Desaturation);
         }
 
         // Render textures are stored bottom-up; the negative height shows them the right way up.

@@ -21,6 +21,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly int _glitchTimeLoc;
     private readonly int _glitchIntensityLoc;
     private readonly int _glitchFlickerLoc;
+    private readonly int _glitchVignetteLoc;
+    private readonly int _glitchDesaturateLoc;
     private readonly int _glitchColorShiftLoc;
     private readonly Mesh[] _meshes;
     private readonly Dictionary<TextureKind, Texture2D> _textures = new();
@@ -40,6 +42,8 @@ internal sealed partial class SceneRenderer : IDisposable
         _glitchTimeLoc = Raylib.GetShaderLocation(_glitch, "time");
         _glitchIntensityLoc = Raylib.GetShaderLocation(_glitch, "intensity");
         _glitchFlickerLoc = Raylib.GetShaderLocation(_glitch, "flicker");
+        _glitchVignetteLoc = Raylib.GetShaderLocation(_glitch, "vignette");
+        _glitchDesaturateLoc = Raylib.GetShaderLocation(_glitch, "desaturate");
         _glitchColorShiftLoc = Raylib.GetShaderLocation(_glitch, "colorShift");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;

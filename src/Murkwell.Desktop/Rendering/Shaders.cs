@@ -40,6 +40,8 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec2 fogRange;
+        uniform float gamma;
         uniform vec3 viewPos;
         uniform vec3 lightPos[8];
         uniform vec3 lightDir[8];
@@ -78,8 +80,13 @@ internal static class Shaders
             }
             vec3 colour = albedo.rgb * light + emission;
             float dist = length(toEye);
-            float fog = exp(-pow(fogDensity * dist, 2.0));
-            finalColor = vec4(mix(fogColor, colour, clamp(fog, 0.0, 1.0)), albedo.a);
+            // A level's own fog gives a start and an end; otherwise the scene's squared exponential.
+            float fog = fogRange.y > fogRange.x
+                ? (fogRange.y - dist) / (fogRange.y - fogRange.x)
+                : exp(-pow(fogDensity * dist, 2.0));
+            vec3 seen = mix(fogColor, colour, clamp(fog, 0.0, 1.0));
+            // The player's brightness calibration, last: a gamma on what the scene shows.
+            finalColor = vec4(pow(max(seen, vec3(0.0)), vec3(1.0 / max(gamma, 0.01))), albedo.a);
         }
         """;
 
@@ -92,6 +99,8 @@ internal static class Shaders
         uniform float intensity;
         uniform float flicker;
         uniform float colorShift;
+        uniform float vignette;
+        uniform float desaturate;
         out vec4 finalColor;
         float hash(float x) { return fract(sin(x * 91.345) * 47453.5453); }
         void main()
@@ -103,8 +112,10 @@ internal static class Shaders
             float r = texture(texture0, uv + vec2(colorShift, 0.0)).r;
             float g = texture(texture0, uv).g;
             float b = texture(texture0, uv - vec2(colorShift, 0.0)).b;
-            float f = 1.0 - flicker * step(0.6, hash(floor(time * 20.0)));
-            finalColor = vec4(vec3(r, g, b) * f, 1.0) * fragColor;
+            vec3 c = vec3(r, g, b) * flicker;
+            c = mix(c, vec3(dot(c, vec3(0.299, 0.587, 0.114))), desaturate);
+            c *= 1.0 - vignette * smoothstep(0.3, 0.75, length(fragTexCoord - 0.5));
+            finalColor = vec4(c, 1.0) * fragColor;
         }
         """;
 }

@@ -141,6 +141,8 @@ internal sealed class MenuHost : IDisposable
         MusicManager.instance = null;
         AdsManager.instance = null;
         PopUpManager.instance = null;
+        OrvoAds.instance = null;
+        CPManager.instance = null;
         FrameRateOverlay.instance = null;
     }
 
