@@ -34,10 +34,14 @@ internal sealed partial class SceneRenderer
 
         EnsureView(w, h);
         Raylib.BeginTextureMode(_view);
-        Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
-        DrawView(world, _camera, w, h);
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
+        DrawView(world, _camera!, w, h);
         Raylib.EndTextureMode();
     }
+
+    /// <summary>A level's fog stands in for the sky, so an open level fades into it and not into the camera's black.</summary>
+    private static Color Background(GameWorld world, Camera? camera) =>
+        world.Active<SceneFog>().First?.Color ?? camera?.BackgroundColor ?? Color.Black;
 
     /// <summary>
     /// The size the view is drawn at for a sample count: enlarged by its square root each way, so
@@ -55,7 +59,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the glitch pass over the prepared view.</summary>
     public void DrawFrame(GameWorld world, int width, int height)
     {
-        Raylib.ClearBackground(Paint.Of(_camera?.BackgroundColor ?? Color.Black));
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
         if (_camera is null)
         {
             return;

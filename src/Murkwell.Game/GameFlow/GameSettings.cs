@@ -5,9 +5,10 @@ namespace Murkwell.Game.GameFlow;
 
 /// <summary>
 /// The in-game menu's settings as the settings file holds them, members in file order. A new record
-/// holds false and zeros for the six display and sound members. <see cref="showFps"/> and the comfort
-/// and control members after it are the game's own additions, written after the six; a new record
-/// holds the game's defaults for them (captions off, full scares, head bob on, the usual keys).
+/// holds false and zeros for the six display and sound members. <see cref="showFps"/>, the outreach
+/// addresses and the comfort and control members after them are the game's own additions, written after
+/// the six; a new record holds the game's defaults for them (outreach off, captions off, full scares,
+/// head bob on, the usual keys).
 /// </summary>
 public sealed class GameSettings
 {
@@ -18,6 +19,13 @@ public sealed class GameSettings
     public int resolutionsIndex;
     public float musicVolume;
     public bool showFps;
+
+    /// <summary>The outreach server's base address; empty: outreach is off (the game's own addition, like the two below).</summary>
+    public string outreachServer = string.Empty;
+
+    /// <summary>The geolocation service's address without its key (the key comes from the environment only); empty: the outreach server's stand-in.</summary>
+    public string outreachGeolocation = string.Empty;
+
     public bool captions;
     public bool seenIndicator;
     public ScareIntensity scareIntensity = ScareIntensity.Full;

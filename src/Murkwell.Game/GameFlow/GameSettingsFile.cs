@@ -64,6 +64,25 @@ public static partial class GameSettingsFile
         }
     }
 
+    /// <summary>The record without a word in the log: for reading the outreach addresses at start-up, before the settings menu loads (and reports) the file.</summary>
+    public static GameSettings? TryPeek(GameWorld world)
+    {
+        var read = DataFile.Read(PathFor(world));
+        if (read.Status != DataFileStatus.Read)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
     private static void KeepAside(GameWorld world, string path, string problem)
     {
         var where = BrokenFile.TryKeepAside(path, DateTimeOffset.Now, out var keptAs, out var failure)
@@ -102,6 +121,8 @@ public static partial class GameSettingsFile
             json.WriteNumber("resolutionsIndex", s.resolutionsIndex);
             json.WriteNumber("musicVolume", s.musicVolume);
             json.WriteBoolean("showFps", s.showFps);
+            json.WriteString("outreachServer", s.outreachServer);
+            json.WriteString("outreachGeolocation", s.outreachGeolocation);
             WriteAccess(json, s);
             json.WriteEndObject();
         }
@@ -131,6 +152,8 @@ public static partial class GameSettingsFile
                 case "resolutionsIndex": s.resolutionsIndex = m.Value.GetInt32(); break;
                 case "musicVolume": s.musicVolume = Finite(m.Value.GetSingle()); break;
                 case "showFps": s.showFps = m.Value.GetBoolean(); break;
+                case "outreachServer": s.outreachServer = m.Value.GetString() ?? string.Empty; break;
+                case "outreachGeolocation": s.outreachGeolocation = m.Value.GetString() ?? string.Empty; break;
                 default: ReadAccess(m, s); break;
             }
         }

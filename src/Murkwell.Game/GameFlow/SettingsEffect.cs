@@ -35,6 +35,8 @@ public static partial class SettingsEffect
             resolutionsIndex = Math.Clamp(s.resolutionsIndex, 0, Math.Max(0, resolutionCount - 1)),
             musicVolume = Math.Clamp(s.musicVolume, 0f, 1f),
             showFps = s.showFps,
+            outreachServer = s.outreachServer,
+            outreachGeolocation = s.outreachGeolocation,
         };
         CopyAccess(s, clamped);
         return clamped;
@@ -74,8 +76,12 @@ public static partial class SettingsEffect
             }
         }
 
+        // The menu has no say over the outreach addresses: whatever the file names stays there.
+        var file = GameSettingsFile.TryPeek(world);
         var now = new GameSettings
         {
+            outreachServer = file?.outreachServer ?? string.Empty,
+            outreachGeolocation = file?.outreachGeolocation ?? string.Empty,
             fullscren = screen.FullScreen,
             textureQuality = quality.TextureQuality,
             antialiasing = Math.Max(1, quality.AntiAliasing),

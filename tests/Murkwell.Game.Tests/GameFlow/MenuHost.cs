@@ -147,6 +147,8 @@ internal sealed class MenuHost : IDisposable
         MusicManager.instance = null;
         AdsManager.instance = null;
         PopUpManager.instance = null;
+        OrvoAds.instance = null;
+        CPManager.instance = null;
         FrameRateOverlay.instance = null;
         Murkwell.Game.Access.AccessPage.instance = null;
         Murkwell.Game.Access.AccessHud.instance = null;
