@@ -5,7 +5,7 @@ namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
 /// The pass over the finished view (<see cref="Shaders.FinishFragment"/>): the camera's glitch and
-/// the picture's grain, vignette and chromatic edge at their quality levels, then the gamma.
+/// the picture's grain, vignette and chromatic edge at their quality levels.
 /// </summary>
 internal sealed class FinishProgram : IDisposable
 {
@@ -19,11 +19,12 @@ internal sealed class FinishProgram : IDisposable
     private readonly int _intensity;
     private readonly int _flicker;
     private readonly int _colorShift;
+    private readonly int _glitchVignette;
+    private readonly int _desaturate;
     private readonly int _chroma;
     private readonly int _vignette;
     private readonly int _grain;
     private readonly int _aspect;
-    private readonly int _gamma;
 
     public FinishProgram()
     {
@@ -34,33 +35,33 @@ internal sealed class FinishProgram : IDisposable
         _intensity = Raylib.GetShaderLocation(Shader, "intensity");
         _flicker = Raylib.GetShaderLocation(Shader, "flicker");
         _colorShift = Raylib.GetShaderLocation(Shader, "colorShift");
+        _glitchVignette = Raylib.GetShaderLocation(Shader, "glitchVignette");
+        _desaturate = Raylib.GetShaderLocation(Shader, "desaturate");
         _chroma = Raylib.GetShaderLocation(Shader, "chroma");
         _vignette = Raylib.GetShaderLocation(Shader, "vignette");
         _grain = Raylib.GetShaderLocation(Shader, "grain");
         _aspect = Raylib.GetShaderLocation(Shader, "aspect");
-        _gamma = Raylib.GetShaderLocation(Shader, "gamma");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The gamma the picture is shown with last of all; 1 leaves it as drawn.</summary>
-    public float Gamma { get; set; } = 1f;
-
     /// <summary>Whether the pass is needed at all for these settings and this glitch.</summary>
-    public bool Needed(QualitySettings quality, GlitchEffect? glitch) => glitch is not null || quality.AnyPostEffect || Gamma != 1f;
+    public bool Needed(QualitySettings quality, GlitchEffect? glitch) => glitch is not null || quality.AnyPostEffect;
 
     /// <summary>Sets every uniform; call inside the shader mode, before the view is drawn.</summary>
-    public void Set(QualitySettings quality, GlitchEffect? glitch, float time, float aspect)
+    public void Set(QualitySettings quality, GlitchEffect? glitch, float time, bool flashSafe, float aspect)
     {
+        var look = glitch?.LookAt(time, flashSafe) ?? new GlitchLook(1f, 0f, 0f, 0f, 0f);
         Float(_time, time);
-        Float(_intensity, glitch?.Intensity ?? 0f);
-        Float(_flicker, glitch is null ? 0f : Math.Clamp(glitch.Flicker, 0f, 1f));
-        Float(_colorShift, glitch?.ColorShift ?? 0f);
+        Float(_intensity, look.RowShift);
+        Float(_flicker, look.Brightness);
+        Float(_colorShift, look.ColorShift);
+        Float(_glitchVignette, look.Vignette);
+        Float(_desaturate, look.Desaturation);
         Float(_chroma, ChromaByLevel[quality.ChromaticEdge]);
         Float(_vignette, VignetteByLevel[quality.Vignette]);
         Float(_grain, GrainByLevel[quality.FilmGrain]);
         Float(_aspect, aspect);
-        Float(_gamma, Gamma);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

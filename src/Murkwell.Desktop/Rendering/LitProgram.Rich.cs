@@ -67,7 +67,7 @@ internal sealed partial class LitProgram
         // Lamps are told apart by where they hang, so two bulbs of a room never flicker in step.
         var p = l.Transform.Position;
         var seed = (int)(p.X * 73f) ^ ((int)(p.Y * 31f) << 8) ^ ((int)(p.Z * 131f) << 16);
-        return LightFlicker.Brightness(l.Flicker, FlickerTime, seed, FlashSafe);
+        return FlickerCurve.Brightness(l.Flicker, FlickerTime, seed, FlashSafe);
     }
 
     private void SetShadowSlots(int count)

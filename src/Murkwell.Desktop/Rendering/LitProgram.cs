@@ -18,6 +18,8 @@ internal sealed partial class LitProgram : IDisposable
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _fogRange;
+    private readonly int _gamma;
     private readonly int _viewPos;
     private readonly int _lightPos;
     private readonly int _lightDir;
@@ -41,6 +43,8 @@ internal sealed partial class LitProgram : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _gamma = Raylib.GetShaderLocation(Shader, "gamma");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -62,8 +66,14 @@ internal sealed partial class LitProgram : IDisposable
     {
         var lighting = world.Active<SceneLighting>().First;
         Vec3(_ambient, lighting?.AmbientColor ?? new Color(0.03f, 0.03f, 0.04f));
-        Vec3(_fogColor, lighting?.FogColor ?? Color.Black);
+        var fog = world.Active<SceneFog>().First;
+        Vec3(_fogColor, fog?.Color ?? lighting?.FogColor ?? Color.Black);
         Raylib.SetShaderValue(Shader, _fogDensity, lighting?.FogDensity ?? 0f, ShaderUniformDataType.Float);
+
+        // A range whose end is not past its start tells the program to use the density instead.
+        var range = fog is null ? Vector2.Zero : new Vector2(MathF.Max(0f, fog.Start), MathF.Max(fog.End, fog.Start + 0.01f));
+        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _gamma, Math.Clamp(ViewComfort.Of(world).Gamma, ViewComfort.MinGamma, ViewComfort.MaxGamma), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, devicePosition, ShaderUniformDataType.Vec3);
 
         // Distances in the engine's space: the mirror into device space keeps them.

@@ -35,7 +35,7 @@ internal sealed partial class SceneRenderer
         _frameMaterial = _frameRich ? _richMaterial : _material;
         _flickerTime = (_flickerTime + world.Time.DeltaTime) % 3600f;
         _frameLit.FlickerOn = _quality.LightFlicker;
-        _frameLit.FlashSafe = _quality.FlashSafe;
+        _frameLit.FlashSafe = ViewComfort.Of(world).FlashSafe;
         _frameLit.FlickerTime = _flickerTime;
         if (_frameRich)
         {

@@ -42,10 +42,14 @@ internal sealed partial class SceneRenderer
 
         EnsureView(w, h);
         Raylib.BeginTextureMode(_view);
-        Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
-        DrawView(world, _camera, w, h);
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
+        DrawView(world, _camera!, w, h);
         Raylib.EndTextureMode();
     }
+
+    /// <summary>A level's fog stands in for the sky, so an open level fades into it and not into the camera's black.</summary>
+    private static Color Background(GameWorld world, Camera? camera) =>
+        world.Active<SceneFog>().First?.Color ?? camera?.BackgroundColor ?? Color.Black;
 
     /// <summary>
     /// The size the view is drawn at for a sample count: enlarged by its square root each way, so
@@ -63,7 +67,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the finishing pass over the prepared view.</summary>
     public void DrawFrame(GameWorld world, int width, int height)
     {
-        Raylib.ClearBackground(Paint.Of(_camera?.BackgroundColor ?? Color.Black));
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
         if (_camera is null)
         {
             return;
@@ -82,7 +86,7 @@ internal sealed partial class SceneRenderer
             // Kept short so the grain's noise keeps its precision however long the game runs.
             _finishTime = (_finishTime + world.Time.UnscaledDeltaTime) % 600f;
             Raylib.BeginShaderMode(_finish.Shader);
-            _finish.Set(_quality, _frameGlitch, _finishTime, width / (float)Math.Max(1, height));
+            _finish.Set(_quality, _frameGlitch, _finishTime, ViewComfort.Of(world).FlashSafe, width / (float)Math.Max(1, height));
         }
 
         // Render textures are stored bottom-up; the negative height shows them the right way up.

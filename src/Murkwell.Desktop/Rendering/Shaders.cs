@@ -40,6 +40,8 @@ internal static partial class Shaders
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec2 fogRange;
+        uniform float gamma;
         uniform vec3 viewPos;
         uniform vec3 lightPos[8];
         uniform vec3 lightDir[8];
@@ -78,8 +80,13 @@ internal static partial class Shaders
             }
             vec3 colour = albedo.rgb * light + emission;
             float dist = length(toEye);
-            float fog = exp(-pow(fogDensity * dist, 2.0));
-            finalColor = vec4(mix(fogColor, colour, clamp(fog, 0.0, 1.0)), albedo.a);
+            // A level's own fog gives a start and an end; otherwise the scene's squared exponential.
+            float fog = fogRange.y > fogRange.x
+                ? (fogRange.y - dist) / (fogRange.y - fogRange.x)
+                : exp(-pow(fogDensity * dist, 2.0));
+            vec3 seen = mix(fogColor, colour, clamp(fog, 0.0, 1.0));
+            // The player's brightness calibration, last: a gamma on what the scene shows.
+            finalColor = vec4(pow(max(seen, vec3(0.0)), vec3(1.0 / max(gamma, 0.01))), albedo.a);
         }
         """;
 }

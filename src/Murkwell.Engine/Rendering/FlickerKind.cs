@@ -1,6 +1,6 @@
 namespace Murkwell.Engine.Rendering;
 
-/// <summary>How a light's brightness moves on its own (see <see cref="LightFlicker"/>).</summary>
+/// <summary>How a light's brightness moves on its own (see <see cref="FlickerCurve"/>).</summary>
 public enum FlickerKind
 {
     /// <summary>Steady.</summary>

@@ -19,7 +19,7 @@ public sealed class Light : Behaviour
 
     public float SpotAngle { get; set; } = 40f;
 
-    /// <summary>How the light's brightness moves by itself; drawn through <see cref="LightFlicker"/>, never changing <see cref="Intensity"/>.</summary>
+    /// <summary>How the light's brightness moves by itself; drawn through <see cref="FlickerCurve"/>, never changing <see cref="Intensity"/>.</summary>
     public FlickerKind Flicker { get; set; }
 
     /// <summary>

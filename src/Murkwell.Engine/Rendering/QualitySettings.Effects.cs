@@ -15,7 +15,6 @@ public sealed partial class QualitySettings
     private int _vignette;
     private int _chromaticEdge;
     private int _toneMapping;
-    private bool _flashSafe;
 
     /// <summary>Shadows of the torch: 0 none, 1 a small map with four filtered samples, 2 a large map with nine.</summary>
     public int TorchShadows { get => _torchShadows; set => Set(ref _torchShadows, Math.Clamp(value, 0, MaxEffectLevel)); }
@@ -43,13 +42,6 @@ public sealed partial class QualitySettings
 
     /// <summary>0 clips bright light as before; 1 rolls the highlights off softly; 2 also eases their colour towards white, as film does.</summary>
     public int ToneMapping { get => _toneMapping; set => Set(ref _toneMapping, Math.Clamp(value, 0, MaxEffectLevel)); }
-
-    /// <summary>
-    /// For players sensitive to flashing: every flickering light goes through
-    /// <see cref="Rendering.LightFlicker.Brightness"/>, which with this on only dims and brightens
-    /// smoothly, slower than three changes a second. Not part of any preset: the player's choice.
-    /// </summary>
-    public bool FlashSafe { get => _flashSafe; set => Set(ref _flashSafe, value); }
 
     /// <summary>Whether any effect of the finishing pass over the whole picture is on.</summary>
     public bool AnyPostEffect => _filmGrain > 0 || _vignette > 0 || _chromaticEdge > 0;

@@ -1,9 +1,14 @@
+using Murkwell.Engine.Input;
+using Murkwell.Game.Common;
+
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>
 /// The in-game menu's settings as the settings file holds them, members in file order. A new record
-/// holds false and zeros. <see cref="showFps"/> is the game's own addition, and after it the
-/// picture's effect switches; an effect the record does not hold (none) follows the texture quality's preset.
+/// holds false and zeros for the six display and sound members. <see cref="showFps"/>, the outreach
+/// addresses and the comfort and control members after them are the game's own additions, written after
+/// the six; a new record holds the game's defaults for them (outreach off, captions off, full scares,
+/// head bob on, the usual keys), and last the picture's effect switches (none: the texture quality's preset).
 /// </summary>
 public sealed class GameSettings
 {
@@ -14,6 +19,27 @@ public sealed class GameSettings
     public int resolutionsIndex;
     public float musicVolume;
     public bool showFps;
+
+    /// <summary>The outreach server's base address; empty: outreach is off (the game's own addition, like the two below).</summary>
+    public string outreachServer = string.Empty;
+
+    /// <summary>The geolocation service's address without its key (the key comes from the environment only); empty: the outreach server's stand-in.</summary>
+    public string outreachGeolocation = string.Empty;
+
+    public bool captions;
+    public bool seenIndicator;
+    public ScareIntensity scareIntensity = ScareIntensity.Full;
+    public bool flashSafe;
+    public float fieldOfView = AccessOptions.DefaultFieldOfView;
+    public bool invertY;
+    public bool headBob = true;
+    public bool toggleRun;
+    public float brightness = 1f;
+
+    /// <summary>Keys, pad buttons and look sensitivities.</summary>
+    public ControlBindings controls = new();
+
+    /// <summary>The picture's effect switches, written last; none: the texture quality's preset decides.</summary>
     public int? torchShadows;
     public bool? lampShadows;
     public bool? normalMaps;
@@ -24,4 +50,7 @@ public sealed class GameSettings
     public int? vignette;
     public int? chromaticEdge;
     public int? toneMapping;
+
+    /// <summary>Members the file held in a form the game cannot use; they kept their defaults. Not written.</summary>
+    public List<string> unusable = new();
 }

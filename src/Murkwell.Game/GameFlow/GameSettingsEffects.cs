@@ -6,7 +6,8 @@ namespace Murkwell.Game.GameFlow;
 /// <summary>
 /// The picture's effect switches in the settings file, after the older members: graded effects as
 /// numbers (0 off, up to <see cref="QualitySettings.MaxEffectLevel"/>), the rest as true or false.
-/// A file from before them lacks them, and the texture quality's preset decides.
+/// A file from before them lacks them, and the texture quality's preset decides; so does a member
+/// of the wrong kind, which is reported with the other unusable members.
 /// </summary>
 internal static class GameSettingsEffects
 {
@@ -24,21 +25,32 @@ internal static class GameSettingsEffects
         Number(json, "toneMapping", s.toneMapping);
     }
 
-    /// <summary>Reads one member if it is an effect; a member of the wrong kind throws as the others do.</summary>
+    /// <summary>
+    /// Reads one member if it is an effect. As with the comfort members, a value of the wrong kind
+    /// costs only that member: it is listed as unusable and follows the preset.
+    /// </summary>
     public static void Read(JsonProperty m, GameSettings s)
     {
-        switch (m.Name)
+        var v = m.Value;
+        var flag = v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : (bool?)null;
+        var level = v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : (int?)null;
+        bool? known = m.Name switch
         {
-            case "torchShadows": s.torchShadows = m.Value.GetInt32(); break;
-            case "lampShadows": s.lampShadows = m.Value.GetBoolean(); break;
-            case "normalMaps": s.normalMaps = m.Value.GetBoolean(); break;
-            case "lightFlicker": s.lightFlicker = m.Value.GetBoolean(); break;
-            case "torchSway": s.torchSway = m.Value.GetBoolean(); break;
-            case "dustMotes": s.dustMotes = m.Value.GetBoolean(); break;
-            case "filmGrain": s.filmGrain = m.Value.GetInt32(); break;
-            case "vignette": s.vignette = m.Value.GetInt32(); break;
-            case "chromaticEdge": s.chromaticEdge = m.Value.GetInt32(); break;
-            case "toneMapping": s.toneMapping = m.Value.GetInt32(); break;
+            "torchShadows" => (s.torchShadows = level) is not null,
+            "lampShadows" => (s.lampShadows = flag) is not null,
+            "normalMaps" => (s.normalMaps = flag) is not null,
+            "lightFlicker" => (s.lightFlicker = flag) is not null,
+            "torchSway" => (s.torchSway = flag) is not null,
+            "dustMotes" => (s.dustMotes = flag) is not null,
+            "filmGrain" => (s.filmGrain = level) is not null,
+            "vignette" => (s.vignette = level) is not null,
+            "chromaticEdge" => (s.chromaticEdge = level) is not null,
+            "toneMapping" => (s.toneMapping = level) is not null,
+            _ => null,
+        };
+        if (known == false)
+        {
+            s.unusable.Add(m.Name);
         }
     }
 

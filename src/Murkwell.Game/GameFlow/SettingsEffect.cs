@@ -9,7 +9,7 @@ namespace Murkwell.Game.GameFlow;
 /// to the screen, the renderer and the music. The options panel and the start of the run share it,
 /// so a setting read from the file is in effect from the first scene, "Off" included.
 /// </summary>
-public static class SettingsEffect
+public static partial class SettingsEffect
 {
     /// <summary>The choices the game offers where no panel lists them (the start of the run).</summary>
     public const int VSyncChoices = ScreenSettings.MaxVSyncCount + 1;
@@ -26,7 +26,7 @@ public static class SettingsEffect
     {
         var samples = Math.Max(1, s.antialiasing);
         var entry = Math.Clamp(System.Numerics.BitOperations.Log2((uint)samples), 0, Math.Max(0, antialiasingChoices - 1));
-        return new GameSettings
+        var clamped = new GameSettings
         {
             fullscren = s.fullscren,
             textureQuality = Math.Clamp(s.textureQuality, 0, Math.Max(0, textureChoices - 1)),
@@ -35,6 +35,8 @@ public static class SettingsEffect
             resolutionsIndex = Math.Clamp(s.resolutionsIndex, 0, Math.Max(0, resolutionCount - 1)),
             musicVolume = Math.Clamp(s.musicVolume, 0f, 1f),
             showFps = s.showFps,
+            outreachServer = s.outreachServer,
+            outreachGeolocation = s.outreachGeolocation,
             torchShadows = s.torchShadows is { } shadows ? Math.Clamp(shadows, 0, QualitySettings.MaxEffectLevel) : null,
             lampShadows = s.lampShadows,
             normalMaps = s.normalMaps,
@@ -46,6 +48,8 @@ public static class SettingsEffect
             chromaticEdge = s.chromaticEdge is { } edge ? Math.Clamp(edge, 0, QualitySettings.MaxEffectLevel) : null,
             toneMapping = s.toneMapping is { } tone ? Math.Clamp(tone, 0, QualitySettings.MaxEffectLevel) : null,
         };
+        CopyAccess(s, clamped);
+        return clamped;
     }
 
     /// <summary>Puts a clamped record into effect; a resolution index is used only when the list has that entry.</summary>
@@ -65,6 +69,7 @@ public static class SettingsEffect
         }
 
         FrameRateOverlay.instance?.SetVisible(s.showFps);
+        ApplyAccess(world, s);
     }
 
     /// <summary>The settings in effect now, as a record the file can hold.</summary>
@@ -82,8 +87,12 @@ public static class SettingsEffect
             }
         }
 
-        return new GameSettings
+        // The menu has no say over the outreach addresses: whatever the file names stays there.
+        var file = GameSettingsFile.TryPeek(world);
+        var now = new GameSettings
         {
+            outreachServer = file?.outreachServer ?? string.Empty,
+            outreachGeolocation = file?.outreachGeolocation ?? string.Empty,
             fullscren = screen.FullScreen,
             textureQuality = quality.TextureQuality,
             antialiasing = Math.Max(1, quality.AntiAliasing),
@@ -102,6 +111,8 @@ public static class SettingsEffect
             chromaticEdge = quality.ChromaticEdge,
             toneMapping = quality.ToneMapping,
         };
+        AccessInEffect(world, now);
+        return now;
     }
 
     public static AudioSource? BackgroundMusic => MusicManager.instance?.GetComponent<AudioSource>();

@@ -25,18 +25,13 @@ public sealed class QualityPresetTests
         var q = new QualitySettings();
         Assert.Equal(0, q.Version);
         Assert.Equal(2, q.TorchShadows);
-        Assert.False(q.FlashSafe);
 
         q.FilmGrain = 9;
         Assert.Equal(QualitySettings.MaxEffectLevel, q.FilmGrain);
         Assert.Equal(0, q.Version);
         q.Vignette = -1;
-        q.FlashSafe = true;
-        q.FlashSafe = true;
-        Assert.Equal((0, true, 2), (q.Vignette, q.FlashSafe, q.Version));
-
-        // The player's flash-safe choice is no part of a preset.
-        q.ApplyPreset(2);
-        Assert.True(q.FlashSafe);
+        q.Vignette = 0;
+        q.DustMotes = false;
+        Assert.Equal((0, false, 2), (q.Vignette, q.DustMotes, q.Version));
     }
 }

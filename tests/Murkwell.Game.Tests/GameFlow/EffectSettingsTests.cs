@@ -41,6 +41,18 @@ public sealed class EffectSettingsTests
     }
 
     [Fact]
+    public void A_switch_of_the_wrong_kind_follows_the_preset_is_named_in_the_log_and_costs_nothing_else()
+    {
+        var data = WithFile("{ \"textureQuality\": 0, \"antialiasing\": 1, \"vignette\": \"strong\", \"dustMotes\": 1, \"filmGrain\": 0 }");
+        using var game = MenuHost.AtMainMenu(data);
+        var q = game.World.Services.Get<QualitySettings>()!;
+        Assert.Equal((2, true, 0), (q.Vignette, q.DustMotes, q.FilmGrain));
+        Assert.Contains(game.World.Log.Lines, l => l.Text.Contains("vignette", StringComparison.Ordinal) && l.Text.Contains("dustMotes", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(data, GameSettingsFile.FileName + ".broken-*"));
+        game.DeleteData();
+    }
+
+    [Fact]
     public void Choosing_a_texture_quality_in_the_options_brings_that_levels_effects_and_the_file_follows_the_preset()
     {
         var data = WithFile("{ \"textureQuality\": 0, \"antialiasing\": 1, \"vignette\": 0 }");

@@ -113,7 +113,6 @@ public sealed class GamePlayMenuTests
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"antialiasing\": 8, \"musicVolume\": \"loud\" }")]
-    [InlineData("{ \"antialiasing\": 8, \"vignette\": \"strong\" }")]
     public void A_broken_settings_file_changes_nothing_and_is_kept_aside(string content)
     {
         var data = MenuHost.NewDataDir();

@@ -62,7 +62,7 @@ public sealed class TorchBattery : Behaviour
             GM!.FLASHLIGHT_PICKED();
         }
 
-        if (inHand && Time.TimeScale > 0f && !player.paused && World.Input.GetKeyDown(Key.F))
+        if (inHand && Time.TimeScale > 0f && !player.paused && World.Input.GetActionDown(InputAction.Torch))
         {
             switchedOn = !switchedOn;
             SoundManager.instance?.PlayClip("TorchOn");

@@ -6,11 +6,11 @@ namespace Murkwell.Engine.Rendering;
 /// tests can sample it.
 /// </summary>
 /// <remarks>
-/// With <c>flashSafe</c> every kind becomes a slow, shallow swell of at most
+/// With <c>flashSafe</c> (the player's <see cref="ViewComfort.FlashSafe"/>) every kind becomes a slow, shallow swell of at most
 /// <see cref="SafeDepth"/>, one dim and one brighten every <see cref="SafePeriod"/> seconds: the
 /// brightness changes direction well under three times a second and never jumps.
 /// </remarks>
-public static class LightFlicker
+public static class FlickerCurve
 {
     /// <summary>Seconds of one smooth dim-and-brighten with flash-safe on.</summary>
     public const float SafePeriod = 2.4f;

@@ -3,7 +3,7 @@ using Murkwell.Engine.Rendering;
 namespace Murkwell.Engine.Tests.Rendering;
 
 /// <summary>Flicker as the renderer draws it, and what the flash-safe switch promises of it.</summary>
-public sealed class LightFlickerTests
+public sealed class FlickerCurveTests
 {
     private const float Frame = 1f / 60f;
 
@@ -16,7 +16,7 @@ public sealed class LightFlickerTests
         foreach (var seed in new[] { 0, 17, -4242 })
         {
             var samples = Sample(kind, seed, flashSafe: true, seconds: 30f);
-            Assert.All(samples, b => Assert.InRange(b, 1f - LightFlicker.SafeDepth - 1e-4f, 1f));
+            Assert.All(samples, b => Assert.InRange(b, 1f - FlickerCurve.SafeDepth - 1e-4f, 1f));
             for (var i = 1; i < samples.Length; i++)
             {
                 Assert.True(MathF.Abs(samples[i] - samples[i - 1]) < 0.01f, $"{kind} jumps from {samples[i - 1]:F3} to {samples[i]:F3} at frame {i}");
@@ -49,7 +49,7 @@ public sealed class LightFlickerTests
     public void A_steady_light_stays_full_and_the_same_moment_gives_the_same_brightness_while_two_lamps_differ()
     {
         Assert.All(Sample(FlickerKind.None, 3, flashSafe: false, seconds: 5f), b => Assert.Equal(1f, b));
-        Assert.Equal(1f, LightFlicker.Brightness(FlickerKind.Flicker, float.NaN, 1, false));
+        Assert.Equal(1f, FlickerCurve.Brightness(FlickerKind.Flicker, float.NaN, 1, false));
         Assert.Equal(Sample(FlickerKind.Flicker, 9, false, 5f), Sample(FlickerKind.Flicker, 9, false, 5f));
         Assert.NotEqual(Sample(FlickerKind.Flicker, 9, false, 5f), Sample(FlickerKind.Flicker, 10, false, 5f));
     }
@@ -59,7 +59,7 @@ public sealed class LightFlickerTests
         var samples = new float[(int)(seconds / Frame)];
         for (var i = 0; i < samples.Length; i++)
         {
-            samples[i] = LightFlicker.Brightness(kind, 1000f + (i * Frame), seed, flashSafe);
+            samples[i] = FlickerCurve.Brightness(kind, 1000f + (i * Frame), seed, flashSafe);
         }
 
         return samples;
