@@ -6,7 +6,7 @@ internal static partial class Shaders
     /// The pass over the finished view: the camera's glitch (torn bands, split colour, a dimmed,
     /// drained or closed-in picture, as its look for the moment says), then the picture's finish:
     /// colour parting slightly towards the edges, a vignette, and a fine grain that changes every
-    /// frame but never brightens the picture as a whole. The player's gamma was applied as the
+    /// frame, strongest in the mid-tones, but never brightens the picture as a whole. The player's gamma was applied as the
     /// surfaces were drawn.
     /// </summary>
     public const string FinishFragment = """
@@ -45,7 +45,9 @@ internal static partial class Shaders
             c *= 1.0 - glitchVignette * smoothstep(0.3, 0.75, length(fragTexCoord - 0.5));
             float edge = length(fromCentre * vec2(aspect, 1.0)) / length(vec2(aspect, 1.0) * 0.5);
             c *= 1.0 - vignette * smoothstep(0.35, 1.05, edge);
-            c += (hash2(gl_FragCoord.xy + fract(time * 7.13) * 311.0) - 0.5) * grain;
+            // Grain shows in the mid-tones as film's does; deep shadow and the night sky stay clean.
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            c += (hash2(gl_FragCoord.xy + fract(time * 7.13) * 311.0) - 0.5) * grain * (0.3 + 0.7 * smoothstep(0.0, 0.5, luma));
             finalColor = vec4(c, 1.0) * fragColor;
         }
         """;

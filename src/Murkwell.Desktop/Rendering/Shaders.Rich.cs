@@ -118,13 +118,7 @@ internal static partial class Shaders
             float knee = toneMap == 1 ? 0.8 : 0.6;
             vec3 over = max(c - knee, 0.0);
             vec3 rolled = knee + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
-            vec3 r = mix(c, rolled, step(knee, c));
-            if (toneMap > 1) {
-                float peak = max(max(c.r, c.g), c.b);
-                float w = clamp((peak - 1.0) * 0.5, 0.0, 1.0);
-                r = mix(r, vec3(max(max(r.r, r.g), r.b)), w * 0.6);
-            }
-            return r;
+            return mix(c, rolled, step(knee, c));
         }
 
         void main()

@@ -40,7 +40,7 @@ public sealed partial class QualitySettings
 
     public int ChromaticEdge { get => _chromaticEdge; set => Set(ref _chromaticEdge, Math.Clamp(value, 0, MaxEffectLevel)); }
 
-    /// <summary>0 clips bright light as before; 1 rolls the highlights off softly; 2 also eases their colour towards white, as film does.</summary>
+    /// <summary>0 clips bright light as before; 1 rolls the highlights off softly above 0.8; 2 from 0.6, keeping more of a hot spot's detail.</summary>
     public int ToneMapping { get => _toneMapping; set => Set(ref _toneMapping, Math.Clamp(value, 0, MaxEffectLevel)); }
 
     /// <summary>Whether any effect of the finishing pass over the whole picture is on.</summary>
