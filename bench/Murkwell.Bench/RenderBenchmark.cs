@@ -42,6 +42,12 @@ public sealed partial class RenderBenchmark : IBenchmark
             Raylib.SetTargetFPS(0);
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             using var world = BoxWorld();
+
+            // The bare loop draws with the plain program and no shadows or finish: so does ours here.
+            var plain = new QualitySettings();
+            plain.ApplyPreset(2);
+            plain.TextureQuality = 0;
+            world.Services.Set(plain);
             window.Attach(world);
             (ours, bare) = BareLoop(world, () =>
             {
