@@ -33,6 +33,8 @@ public sealed partial class AdScreen : Behaviour
 
     public bool IsBannerShown => _banner.ActiveSelf;
 
+    public AdPosition BannerPosition { get; private set; } = AdPosition.Bottom;
+
     public bool IsCardShown => _card.ActiveSelf;
 
     public bool IsCloseShown => _close.ActiveSelf;
@@ -59,6 +61,7 @@ public sealed partial class AdScreen : Behaviour
     public void ShowBanner(AdPosition position, AdCreative creative)
     {
         var rect = _banner.GetComponent<UiRect>()!;
+        BannerPosition = position;
         var top = position == AdPosition.Top;
         rect.AnchorMin = new Vector2(0.5f, top ? 0f : 1f);
         rect.AnchorMax = rect.AnchorMin;
