@@ -74,17 +74,26 @@ internal sealed partial class PlayBot
             Go(Centre(release.Owner));
         }
 
+        // A level won by walking out: through the doors on the way, into the exit volume.
+        if (level.GetComponents<Behaviour>().OfType<ILevelExit>().FirstOrDefault() is { ExitVolume: { } exit } && InPlay)
+        {
+            _log.WriteLine("  out through " + exit.Path);
+            Go(OnMesh(Centre(exit)));
+        }
+
         var frames = FramesFor(40);
-        for (var i = 0; i < frames && World.Scenes.ActiveScene.Name != "GameWin"; i++)
+        for (var i = 0; i < frames && !Won; i++)
         {
             Step();
         }
 
-        if (World.Scenes.ActiveScene.Name != "GameWin")
+        if (!Won)
         {
             throw new BotFailed($"everything was taken but the level did not end (scene {World.Scenes.ActiveScene.Name}, {Where()})");
         }
     }
+
+    private bool Won => World.Scenes.ActiveScene.Name is "GameWin" or GameManager.EndingScene;
 
     /// <summary>The target with the shortest route to a place it can be taken from, among routes that pass no door still locked.</summary>
     private (SceneObject Target, Vector3 Stand) Nearest(IEnumerable<SceneObject> candidates)
@@ -224,7 +233,7 @@ internal sealed partial class PlayBot
         {
             foreach (var door in _doors)
             {
-                if (!_doorsHandled.Contains(door.Owner) && !door.isOpen && FlatDistance(corners[i - 1], corners[i], DoorMiddle(door.Owner)) < DoorClearance)
+                if (!_doorsHandled.Contains(door.Owner) && !door.isOpen && Passes(corners[i - 1], corners[i], DoorMiddle(door.Owner)))
                 {
                     return (door, i);
                 }
@@ -247,7 +256,7 @@ internal sealed partial class PlayBot
             var middle = DoorMiddle(door.Owner);
             for (var i = 1; i < corners.Length; i++)
             {
-                if (FlatDistance(corners[i - 1], corners[i], middle) < DoorClearance)
+                if (Passes(corners[i - 1], corners[i], middle))
                 {
                     return true;
                 }
@@ -272,8 +281,9 @@ internal sealed partial class PlayBot
             for (var k = 0; k < 16; k++)
             {
                 var a = k * MathF.PI / 8f;
-                var probe = new Vector3(p.X + (MathF.Cos(a) * radius), Position.Y - 0.9f, p.Z + (MathF.Sin(a) * radius));
-                if (!_mesh.SamplePosition(probe, 0.5f, NavMesh.AllAreas, out var hit))
+                // The floor under the thing, on whichever storey it is: things hang from knee to head height.
+                var probe = new Vector3(p.X + (MathF.Cos(a) * radius), p.Y - 1.2f, p.Z + (MathF.Sin(a) * radius));
+                if (!_mesh.SamplePosition(probe, 1f, NavMesh.AllAreas, out var hit) || hit.Position.Y > p.Y)
                 {
                     continue;
                 }
@@ -317,6 +327,17 @@ internal sealed partial class PlayBot
             input.AddBox(t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale), t.Rotation);
         }
 
+        // The enemies stand where they were held, bodies the player walks round, not through.
+        var bodies = new List<CapsuleCollider>();
+        level.GetComponentsInChildren(bodies);
+        foreach (var body in bodies.Where(b => !b.IsTrigger && b.IsActiveAndEnabled))
+        {
+            var t = body.Transform;
+            var scale = Vector3.Abs(t.LossyScale);
+            var width = 2f * body.Radius * MathF.Max(scale.X, scale.Z);
+            input.AddBox(t.TransformPoint(body.Center), new Vector3(width, body.Height * scale.Y, width), Quaternion.Identity);
+        }
+
         return NavMeshBuilder.Build(input, new NavMeshBuildSettings { AgentRadius = WalkRadius, AgentHeight = 1.8f, StepHeight = 0.4f });
     }
 
@@ -346,6 +367,19 @@ internal sealed partial class PlayBot
         }
 
         return total;
+    }
+
+    /// <summary>Whether the leg comes by the door's middle on the door's own storey; a leg under a door upstairs does not pass it.</summary>
+    private static bool Passes(Vector3 a, Vector3 b, Vector3 middle)
+    {
+        if (FlatDistance(a, b, middle) >= DoorClearance)
+        {
+            return false;
+        }
+
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(new Vector2(middle.X - a.X, middle.Z - a.Z), ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return MathF.Abs(a.Y + ((b.Y - a.Y) * t) - middle.Y) < 1.8f;
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b, Vector3 p)
