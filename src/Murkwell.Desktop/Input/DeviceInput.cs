@@ -85,6 +85,8 @@ public sealed class DeviceInput : IInputBackend
         // The pad and A move through and choose in an open list as the arrow keys and Enter do.
         Hold(state, Key.UpArrow, pad, GamepadButton.LeftFaceUp);
         Hold(state, Key.DownArrow, pad, GamepadButton.LeftFaceDown);
+        Hold(state, Key.LeftArrow, pad, GamepadButton.LeftFaceLeft);
+        Hold(state, Key.RightArrow, pad, GamepadButton.LeftFaceRight);
         Hold(state, Key.Enter, pad, GamepadButton.RightFaceDown);
     }
 

@@ -4,7 +4,7 @@ namespace Murkwell.Engine.Input;
 /// Which key and which gamepad button each play action is read from, and how strongly the mouse and
 /// the right stick turn the view. A key or button holds at most one action: binding one that another
 /// action holds is refused with that action's name, so no press ever does two things. Escape and
-/// Start always open the menu and step back, and the arrow keys always walk, so no binding can lock
+/// Start always open the menu and step back, the arrow keys always walk and the pad's cross moves through menus, so no binding can lock
 /// a player out of the menu; those are refused as reserved.
 /// </summary>
 public sealed class ControlBindings
@@ -59,7 +59,7 @@ public sealed class ControlBindings
 
     public string? Refusal(InputAction action, PadButton button)
     {
-        if (button is PadButton.Start or PadButton.DPadUp or PadButton.DPadDown)
+        if (IsReserved(button))
         {
             return $"{button} is kept for the menus";
         }
@@ -112,7 +112,7 @@ public sealed class ControlBindings
 
         foreach (var (a, b) in pad)
         {
-            if (b is PadButton.Start or PadButton.DPadUp or PadButton.DPadDown)
+            if (IsReserved(b))
             {
                 return false;
             }
@@ -155,6 +155,10 @@ public sealed class ControlBindings
 
     public static bool IsReserved(Key key) =>
         key is Key.Escape or Key.UpArrow or Key.DownArrow or Key.LeftArrow or Key.RightArrow;
+
+    /// <summary>Start opens the menu and the cross moves through the menus (and reads as the arrow keys).</summary>
+    public static bool IsReserved(PadButton button) =>
+        button is PadButton.Start or PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight;
 
     private static string ReservedUse(Key key) => key == Key.Escape ? "the menu" : "walking";
 

@@ -15,10 +15,14 @@ public sealed partial class AccessHud
 {
     public const float ElsewhereDistance = 2.5f;
 
+    public const double ScanInterval = 0.5;
+
+    private double _nextScan;
+
     private void OnSound(AudioSource source, AudioClip clip)
     {
         OnNoise(source, clip);
-        if (!Options.Captions || CaptionWords.For(clip.Name) is not { } words || IsPlayers(source))
+        if (!Options.Captions || CaptionWords.For(clip.Name) is not { } words || IsPlayers(source) || !Audible(source))
         {
             return;
         }
@@ -73,6 +77,31 @@ public sealed partial class AccessHud
         }
     }
 
+    /// <summary>A sound beyond its own reach is not heard, so it is not captioned either.</summary>
+    private bool Audible(AudioSource s) =>
+        Listener is not { } l || AudioSystem.Heard(s, l.Transform.Position, l.Transform.Rotation).Gain > 0.02f;
+
+    /// <summary>
+    /// Sounds that were already going (a breath that loops from the level's start, or one playing when
+    /// captions were turned on) are found a few times a second and captioned while they play.
+    /// </summary>
+    private void ScanPlaying()
+    {
+        if (_audio is null || Time.RealTime < _nextScan)
+        {
+            return;
+        }
+
+        _nextScan = Time.RealTime + ScanInterval;
+        foreach (var s in _audio.Sources)
+        {
+            if (s is { IsPlaying: true, Loop: true, Clip: { } clip } && s.IsActiveAndEnabled)
+            {
+                OnSound(s, clip);
+            }
+        }
+    }
+
     private AudioListener? Listener => World.Active<AudioListener>().First;
 
     private System.Numerics.Vector3 Offset(AudioSource s) =>
@@ -93,6 +122,11 @@ public sealed partial class AccessHud
 
     private void UpdateCaptions()
     {
+        if (Options.Captions)
+        {
+            ScanPlaying();
+        }
+
         var now = Time.RealTime;
         for (var i = _captions.Count - 1; i >= 0; i--)
         {

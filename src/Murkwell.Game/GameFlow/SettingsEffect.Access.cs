@@ -39,6 +39,9 @@ public static partial class SettingsEffect
         world.Input.Bindings.CopyFrom(s.controls);
     }
 
+    /// <summary>Brings a record's comfort and control members up to what is in effect, so a save never writes back stale ones.</summary>
+    public static void RefreshAccess(GameWorld world, GameSettings into) => AccessInEffect(world, into);
+
     private static void AccessInEffect(GameWorld world, GameSettings into)
     {
         var o = AccessOptions.Of(world);
