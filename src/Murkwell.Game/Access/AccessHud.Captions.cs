@@ -37,8 +37,17 @@ public sealed partial class AccessHud
         Show(words, placed ? source : null, clip.Length);
     }
 
-    /// <summary>A caption for a line of dialog or a sound without a place: the words only, centred.</summary>
-    public void ShowLine(string words, float seconds) => Show(words, null, seconds);
+    /// <summary>
+    /// A caption for a line of dialog (or a sound without a place): the words only, centred, for at
+    /// least the line's seconds. Shown only while captions are on, like every other caption.
+    /// </summary>
+    public void ShowLine(string words, float seconds)
+    {
+        if (Options.Captions && !string.IsNullOrWhiteSpace(words))
+        {
+            Show(words, null, seconds);
+        }
+    }
 
     private void Show(string words, AudioSource? source, float seconds)
     {

@@ -28,6 +28,10 @@ public sealed partial class AccessHud : Behaviour
     private SceneObject? _meter;
     private Image? _meterFill;
 
+    /// <summary>The play screen's layer in this world, for callers that caption lines of dialog.</summary>
+    public static AccessHud? In(GameWorld world) =>
+        instance is { IsAlive: true } hud && ReferenceEquals(hud.World, world) ? hud : null;
+
     /// <summary>The captions shown now, newest last.</summary>
     public IReadOnlyList<Caption> Captions => _captions;
 
