@@ -11,9 +11,13 @@ if [ "$(id -u)" = 0 ] && ! command -v Xvfb >/dev/null 2>&1 && command -v apt-get
 fi
 # The outreach server's data-layer tests also run on PostgreSQL when a throwaway server can be started.
 . tests/start-postgres.sh
-start_test_postgres
 log=$(mktemp)
 trap 'rm -f "$log"; stop_test_postgres' EXIT
+# A stopped run still takes its PostgreSQL cluster down: the EXIT trap runs on these signals too.
+trap 'exit 129' HUP
+trap 'exit 130' INT
+trap 'exit 143' TERM
+start_test_postgres
 set +e
 dotnet test Murkwell.slnx -c Release "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}

@@ -34,6 +34,9 @@ public sealed class OutreachServer : IAsyncDisposable
     /// <summary>"http://127.0.0.1:PORT", without a closing "/": the game appends "/cp/cp_manager.php" and the rest.</summary>
     public string BaseUrl { get; }
 
+    /// <summary>The geolocation stand-in's address for the caller's own location, with its access key in the query.</summary>
+    public string GeolocationUrl(string key) => BaseUrl + "/geo/json?key=" + Uri.EscapeDataString(key);
+
     /// <summary>The server's data, for tests and tools: set a status answer, read click counts, add apps.</summary>
     public IOutreachStore Store { get; }
 
@@ -44,7 +47,7 @@ public sealed class OutreachServer : IAsyncDisposable
         set => _state.ReplyDelay = value;
     }
 
-    /// <summary>The latest requests (up to 512), oldest first, with their form fields in the order sent.</summary>
+    /// <summary>The latest requests (up to 512), oldest first, with their form fields in the order sent; empty unless <see cref="OutreachServerOptions.KeepRequests"/>.</summary>
     public IReadOnlyList<ReceivedRequest> Requests => _state.Requests;
 
     /// <summary>
@@ -67,12 +70,19 @@ public sealed class OutreachServer : IAsyncDisposable
             throw new ArgumentException($"port {options.Port} is outside 0 to 65535", nameof(options));
         }
 
+        // Checked before the store is opened, so a faulty catalogue leaves the database as it was.
+        var catalogue = options.CataloguePath is { } path ? CatalogueFile.Load(path) : null;
         IOutreachStore store = options.PostgresConnectionString is { } postgres
             ? new PostgresOutreachStore(postgres)
             : new SqliteOutreachStore(options.ResolvedDatabasePath);
         try
         {
             await store.InitializeAsync(cancel).ConfigureAwait(false);
+            if (catalogue is not null)
+            {
+                await catalogue.ApplyAsync(store, cancel).ConfigureAwait(false);
+            }
+
             var state = new OutreachState(options);
             var app = Build(options, store, state);
             await app.StartAsync(cancel).ConfigureAwait(false);

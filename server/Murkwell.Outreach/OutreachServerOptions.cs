@@ -17,6 +17,9 @@ public sealed class OutreachServerOptions
     /// <summary>A PostgreSQL connection string; when set the data lives there instead of in SQLite. Never logged.</summary>
     public string? PostgresConnectionString { get; set; }
 
+    /// <summary>A catalogue file (JSON) merged into the store at every start; a faulty one stops the start and changes nothing.</summary>
+    public string? CataloguePath { get; set; }
+
     /// <summary>When set, the geolocation stand-in answers only requests whose "key" matches. Never logged.</summary>
     public string? GeoAccessKey { get; set; }
 
@@ -31,6 +34,12 @@ public sealed class OutreachServerOptions
     /// <summary>Deletes the SQLite file and its journal when the server stops (for throwaway test servers).</summary>
     public bool DeleteDatabaseOnDispose { get; set; }
 
+    /// <summary>
+    /// Keeps the latest requests in memory for <see cref="OutreachServer.Requests"/>. Tests want them;
+    /// the program turns it off, since promotion forms carry the player's approximate location.
+    /// </summary>
+    public bool KeepRequests { get; set; } = true;
+
     /// <summary>Where log lines go; by default the console for the program and nowhere for an in-process server.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
@@ -42,7 +51,7 @@ public sealed class OutreachServerOptions
         DeleteDatabaseOnDispose = true,
     };
 
-    /// <summary>Reads "Port", "Database", "Postgres", "GeoKey" and "ClicksPerMinute"; throws <see cref="ArgumentException"/> on a bad value.</summary>
+    /// <summary>Reads "Port", "Database", "Postgres", "Catalogue", "GeoKey" and "ClicksPerMinute"; throws <see cref="ArgumentException"/> on a bad value.</summary>
     public static OutreachServerOptions FromSettings(Func<string, string?> setting)
     {
         ArgumentNullException.ThrowIfNull(setting);
@@ -70,6 +79,7 @@ public sealed class OutreachServerOptions
         options.DatabasePath = NonEmpty(setting("Database"));
         options.PostgresConnectionString = NonEmpty(setting("Postgres"));
         options.GeoAccessKey = NonEmpty(setting("GeoKey"));
+        options.CataloguePath = NonEmpty(setting("Catalogue"));
         return options;
     }
 

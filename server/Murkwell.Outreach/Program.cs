@@ -2,7 +2,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Murkwell.Outreach;
 
-// Settings come from the command line (--port, --database, --postgres, --geo-key,
+// Settings come from the command line (--port, --database, --postgres, --catalogue, --geo-key,
 // --clicks-per-minute) or from MURKWELL_OUTREACH_* environment variables. A PostgreSQL connection
 // string with a password belongs in the environment, where other users' process lists cannot see it.
 var configuration = new ConfigurationBuilder()
@@ -12,6 +12,7 @@ var configuration = new ConfigurationBuilder()
         ["--port"] = "Port",
         ["--database"] = "Database",
         ["--postgres"] = "Postgres",
+        ["--catalogue"] = "Catalogue",
         ["--geo-key"] = "GeoKey",
         ["--clicks-per-minute"] = "ClicksPerMinute",
     })
@@ -28,6 +29,7 @@ catch (ArgumentException e)
     return 2;
 }
 
+options.KeepRequests = false;
 options.ConfigureLogging = logging => logging.AddSimpleConsole(console => console.SingleLine = true);
 try
 {

@@ -1,34 +1,7 @@
-using System.Reflection;
 using Npgsql;
 using Murkwell.Outreach.Data;
-using Xunit.Sdk;
 
 namespace Murkwell.Outreach.Tests;
-
-/// <summary>Runs a data-layer case on SQLite: one row, "sqlite".</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class OnSqliteAttribute : DataAttribute
-{
-    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[Backends.Sqlite]];
-}
-
-/// <summary>
-/// Runs a data-layer case on PostgreSQL when test.sh (or the developer) named a server in
-/// MURKWELL_TEST_POSTGRES; otherwise the row is reported skipped with the reason.
-/// </summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class OnPostgresAttribute : DataAttribute
-{
-    public OnPostgresAttribute()
-    {
-        if (Backends.PostgresConnectionString is null)
-        {
-            Skip = "no PostgreSQL server: set " + Backends.PostgresVariable + " to a connection string (test.sh starts a throwaway one when it can)";
-        }
-    }
-
-    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[Backends.Postgres]];
-}
 
 /// <summary>Makes an empty store of either kind; each test gets a database of its own.</summary>
 public static class Backends
@@ -76,15 +49,4 @@ public static class Backends
             await drop.ExecuteNonQueryAsync();
         }, scoped);
     }
-}
-
-/// <summary>An open store and how to throw it away.</summary>
-public sealed class TestStore(SqlOutreachStore store, Func<Task> cleanUp, string? postgresConnectionString = null) : IAsyncDisposable
-{
-    public SqlOutreachStore Store { get; } = store;
-
-    /// <summary>For PostgreSQL: the connection string scoped to this test's schema.</summary>
-    public string? PostgresConnectionString { get; } = postgresConnectionString;
-
-    public async ValueTask DisposeAsync() => await cleanUp();
 }

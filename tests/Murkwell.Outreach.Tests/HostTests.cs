@@ -86,6 +86,19 @@ public sealed class HostTests
     }
 
     [Fact]
+    public async Task A_PostgreSQL_server_that_is_not_there_stops_the_start_without_showing_the_password()
+    {
+        var free = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        free.Start();
+        var port = ((IPEndPoint)free.LocalEndpoint).Port;
+        free.Stop();
+        var options = new OutreachServerOptions { Port = 0, PostgresConnectionString = $"Host=127.0.0.1;Port={port};Username=nobody;Password=pw-9931;Timeout=3" };
+
+        var error = await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() => OutreachServer.StartAsync(options));
+        Assert.DoesNotContain("pw-9931", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_database_file_that_is_not_a_database_stops_the_start_and_is_left_as_it_was()
     {
         var options = OutreachServerOptions.Temporary();

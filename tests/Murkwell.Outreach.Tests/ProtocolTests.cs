@@ -79,6 +79,16 @@ public sealed class ProtocolTests
     }
 
     [Fact]
+    public async Task A_server_told_not_to_keep_requests_keeps_none_of_the_players_location()
+    {
+        await using var s = await RunningServer.StartAsync(o => o.KeepRequests = false);
+        Assert.Equal((HttpStatusCode.OK, "com.murkwell.ashgrove"), await s.PostAsync(Cp,
+            ("request", "NewRequest"), ("identifier", Game), ("city", "Cork"), ("country", "Ireland"),
+            ("region", "Europe"), ("platform", "Android"), ("Lon", "-8.4756"), ("Lat", "51.8985")));
+        Assert.Empty(s.Server.Requests);
+    }
+
+    [Fact]
     public async Task Cross_promotion_clicks_count_for_the_app_that_reports_them()
     {
         await using var s = await RunningServer.StartAsync();
@@ -124,7 +134,10 @@ public sealed class ProtocolTests
     public async Task Geolocation_answers_the_callers_address_and_table_addresses_with_text_members()
     {
         await using var s = await RunningServer.StartAsync();
-        var (status, body) = await s.GetAsync("/geo/json?key=anything");
+        var url = s.Server.GeolocationUrl("any key&more");
+        Assert.EndsWith("/geo/json?key=any%20key%26more", url, StringComparison.Ordinal);
+        using var response = await s.Http.GetAsync(url);
+        var (status, body) = (response.StatusCode, await response.Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.OK, status);
         using (var own = JsonDocument.Parse(body))
         {

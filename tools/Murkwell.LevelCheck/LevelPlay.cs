@@ -66,9 +66,10 @@ public static class LevelPlay
     }
 
     /// <summary>
-    /// Switches off everything that moves or hurts in each enemy (its behaviours, its navigation agent
-    /// and its sight volume), leaving what it looks like. The zombie that a scripted walk lets loose is
-    /// the level's ending rather than a threat, and is left as it is.
+    /// Switches off everything that moves or hurts in each enemy (its behaviours, its navigation agent,
+    /// its sight volume and its body's colliders, so one frozen in a narrow passage does not wall it
+    /// off), leaving what it looks like. The zombie that a scripted walk lets loose is the level's
+    /// ending rather than a threat, and is left as it is.
     /// </summary>
     private static void HoldStill(SceneObject level)
     {
@@ -83,7 +84,7 @@ public static class LevelPlay
         {
             var parts = new List<Behaviour>();
             enemy.GetComponentsInChildren(parts, includeInactive: true);
-            foreach (var part in parts.Where(p => p is not MeshRenderer and not Light && (p is NavMeshAgent or Collider { IsTrigger: true } || p.GetType().Namespace == "Murkwell.Game.Enemies")))
+            foreach (var part in parts.Where(p => p is not MeshRenderer and not Light && (p is NavMeshAgent or Collider || p.GetType().Namespace == "Murkwell.Game.Enemies")))
             {
                 part.Enabled = false;
             }

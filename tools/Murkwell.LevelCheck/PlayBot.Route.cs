@@ -25,6 +25,9 @@ internal sealed partial class PlayBot
 
     private const float DoorClearance = 0.8f;
 
+    /// <summary>A door leaf's pivot above the floor it stands on, as the door template places it.</summary>
+    private const float LeafAboveFloor = 1.05f;
+
     private static readonly float[] StandRadii = [0.6f, 0.9f, 1.2f];
 
     private readonly HashSet<SceneObject> _doorsHandled = new();
@@ -61,6 +64,13 @@ internal sealed partial class PlayBot
             }
         }
 
+        // A level won by walking out: into its exit volume once the things are taken.
+        if (level.GetComponents<Behaviour>().OfType<ILevelExit>().FirstOrDefault()?.ExitVolume is { ActiveInHierarchy: true } exit && InPlay)
+        {
+            _log.WriteLine("  out through " + exit.Path);
+            Go(OnMesh(Centre(exit) + new Vector3(0f, 0.9f, 0f)));
+        }
+
         var walks = new List<ZombieWalk>();
         level.GetComponentsInChildren(walks);
         foreach (var release in walks.Where(w => w.TRIGER is not null && w.Owner.ActiveInHierarchy))
@@ -75,16 +85,19 @@ internal sealed partial class PlayBot
         }
 
         var frames = FramesFor(40);
-        for (var i = 0; i < frames && World.Scenes.ActiveScene.Name != "GameWin"; i++)
+        for (var i = 0; i < frames && !Won; i++)
         {
             Step();
         }
 
-        if (World.Scenes.ActiveScene.Name != "GameWin")
+        if (!Won)
         {
             throw new BotFailed($"everything was taken but the level did not end (scene {World.Scenes.ActiveScene.Name}, {Where()})");
         }
     }
+
+    /// <summary>A won level goes to the win screen; the last one to the ending.</summary>
+    private bool Won => World.Scenes.ActiveScene.Name is "GameWin" or GameManager.EndingScene;
 
     /// <summary>The target with the shortest route to a place it can be taken from, among routes that pass no door still locked.</summary>
     private (SceneObject Target, Vector3 Stand) Nearest(IEnumerable<SceneObject> candidates)
@@ -224,7 +237,7 @@ internal sealed partial class PlayBot
         {
             foreach (var door in _doors)
             {
-                if (!_doorsHandled.Contains(door.Owner) && !door.isOpen && FlatDistance(corners[i - 1], corners[i], DoorMiddle(door.Owner)) < DoorClearance)
+                if (!_doorsHandled.Contains(door.Owner) && !door.isOpen && NearDoor(corners[i - 1], corners[i], DoorMiddle(door.Owner)))
                 {
                     return (door, i);
                 }
@@ -247,7 +260,7 @@ internal sealed partial class PlayBot
             var middle = DoorMiddle(door.Owner);
             for (var i = 1; i < corners.Length; i++)
             {
-                if (FlatDistance(corners[i - 1], corners[i], middle) < DoorClearance)
+                if (NearDoor(corners[i - 1], corners[i], middle))
                 {
                     return true;
                 }
@@ -272,8 +285,9 @@ internal sealed partial class PlayBot
             for (var k = 0; k < 16; k++)
             {
                 var a = k * MathF.PI / 8f;
-                var probe = new Vector3(p.X + (MathF.Cos(a) * radius), Position.Y - 0.9f, p.Z + (MathF.Sin(a) * radius));
-                if (!_mesh.SamplePosition(probe, 0.5f, NavMesh.AllAreas, out var hit))
+                // Things hang or stand from knee to head height over their own floor, on whichever storey.
+                var probe = new Vector3(p.X + (MathF.Cos(a) * radius), p.Y - 1.0f, p.Z + (MathF.Sin(a) * radius));
+                if (!_mesh.SamplePosition(probe, 1.2f, NavMesh.AllAreas, out var hit))
                 {
                     continue;
                 }
@@ -317,6 +331,16 @@ internal sealed partial class PlayBot
             input.AddBox(t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale), t.Rotation);
         }
 
+        // An enemy held still is a post to walk round; a standing capsule is near enough a box.
+        var capsules = new List<CapsuleCollider>();
+        level.GetComponentsInChildren(capsules);
+        foreach (var capsule in capsules.Where(c => !c.IsTrigger && c.IsActiveAndEnabled))
+        {
+            var t = capsule.Transform;
+            var width = 2f * capsule.Radius * MathF.Max(t.LossyScale.X, t.LossyScale.Z);
+            input.AddBox(t.TransformPoint(capsule.Center), new Vector3(width, capsule.Height * t.LossyScale.Y, width), Quaternion.Identity);
+        }
+
         return NavMeshBuilder.Build(input, new NavMeshBuildSettings { AgentRadius = WalkRadius, AgentHeight = 1.8f, StepHeight = 0.4f });
     }
 
@@ -348,11 +372,17 @@ internal sealed partial class PlayBot
         return total;
     }
 
-    private static float FlatDistance(Vector3 a, Vector3 b, Vector3 p)
+    /// <summary>
+    /// Whether a leg of a route passes through the doorway: close to the door's middle on the floor
+    /// plan, and on the door's own storey (the middle hangs <see cref="LeafAboveFloor"/> over its floor),
+    /// so a door upstairs is not in the way of a route below it.
+    /// </summary>
+    private static bool NearDoor(Vector3 a, Vector3 b, Vector3 middle)
     {
         var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        var ap = new Vector2(middle.X - a.X, middle.Z - a.Z);
         var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-        return (ap - (ab * t)).Length();
+        var floorThere = a.Y + ((b.Y - a.Y) * t);
+        return (ap - (ab * t)).Length() < DoorClearance && MathF.Abs(middle.Y - LeafAboveFloor - floorThere) < 1.2f;
     }
 }

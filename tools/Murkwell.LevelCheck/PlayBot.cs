@@ -66,7 +66,8 @@ internal sealed partial class PlayBot
         }
     }
 
-    private bool InPlay => World.Scenes.ActiveScene.Name == "GamePlay";
+    /// <summary>The level is still being played: its scene is up and the player is in it.</summary>
+    private bool InPlay => World.Scenes.ActiveScene.Name == "GamePlay" && World.FindByPath("/GamePlayRig/Player (1)") is not null;
 
     /// <summary>Turns towards a floor point and walks there, steering on the way; false when it makes no headway.</summary>
     private bool WalkTo(Vector3 goal, float within)
@@ -188,7 +189,9 @@ internal sealed partial class PlayBot
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
-    private string Where() => FormattableString.Invariant($"player at ({Position.X:0.00}, {Position.Z:0.00})");
+    private string Where() => World.FindByPath("/GamePlayRig/Player (1)") is { } player
+        ? FormattableString.Invariant($"player at ({player.Transform.Position.X:0.00}, {player.Transform.Position.Y:0.00}, {player.Transform.Position.Z:0.00})")
+        : "player gone with the gameplay scene";
 
     private static NavMeshPath NewPath() => new();
 }

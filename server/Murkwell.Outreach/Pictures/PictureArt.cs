@@ -28,14 +28,18 @@ public static class PictureArt
         var palette = Palette.Of(identifier);
         var canvas = new Canvas(BannerWidth, BannerHeight);
         canvas.VerticalGradient(palette.SkyTop, palette.SkyBottom);
+        canvas.Disc(470, 80, 44, palette.Moon);
+        canvas.Disc(452, 70, 40, canvas.SkyAt(70, palette.SkyTop, palette.SkyBottom));
         var random = new Random((int)palette.Seed);
         for (var i = 0; i < 60; i++)
         {
-            canvas.Disc(random.Next(BannerWidth), random.Next(BannerHeight / 2), 1, palette.Moon);
+            var (x, y) = (random.Next(BannerWidth), random.Next(BannerHeight / 2));
+            // No star in front of the moon's dark side.
+            if ((x - 470) * (x - 470) + (y - 80) * (y - 80) > 46 * 46)
+            {
+                canvas.Disc(x, y, 1, palette.Moon);
+            }
         }
-
-        canvas.Disc(470, 80, 44, palette.Moon);
-        canvas.Disc(452, 70, 40, canvas.SkyAt(70, palette.SkyTop, palette.SkyBottom));
         canvas.Hills(BannerHeight - 70, 18, palette.Ground, palette.Seed);
         DrawHouse(canvas, 60, 90, 170, palette);
         canvas.Fog(BannerHeight - 60, palette.Fog);

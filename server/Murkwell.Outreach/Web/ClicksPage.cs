@@ -48,6 +48,17 @@ internal static class ClicksPage
                 .Append("</td><td class=\"n\">").Append(click.Count.ToString(CultureInfo.InvariantCulture)).Append("</td></tr>");
         }
 
+        page.Append("</tbody></table><h2>Catalogue</h2><table><thead><tr><th>App</th><th>Title</th><th>Subtitle</th><th>Platform</th><th>Full-screen ads</th></tr></thead><tbody>");
+        foreach (var app in apps.Values.OrderBy(a => a.Identifier, StringComparer.Ordinal))
+        {
+            var status = await store.GetAdsStatusAsync(app.Identifier, cancel).ConfigureAwait(false);
+            page.Append("<tr><td>").Append(html.Encode(app.Identifier))
+                .Append("</td><td>").Append(html.Encode(app.Title))
+                .Append("</td><td>").Append(html.Encode(app.Subtitle))
+                .Append("</td><td>").Append(html.Encode(app.Platform))
+                .Append("</td><td>").Append(html.Encode(status == "Yes" ? "allowed" : "not allowed")).Append("</td></tr>");
+        }
+
         page.Append("</tbody></table></body></html>");
         context.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'";
         context.Response.Headers.XContentTypeOptions = "nosniff";

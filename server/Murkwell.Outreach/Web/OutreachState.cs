@@ -25,6 +25,11 @@ internal sealed class OutreachState(OutreachServerOptions options)
 
     public void Record(ReceivedRequest request)
     {
+        if (!Options.KeepRequests)
+        {
+            return;
+        }
+
         _requests.Enqueue(request);
         while (_requests.Count > KeptRequests && _requests.TryDequeue(out _))
         {

@@ -97,7 +97,7 @@ public sealed partial class ZombieNPC
     /// <summary>A random point of the mesh near <paramref name="origin"/>; the world origin when the mesh has none there.</summary>
     public Vector3 RandomNavSphere(Vector3 origin, float dist, int layermask)
     {
-        dice ??= new Random((int)Owner.Id);
+        dice ??= new Random(DiceSeed());
         Vector3 offset;
         do
         {

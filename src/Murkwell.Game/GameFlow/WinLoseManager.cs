@@ -20,14 +20,6 @@ public sealed class WinLoseManager : Behaviour
         }
 
         var current = Store.GetInt("CurrentLevel", 0);
-        if (current >= GameManager.LastLevel)
-        {
-            // After the last night the way on is its ending, not a night that will never come.
-            SceneMoves.Click(World);
-            SceneMoves.FadeTo(World, GameManager.EndingScene);
-            return;
-        }
-
         if (!World.Resources.Exists(typeof(ObjectTemplate), GameManager.LevelPath(current + 1)))
         {
             // Until that night is made, the way on is the level select and a word that it is coming,

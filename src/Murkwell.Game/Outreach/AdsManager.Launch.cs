@@ -47,6 +47,10 @@ public sealed partial class AdsManager
     {
         if (OutreachServer.Base(World) is not null)
         {
+            // Read both layouts now, in the start-up scene: the reply may come in the middle of a
+            // level, and reading a template there would be a hitch the player sees.
+            World.Resources.Load<ObjectTemplate>(PortraitTemplate);
+            World.Resources.Load<ObjectTemplate>(LandscapeTemplate);
             StartRoutine(UpdateClick());
         }
 

@@ -65,6 +65,9 @@ public sealed class HeadlessRunTests
     [InlineData("--axis", "Vertical=fast@5")]
     [InlineData("--axis", "=1@5")]
     [InlineData("--bogus")]
+    [InlineData("--outreach", "http://outreach.example.com")]
+    [InlineData("--outreach", "ftp://127.0.0.1/")]
+    [InlineData("--outreach", "https://outreach.example.com/?key=1")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var run = RunResult.Of(args);

@@ -61,6 +61,36 @@ public sealed class FloorPlanStairsTests
     }
 
     [Fact]
+    public void An_agent_walks_up_the_stairs_to_the_landing_and_back_down_to_the_hall()
+    {
+        using var world = World(out var plan, Ground, Upstairs);
+        var walker = world.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(2f, 0f, 8f);
+        var agent = (NavMeshAgent)walker.AddComponent(new NavMeshAgent { Speed = 2f, Radius = 0.3f });
+        world.Step(0.02f);
+
+        var heights = new List<float>();
+        void WalkTo(Vector3 goal)
+        {
+            agent.SetDestination(goal);
+            for (var i = 0; i < 600 && Vector3.Distance(walker.Transform.Position, goal) > 0.2f; i++)
+            {
+                world.Step(0.02f);
+                heights.Add(walker.Transform.Position.Y);
+            }
+
+            Assert.True(Vector3.Distance(walker.Transform.Position, goal) <= 0.2f, "stopped at " + walker.Transform.Position);
+        }
+
+        WalkTo(new Vector3(6f, plan.StoreyHeight, 0f));
+        Assert.Contains(heights, h => h > 0.5f && h < plan.StoreyHeight - 0.5f);
+        WalkTo(new Vector3(2f, 0f, 8f));
+
+        // On the slope all the way: never under the floor or above the upper floor.
+        Assert.All(heights, h => Assert.InRange(h, -0.05f, plan.StoreyHeight + 0.05f));
+    }
+
+    [Fact]
     public void Stairs_without_an_upper_storey_are_reported_and_still_climb_to_the_ceiling()
     {
         using var world = World(out var plan, Ground, []);

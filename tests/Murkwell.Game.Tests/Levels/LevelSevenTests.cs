@@ -77,16 +77,4 @@ public sealed class LevelSevenTests
         Assert.True(game.ClickOn("/Canvas/MenuButton"));
         Assert.True(game.Arrive("start"));
     }
-
-    [Fact]
-    public void Next_night_on_the_win_screen_after_the_last_night_leads_to_the_ending()
-    {
-        using var game = MenuHost.AtMainMenu();
-        game.World.Store.SetInt("CurrentLevel", GameManager.LastLevel);
-        game.Open("GameWin");
-
-        Assert.True(game.Press("/Canvas/NextLevelButton"));
-        Assert.True(game.Arrive(GameManager.EndingScene), "the win screen went to " + game.Host.SceneName);
-        Assert.Equal(GameManager.LastLevel, game.World.Store.GetInt("CurrentLevel"));
-    }
 }
