@@ -105,17 +105,18 @@ public sealed class ControlEffectTests
         Assert.Equal(0f, fill.FillAmount);
 
         level.World.Input.SetAxis("Vertical", -1f);
-        level.Game.Step(20);
-        var walking = fill.FillAmount;
         level.World.Input.HoldKey(Key.LeftShift, true);
-        level.Game.Step(20);
+        level.Game.Step(10);
         var running = fill.FillAmount;
+        var runningNoise = hud.Noise;
         level.World.Input.HoldKey(Key.LeftShift, false);
+        level.Game.Step(10);
+        var walking = fill.FillAmount;
         level.World.Input.SetAxis("Vertical", 0f);
 
-        Assert.Equal(Murkwell.Game.Access.AccessHud.WalkNoise, walking);
         Assert.Equal(Murkwell.Game.Access.AccessHud.RunNoise, running);
-        Assert.Equal(running, hud.Noise);
+        Assert.Equal(Murkwell.Game.Access.AccessHud.WalkNoise, walking);
+        Assert.Equal(running, runningNoise);
     }
 
     private static void Hold(LevelHost level, Key key, double seconds)
