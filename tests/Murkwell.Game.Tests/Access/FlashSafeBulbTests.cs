@@ -10,7 +10,7 @@ public sealed class FlashSafeBulbTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void In_flash_safe_mode_a_failing_bulb_dims_and_stays_dim_instead_of_blinking(bool flashSafe)
+    public void In_flash_safe_mode_a_failing_bulb_only_swells_and_dims_slowly_instead_of_blinking(bool flashSafe)
     {
         using var level = LevelHost.Play(4);
         ViewComfort.Of(level.World).FlashSafe = flashSafe;
@@ -25,7 +25,7 @@ public sealed class FlashSafeBulbTests
         if (flashSafe)
         {
             Assert.InRange(flashes, 0, 30);
-            Assert.Equal(full * LightFlicker.SafeShare, light.Intensity, 3);
+            Assert.InRange(light.Intensity, (full * (1f - FlickerCurve.SafeDepth)) - 1e-4f, full + 1e-4f);
         }
         else
         {
