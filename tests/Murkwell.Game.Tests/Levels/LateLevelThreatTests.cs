@@ -6,7 +6,8 @@ namespace Murkwell.Game.Tests.Levels;
 /// <summary>
 /// The threats of the cellars and the grounds as placed in the real content: the cellar stalker
 /// hurts whoever stands in the corridor's last stretch and stays; the orchard's is gone soon after it
-/// is seen, and the picture comes back; the two cellar zombies count each other as friends.
+/// is seen, and the picture comes back; the cupboards hide the player, in the garden as in the
+/// cellar; the two cellar zombies count each other as friends.
 /// </summary>
 public sealed class LateLevelThreatTests
 {
@@ -33,6 +34,25 @@ public sealed class LateLevelThreatTests
         {
             Assert.False(glitch.Enabled, "the picture stays torn after the stalker has gone");
         }
+    }
+
+    [Theory]
+    [InlineData(5, "CoalRoom/Cupboard", 13.9f, 10.4f)]
+    [InlineData(6, "KitchenGarden/ToolCupboard", 9.9f, 12f)]
+    [InlineData(6, "PottingYard/PottingCupboard", 35.9f, 18.4f)]
+    public void A_cupboard_hides_the_player_and_lets_them_out_again(int number, string path, float x, float z)
+    {
+        using var level = LevelHost.Play(number);
+        level.Stand(x, z, 90f);
+        Assert.True(level.Showing("CabinetButton"), $"no hiding at {path}: {level.Where()}");
+        Assert.True(level.Press("CabinetButton"));
+        level.Game.Seconds(0.7);
+        Assert.False(level.Player.ActiveInHierarchy);
+        Assert.True(level.Level(path + "/Cabinet/HideCabenet").ActiveInHierarchy);
+
+        Assert.True(level.Press("CabinetButton"));
+        level.Game.Seconds(0.7);
+        Assert.True(level.Player.ActiveInHierarchy);
     }
 
     [Fact]
