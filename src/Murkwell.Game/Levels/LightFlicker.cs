@@ -8,6 +8,9 @@ namespace Murkwell.Game.Levels;
 /// <see cref="dimmest"/> of it for a moment, again and again, and the bulb's glow goes with it. The
 /// pattern comes from the object's path, so a level flickers the same way every time it is played
 /// and a test or a screenshot sees what a player saw. Runs on game time, so a paused game holds still.
+/// In flash-safe mode the bulb does not blink: it eases down to <see cref="SafeShare"/> of its light
+/// over a second and burns there, a failing bulb that is dim rather than stuttering. With flicker
+/// switched off in the quality settings it burns steadily at full light.
 /// </summary>
 public sealed class LightFlicker : Behaviour
 {
@@ -27,6 +30,13 @@ public sealed class LightFlicker : Behaviour
     private Random _random = new(1);
     private float _left;
     private bool _dim;
+    private float _clock;
+    private int _seed;
+
+    /// <summary>The steady share of its light a failing bulb burns at in flash-safe mode.</summary>
+    public const float SafeShare = 0.45f;
+
+    private float _share = 1f;
 
     public bool IsDim => _dim;
 
@@ -42,7 +52,8 @@ public sealed class LightFlicker : Behaviour
 
         _intensity = _light.Intensity;
         _glow = _bulb?.Emission ?? default;
-        _random = new Random(StableHash(Owner.Path));
+        _seed = StableHash(Owner.Path);
+        _random = new Random(_seed);
         _left = Next(steady);
     }
 
@@ -50,6 +61,23 @@ public sealed class LightFlicker : Behaviour
     {
         if (_light is null)
         {
+            return;
+        }
+
+        _clock = (_clock + Time.DeltaTime) % 3600f;
+        var quality = World.Services.Get<QualitySettings>();
+        if (quality is { LightFlicker: false })
+        {
+            _dim = false;
+            Shine(1f);
+            return;
+        }
+
+        if (ViewComfort.Of(World).FlashSafe)
+        {
+            _dim = false;
+            var step = Time.DeltaTime * (1f - SafeShare);
+            Shine(_share > SafeShare ? MathF.Max(SafeShare, _share - step) : MathF.Min(SafeShare, _share + step));
             return;
         }
 
@@ -61,8 +89,13 @@ public sealed class LightFlicker : Behaviour
 
         _dim = !_dim;
         _left = _dim ? Next(stutter) : Next(steady);
-        var share = _dim ? Math.Clamp(dimmest, 0f, 1f) * (0.5f + (0.5f * (float)_random.NextDouble())) : 1f;
-        _light.Intensity = _intensity * share;
+        Shine(_dim ? Math.Clamp(dimmest, 0f, 1f) * (0.5f + (0.5f * (float)_random.NextDouble())) : 1f);
+    }
+
+    private void Shine(float share)
+    {
+        _share = share;
+        _light!.Intensity = _intensity * share;
         if (_bulb is not null)
         {
             _bulb.Emission = new Color(_glow.R * share, _glow.G * share, _glow.B * share, _glow.A);
