@@ -226,7 +226,8 @@ public sealed partial class FloorPlan : Behaviour
 
         box.Tag = surface.Tag;
         box.AddComponent(new BoxCollider { Size = size });
-        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale });
+        var (color, texture) = Paint(surface);
+        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = color, Texture = texture, TextureScale = textureScale });
         return box;
     }
 
