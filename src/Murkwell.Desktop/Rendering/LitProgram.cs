@@ -6,8 +6,12 @@ using Color = Murkwell.Engine.Core.Color;
 
 namespace Murkwell.Desktop.Rendering;
 
-/// <summary>The lit surface program and its uniform slots: the frame's lights and fog once per view, the surface per draw.</summary>
-internal sealed class LitProgram : IDisposable
+/// <summary>
+/// The lit surface program and its uniform slots: the frame's lights and fog once per view, the
+/// surface per draw. The rich program adds relief, shadows and tone mapping (see
+/// <see cref="Shaders.RichFragment"/>); on the plain one those uniforms are absent and setting them does nothing.
+/// </summary>
+internal sealed partial class LitProgram : IDisposable
 {
     private readonly int _uvScale;
     private readonly int _emission;
@@ -28,9 +32,10 @@ internal sealed class LitProgram : IDisposable
     private readonly Light?[] _near = new Light?[Shaders.MaxLights];
     private readonly float[] _nearDistance = new float[Shaders.MaxLights];
 
-    public unsafe LitProgram()
+    public unsafe LitProgram(bool rich = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Rich = rich;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, rich ? Shaders.RichFragment : Shaders.LitFragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
@@ -45,7 +50,13 @@ internal sealed class LitProgram : IDisposable
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _lightParams = Raylib.GetShaderLocation(Shader, "lightParams");
+        if (rich)
+        {
+            LocateRich();
+        }
     }
+
+    public bool Rich { get; }
 
     public Shader Shader { get; }
 
@@ -72,10 +83,12 @@ internal sealed class LitProgram : IDisposable
             var l = _near[i]!;
             _pos[i] = SceneRenderer.ToDevice(l.Transform.Position);
             _dir[i] = SceneRenderer.ToDevice(l.Transform.Forward);
-            _col[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            _col[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * (l.Intensity * FlickerOf(l));
             var half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
             _par[i] = new Vector4((int)l.Type, MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.75f));
         }
+
+        SetShadowSlots(count);
 
         // The picks are not kept past the frame, so a light destroyed later is not held on to.
         Array.Clear(_near);
@@ -104,10 +117,14 @@ internal sealed class LitProgram : IDisposable
         }
     }
 
-    public void SetSurface(Vector2 uvScale, Color emission)
+    public void SetSurface(Vector2 uvScale, Color emission, float relief = 0f)
     {
         Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
         Vec3(_emission, emission);
+        if (Rich)
+        {
+            Raylib.SetShaderValue(Shader, _normalStrength, relief, ShaderUniformDataType.Float);
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -20,6 +20,7 @@ internal sealed partial class SceneRenderer
     private readonly List<long> _order = new();
     private Vector2 _surfaceUv;
     private Color _surfaceEmission;
+    private float _surfaceRelief;
     private bool _surfaceSet;
 
     private void DrawBatched(GameWorld world)
@@ -58,18 +59,20 @@ internal sealed partial class SceneRenderer
         }
 
         var picture = m.Picture is null ? null : PictureFor(m.Picture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
+        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
+        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
+        var relief = BindRelief(m.Texture, picture is not null);
         var repeat = MathF.Max(0.05f, m.TextureScale);
         var uv = picture is not null ? Vector2.One : new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat);
-        if (!_surfaceSet || uv != _surfaceUv || m.Emission != _surfaceEmission)
+        if (!_surfaceSet || uv != _surfaceUv || m.Emission != _surfaceEmission || relief != _surfaceRelief)
         {
             _surfaceSet = true;
             _surfaceUv = uv;
             _surfaceEmission = m.Emission;
-            _lit.SetSurface(uv, m.Emission);
+            _surfaceRelief = relief;
+            _frameLit.SetSurface(uv, m.Emission, relief);
         }
 
-        Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(world * Mirror));
+        Raylib.DrawMesh(_meshes[(int)r.Shape], _frameMaterial, Matrix4x4.Transpose(world * Mirror));
     }
 }

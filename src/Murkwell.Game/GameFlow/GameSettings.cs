@@ -8,7 +8,7 @@ namespace Murkwell.Game.GameFlow;
 /// holds false and zeros for the six display and sound members. <see cref="showFps"/>, the outreach
 /// addresses and the comfort and control members after them are the game's own additions, written after
 /// the six; a new record holds the game's defaults for them (outreach off, captions off, full scares,
-/// head bob on, the usual keys).
+/// head bob on, the usual keys), and last the picture's effect switches (none: the texture quality's preset).
 /// </summary>
 public sealed class GameSettings
 {
@@ -38,6 +38,18 @@ public sealed class GameSettings
 
     /// <summary>Keys, pad buttons and look sensitivities.</summary>
     public ControlBindings controls = new();
+
+    /// <summary>The picture's effect switches, written last; none: the texture quality's preset decides.</summary>
+    public int? torchShadows;
+    public bool? lampShadows;
+    public bool? normalMaps;
+    public bool? lightFlicker;
+    public bool? torchSway;
+    public bool? dustMotes;
+    public int? filmGrain;
+    public int? vignette;
+    public int? chromaticEdge;
+    public int? toneMapping;
 
     /// <summary>Members the file held in a form the game cannot use; they kept their defaults. Not written.</summary>
     public List<string> unusable = new();

@@ -124,6 +124,7 @@ public static partial class GameSettingsFile
             json.WriteString("outreachServer", s.outreachServer);
             json.WriteString("outreachGeolocation", s.outreachGeolocation);
             WriteAccess(json, s);
+            GameSettingsEffects.Write(json, s);
             json.WriteEndObject();
         }
 
@@ -154,7 +155,13 @@ public static partial class GameSettingsFile
                 case "showFps": s.showFps = m.Value.GetBoolean(); break;
                 case "outreachServer": s.outreachServer = m.Value.GetString() ?? string.Empty; break;
                 case "outreachGeolocation": s.outreachGeolocation = m.Value.GetString() ?? string.Empty; break;
-                default: ReadAccess(m, s); break;
+                default:
+                    if (!ReadAccess(m, s))
+                    {
+                        GameSettingsEffects.Read(m, s);
+                    }
+
+                    break;
             }
         }
 

@@ -125,6 +125,10 @@ public sealed partial class MenuInGame
     {
         gameSettings.textureQuality = i;
         Quality.TextureQuality = i;
+
+        // A new quality level brings its own effects: the record follows the preset again.
+        GameSettingsEffects.FollowPreset(gameSettings);
+        GameSettingsEffects.Apply(Quality, gameSettings);
     }
 
     private void OnAntialiasingChange(int i)

@@ -37,6 +37,16 @@ public static partial class SettingsEffect
             showFps = s.showFps,
             outreachServer = s.outreachServer,
             outreachGeolocation = s.outreachGeolocation,
+            torchShadows = s.torchShadows is { } shadows ? Math.Clamp(shadows, 0, QualitySettings.MaxEffectLevel) : null,
+            lampShadows = s.lampShadows,
+            normalMaps = s.normalMaps,
+            lightFlicker = s.lightFlicker,
+            torchSway = s.torchSway,
+            dustMotes = s.dustMotes,
+            filmGrain = s.filmGrain is { } grain ? Math.Clamp(grain, 0, QualitySettings.MaxEffectLevel) : null,
+            vignette = s.vignette is { } vignette ? Math.Clamp(vignette, 0, QualitySettings.MaxEffectLevel) : null,
+            chromaticEdge = s.chromaticEdge is { } edge ? Math.Clamp(edge, 0, QualitySettings.MaxEffectLevel) : null,
+            toneMapping = s.toneMapping is { } tone ? Math.Clamp(tone, 0, QualitySettings.MaxEffectLevel) : null,
         };
         CopyAccess(s, clamped);
         return clamped;
@@ -51,6 +61,7 @@ public static partial class SettingsEffect
         screen.SetResolution(size.Width, size.Height, s.fullscren);
         screen.SetVSyncCount(s.vSync);
         quality.TextureQuality = s.textureQuality;
+        GameSettingsEffects.Apply(quality, s);
         quality.AntiAliasing = s.antialiasing <= 1 ? 0 : s.antialiasing;
         if (music is not null)
         {
@@ -89,6 +100,16 @@ public static partial class SettingsEffect
             resolutionsIndex = index,
             musicVolume = music?.Volume ?? volumeWithoutMusic,
             showFps = FrameRateOverlay.instance?.IsVisible ?? false,
+            torchShadows = quality.TorchShadows,
+            lampShadows = quality.LampShadows,
+            normalMaps = quality.NormalMaps,
+            lightFlicker = quality.LightFlicker,
+            torchSway = quality.TorchSway,
+            dustMotes = quality.DustMotes,
+            filmGrain = quality.FilmGrain,
+            vignette = quality.Vignette,
+            chromaticEdge = quality.ChromaticEdge,
+            toneMapping = quality.ToneMapping,
         };
         AccessInEffect(world, now);
         return now;

@@ -9,7 +9,8 @@ namespace Murkwell.Game.Levels;
 /// pattern comes from the object's path, so a level flickers the same way every time it is played
 /// and a test or a screenshot sees what a player saw. Runs on game time, so a paused game holds still.
 /// In flash-safe mode the bulb does not blink: it eases down to <see cref="SafeShare"/> of its light
-/// over a second and burns there, a failing bulb that is dim rather than stuttering.
+/// over a second and burns there, a failing bulb that is dim rather than stuttering. With flicker
+/// switched off in the quality settings it burns steadily at full light.
 /// </summary>
 public sealed class LightFlicker : Behaviour
 {
@@ -29,6 +30,8 @@ public sealed class LightFlicker : Behaviour
     private Random _random = new(1);
     private float _left;
     private bool _dim;
+    private float _clock;
+    private int _seed;
 
     /// <summary>The steady share of its light a failing bulb burns at in flash-safe mode.</summary>
     public const float SafeShare = 0.45f;
@@ -49,7 +52,8 @@ public sealed class LightFlicker : Behaviour
 
         _intensity = _light.Intensity;
         _glow = _bulb?.Emission ?? default;
-        _random = new Random(StableHash(Owner.Path));
+        _seed = StableHash(Owner.Path);
+        _random = new Random(_seed);
         _left = Next(steady);
     }
 
@@ -57,6 +61,15 @@ public sealed class LightFlicker : Behaviour
     {
         if (_light is null)
         {
+            return;
+        }
+
+        _clock = (_clock + Time.DeltaTime) % 3600f;
+        var quality = World.Services.Get<QualitySettings>();
+        if (quality is { LightFlicker: false })
+        {
+            _dim = false;
+            Shine(1f);
             return;
         }
 

@@ -21,12 +21,23 @@ internal sealed class WindowRun : IDisposable
 
     public static WindowRun Start(VirtualDisplay display, params string[] args) => Start(display, null, args);
 
+    /// <summary>Runs the game with a settings file of <paramref name="settings"/> in its data folder.</summary>
+    public static WindowRun WithSettings(VirtualDisplay display, string settings, params string[] args) => Start(display, null, settings, args);
+
     /// <summary>Runs the game; <paramref name="whileRunning"/> acts on the display while the game runs, before the run is awaited.</summary>
-    public static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, params string[] args)
+    public static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, params string[] args) => Start(display, whileRunning, null, args);
+
+    private static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, string? settings, string[] args)
     {
         Assert.True(display.Name is not null, display.Problem);
         var folder = Path.Combine(Path.GetTempPath(), "murkwell-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        if (settings is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            File.WriteAllText(Path.Combine(folder, "data", "gamesettings.json"), settings);
+        }
+
         var run = new WindowRun(folder);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Murkwell.dll"));

@@ -46,10 +46,27 @@ public sealed class LightFlickerTests
         Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no light", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Flash_safe_the_bulb_only_swells_slowly_and_with_flicker_switched_off_it_burns_steadily(bool flashSafe, bool flickerOff)
+    {
+        var seen = Run(out var world, w =>
+        {
+            ViewComfort.Of(w).FlashSafe = flashSafe;
+            w.Services.Set(new QualitySettings { LightFlicker = !flickerOff });
+        });
+        world.Dispose();
+        Assert.All(seen, i => Assert.InRange(i, 0.5f * (1f - FlickerCurve.SafeDepth) - 1e-4f, 0.5f));
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(MathF.Abs(p.First - p.Second) < 0.01f, $"a jump from {p.First} to {p.Second}"));
+        Assert.Equal(flickerOff, seen.All(i => i == 0.5f));
+    }
+
     /// <summary>Ten seconds of a bulb of brightness 0.5, its brightness each frame.</summary>
-    private static List<float> Run(out GameWorld world)
+    private static List<float> Run(out GameWorld world, Action<GameWorld>? prepare = null)
     {
         world = new GameWorld(new MemoryProgressStore(), GameLog.ForTests());
+        prepare?.Invoke(world);
         var bulb = world.CreateObject("Bulb");
         var light = (Light)bulb.AddComponent(new Light { Intensity = 0.5f });
         var glow = (MeshRenderer)bulb.AddComponent(new MeshRenderer { Emission = new Color(0.8f, 0.4f, 0.2f) });
