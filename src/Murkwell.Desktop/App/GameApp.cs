@@ -84,7 +84,7 @@ public static class GameApp
                 stdout.WriteLine(store.ToJson());
             }
 
-            stdout.WriteLine(Summary(world, frames));
+            stdout.WriteLine(Summary(world, frames, frontEnd.SceneDrawCalls));
             store.Dispose();
             world.Log.Dispose();
         }
@@ -191,7 +191,7 @@ public static class GameApp
         world.Scenes.LoadScene(loading);
     }
 
-    private static string Summary(GameWorld world, int frames)
+    private static string Summary(GameWorld world, int frames, int drawCalls)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -205,6 +205,7 @@ public static class GameApp
             json.WriteNumber("errors", world.Log.ErrorCount);
             json.WriteNumber("warnings", world.Log.WarningCount);
             json.WriteBoolean("quit", world.QuitRequested);
+            json.WriteNumber("drawCalls", drawCalls);
             json.WriteEndObject();
         }
 

@@ -8,9 +8,10 @@ using EngineMaterial = Murkwell.Engine.Rendering.Material;
 namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
-/// The frame's draws in material order: opaque surfaces grouped by texture and shape, so the
-/// texture and the surface uniforms change only where the material does; see-through surfaces last,
-/// in creation order, so they blend over what stands behind them. Nothing is allocated per draw.
+/// The frame's draws in material order: first the merged still parts that the view may show, then
+/// the other opaque surfaces grouped by texture and shape, so the texture and the surface uniforms
+/// change only where the material does; see-through surfaces last, in creation order, so they
+/// blend over what stands behind them. Nothing is allocated per draw.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -21,16 +22,33 @@ internal sealed partial class SceneRenderer
     private Vector2 _surfaceUv;
     private Color _surfaceEmission;
     private bool _surfaceSet;
+    private int _drawCalls;
 
-    private void DrawBatched(GameWorld world)
+    /// <summary>Meshes drawn for the last view (merged ones and single parts); the benchmark's figure.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>The merged still parts, for tests.</summary>
+    internal StaticBatches Batches => _static;
+
+    private void DrawBatched(GameWorld world, in ViewFrustum frustum)
     {
         // Renderers register as they switch on and off, so the frame reads a list, not the scene tree.
         var renderers = world.Active<MeshRenderer>();
+        var shaped = _quality.ShapedFurniture;
+        _static.Refresh(renderers, _quality.MergeStaticGeometry, shaped);
+        _drawCalls = 0;
+        _surfaceSet = false;
+        DrawMerged(frustum);
         _order.Clear();
         var count = Math.Min(renderers.Count, 1 << IndexBits);
         for (var i = 0; i < count; i++)
         {
             var r = renderers[i];
+            if (_static.Holds(r))
+            {
+                continue;
+            }
+
             var m = r.Material ?? Plain;
             // Translucent draws keep their scene order (the index alone); opaque ones sort by material first.
             long key = m.Color.A < 1f || m.Picture is not null ? (1L << 62) : ((long)m.Texture << 40) | ((long)r.Shape << 32);
@@ -38,38 +56,61 @@ internal sealed partial class SceneRenderer
         }
 
         _order.Sort();
-        _surfaceSet = false;
         foreach (var key in _order)
         {
-            var r = renderers[(int)(key & ((1L << IndexBits) - 1))];
-            DrawPrimitive(r, r.Transform.LocalToWorld);
+            DrawPrimitive(renderers[(int)(key & ((1L << IndexBits) - 1))], shaped, frustum);
+        }
+
+        LastDrawCalls = _drawCalls;
+    }
+
+    /// <summary>Merged meshes lie in world space with their texture factors baked in.</summary>
+    private unsafe void DrawMerged(in ViewFrustum frustum)
+    {
+        var model = Matrix4x4.Transpose(Mirror);
+        for (var i = 0; i < _static.Count; i++)
+        {
+            var (merged, device) = _static[i];
+            if (!frustum.MayShow(merged.Min, merged.Max))
+            {
+                continue;
+            }
+
+            var s = merged.Surface;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission);
+            Raylib.DrawMesh(device, _material, model);
+            _drawCalls++;
         }
     }
 
-    private unsafe void DrawPrimitive(MeshRenderer r, Matrix4x4 model)
+    private unsafe void DrawPrimitive(MeshRenderer r, bool shaped, in ViewFrustum frustum)
     {
         var m = r.Material ?? Plain;
-        var size = r.Size;
-        var scale = r.Shape == PrimitiveShape.Plane ? new Vector3(size.X, 1f, size.Z) : size;
-        var world = Matrix4x4.CreateScale(scale) * model;
-        if (r.Shape == PrimitiveShape.Cylinder)
+        var (mesh, data, world, uv) = Placement.Of(_shapes, r, shaped);
+        var (min, max) = Placement.Bounds(data, world);
+        if (!frustum.MayShow(min, max))
         {
-            world = Matrix4x4.CreateTranslation(0, -0.5f, 0) * world;
+            return;
         }
 
         var picture = m.Picture is null ? null : PictureFor(m.Picture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
-        var repeat = MathF.Max(0.05f, m.TextureScale);
-        var uv = picture is not null ? Vector2.One : new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat);
-        if (!_surfaceSet || uv != _surfaceUv || m.Emission != _surfaceEmission)
+        SetSurface(picture is not null ? Vector2.One : uv, m.Emission);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world * Mirror));
+        _drawCalls++;
+    }
+
+    private void SetSurface(Vector2 uv, Color emission)
+    {
+        if (!_surfaceSet || uv != _surfaceUv || emission != _surfaceEmission)
         {
             _surfaceSet = true;
             _surfaceUv = uv;
-            _surfaceEmission = m.Emission;
-            _lit.SetSurface(uv, m.Emission);
+            _surfaceEmission = emission;
+            _lit.SetSurface(uv, emission);
         }
-
-        Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(world * Mirror));
     }
 }

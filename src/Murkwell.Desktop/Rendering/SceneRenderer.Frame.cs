@@ -105,7 +105,8 @@ internal sealed partial class SceneRenderer
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _lit.SetFrame(world, pos);
-        DrawBatched(world);
+        var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
+        DrawBatched(world, frustum);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         if (!full)

@@ -22,7 +22,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly int _glitchIntensityLoc;
     private readonly int _glitchFlickerLoc;
     private readonly int _glitchColorShiftLoc;
-    private readonly Mesh[] _meshes;
+    private readonly ShapeMeshes _shapes;
+    private readonly StaticBatches _static;
     private readonly Dictionary<TextureKind, Texture2D> _textures = new();
     private readonly Dictionary<string, Texture2D?> _pictures = new(StringComparer.Ordinal);
     private Raylib_cs.Material _material;
@@ -43,14 +44,8 @@ internal sealed partial class SceneRenderer : IDisposable
         _glitchColorShiftLoc = Raylib.GetShaderLocation(_glitch, "colorShift");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        _meshes =
-        [
-            Raylib.GenMeshCube(1f, 1f, 1f),
-            Raylib.GenMeshPlane(1f, 1f, 4, 4),
-            Raylib.GenMeshCylinder(0.5f, 1f, 20),
-            Raylib.GenMeshSphere(0.5f, 16, 20),
-            Raylib.GenMeshSphere(0.5f, 12, 16),
-        ];
+        _shapes = new ShapeMeshes();
+        _static = new StaticBatches(_shapes, log);
     }
 
     /// <summary>The content folder pictures on surfaces are read from; none draws their surfaces plain.</summary>
@@ -136,10 +131,8 @@ internal sealed partial class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var mesh in _meshes)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
+        _static.Dispose();
+        _shapes.Dispose();
 
         _lit.Dispose();
         Raylib.UnloadShader(_glitch);

@@ -3,6 +3,8 @@ namespace Murkwell.Engine.Rendering;
 /// <summary>
 /// Picture quality (a service): antialiasing samples (0, 2, 4 or 8), texture quality (0 full size,
 /// 1 half, 2 quarter) and frame pacing. The window applies changes at the start of the next frame.
+/// With <see cref="ShapedFurniture"/> and <see cref="ArchitecturalTrim"/> both off the house looks
+/// as plain as boxes can make it, and draws as fast.
 /// </summary>
 public sealed class QualitySettings
 {
@@ -38,6 +40,24 @@ public sealed class QualitySettings
             }
         }
     }
+
+    /// <summary>
+    /// Furniture drawn with its generated shapes (chamfered boards, turned legs and knobs, draped
+    /// blankets); off, each is drawn as the plain box (a knob: sphere) it fits in. Takes effect on the next frame.
+    /// </summary>
+    public bool ShapedFurniture { get; set; } = true;
+
+    /// <summary>
+    /// Skirting boards, door frames and windows with moonlight, generated from a level's floor plan
+    /// when the level is built, so a change shows from the next level on.
+    /// </summary>
+    public bool ArchitecturalTrim { get; set; } = true;
+
+    /// <summary>
+    /// Still parts joined per surface and region into a few meshes (the same picture in far fewer
+    /// draws); off only to compare or to look for a fault. Takes effect on the next frame.
+    /// </summary>
+    public bool MergeStaticGeometry { get; set; } = true;
 
     /// <summary>Grows by one on every change; the window compares it with what it applied.</summary>
     public int Version { get; private set; }

@@ -96,6 +96,9 @@ public static class GameSettingsFile
             json.WriteNumber("resolutionsIndex", s.resolutionsIndex);
             json.WriteNumber("musicVolume", s.musicVolume);
             json.WriteBoolean("showFps", s.showFps);
+            json.WriteBoolean("shapedFurniture", s.shapedFurniture);
+            json.WriteBoolean("architecturalTrim", s.architecturalTrim);
+            json.WriteBoolean("mergeStaticGeometry", s.mergeStaticGeometry);
             json.WriteEndObject();
         }
 
@@ -124,6 +127,9 @@ public static class GameSettingsFile
                 case "resolutionsIndex": s.resolutionsIndex = m.Value.GetInt32(); break;
                 case "musicVolume": s.musicVolume = Finite(m.Value.GetSingle()); break;
                 case "showFps": s.showFps = m.Value.GetBoolean(); break;
+                case "shapedFurniture": s.shapedFurniture = m.Value.GetBoolean(); break;
+                case "architecturalTrim": s.architecturalTrim = m.Value.GetBoolean(); break;
+                case "mergeStaticGeometry": s.mergeStaticGeometry = m.Value.GetBoolean(); break;
             }
         }
 

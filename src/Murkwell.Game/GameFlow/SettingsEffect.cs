@@ -35,6 +35,9 @@ public static class SettingsEffect
             resolutionsIndex = Math.Clamp(s.resolutionsIndex, 0, Math.Max(0, resolutionCount - 1)),
             musicVolume = Math.Clamp(s.musicVolume, 0f, 1f),
             showFps = s.showFps,
+            shapedFurniture = s.shapedFurniture,
+            architecturalTrim = s.architecturalTrim,
+            mergeStaticGeometry = s.mergeStaticGeometry,
         };
     }
 
@@ -48,6 +51,9 @@ public static class SettingsEffect
         screen.SetVSyncCount(s.vSync);
         quality.TextureQuality = s.textureQuality;
         quality.AntiAliasing = s.antialiasing <= 1 ? 0 : s.antialiasing;
+        quality.ShapedFurniture = s.shapedFurniture;
+        quality.ArchitecturalTrim = s.architecturalTrim;
+        quality.MergeStaticGeometry = s.mergeStaticGeometry;
         if (music is not null)
         {
             music.Volume = s.musicVolume;
@@ -80,6 +86,9 @@ public static class SettingsEffect
             resolutionsIndex = index,
             musicVolume = music?.Volume ?? volumeWithoutMusic,
             showFps = FrameRateOverlay.instance?.IsVisible ?? false,
+            shapedFurniture = quality.ShapedFurniture,
+            architecturalTrim = quality.ArchitecturalTrim,
+            mergeStaticGeometry = quality.MergeStaticGeometry,
         };
     }
 

@@ -16,14 +16,15 @@ namespace Murkwell.Game.Levels;
 /// A <see cref="DoorGlyph"/> cell is a doorway: the floor of the rooms it joins, and wall on either
 /// side of a <see cref="DoorwayWidth"/> opening with a lintel over <see cref="DoorwayHeight"/>,
 /// turned by its neighbours (walls left and right: the opening passes along Z; walls above and
-/// below: along X). The door itself is a prop placed on the cell.
+/// below: along X). The door itself is a prop placed on the cell. A <see cref="WindowGlyph"/> cell
+/// is wall with a window in it, turned the same way; see the trim file.
 /// </summary>
 /// <remarks>
 /// A plan holds at most <see cref="MaxRows"/> rows of at most <see cref="MaxColumns"/> cells; a
 /// larger one is a content error naming the file, the object and the field, caught when the level
 /// file is read rather than as a long stall when it is built.
 /// </remarks>
-public sealed class FloorPlan : Behaviour
+public sealed partial class FloorPlan : Behaviour
 {
     public const int MaxRows = 128;
     public const int MaxColumns = 128;
@@ -96,6 +97,8 @@ public sealed class FloorPlan : Behaviour
         {
             AddBlock(block);
         }
+
+        AddTrim();
     }
 
     private static List<string> Checked(List<string>? rows)
@@ -145,6 +148,16 @@ public sealed class FloorPlan : Behaviour
 
     private void AddBlock(Block block)
     {
+        if (block.Char == WindowGlyph)
+        {
+            for (var column = block.First; column <= block.Last; column++)
+            {
+                AddWindow(column, block.FirstRow);
+            }
+
+            return;
+        }
+
         if (block.Char == DoorGlyph)
         {
             for (var row = block.FirstRow; row <= block.LastRow; row++)
@@ -186,13 +199,13 @@ public sealed class FloorPlan : Behaviour
         box.Transform.LocalPosition = localCentre;
         box.Tag = surface.Tag;
         box.AddComponent(new BoxCollider { Size = size });
-        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale });
+        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale, Static = true });
     }
 
     private char At(int column, int row) =>
         row >= 0 && row < _rows.Count && column >= 0 && column < _rows[row].Length ? _rows[row][column] : ' ';
 
-    private bool IsWall(int column, int row) => FloorCell.Surface(At(column, row)) is { IsWall: true };
+    private bool IsWall(int column, int row) => At(column, row) == WindowGlyph || FloorCell.Surface(At(column, row)) is { IsWall: true };
 
     private void AddDoorway(int column, int row)
     {

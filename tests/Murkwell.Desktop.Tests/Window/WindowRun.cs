@@ -21,12 +21,25 @@ internal sealed class WindowRun : IDisposable
 
     public static WindowRun Start(VirtualDisplay display, params string[] args) => Start(display, null, args);
 
+    /// <summary>Runs the game with this settings file in its data folder.</summary>
+    public static WindowRun StartWithSettings(VirtualDisplay display, string settingsJson, params string[] args) =>
+        Start(display, null, settingsJson, args);
+
     /// <summary>Runs the game; <paramref name="whileRunning"/> acts on the display while the game runs, before the run is awaited.</summary>
-    public static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, params string[] args)
+    public static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, params string[] args) =>
+        Start(display, whileRunning, null, args);
+
+    private static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, string? settingsJson, string[] args)
     {
         Assert.True(display.Name is not null, display.Problem);
         var folder = Path.Combine(Path.GetTempPath(), "murkwell-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        if (settingsJson is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            File.WriteAllText(Path.Combine(folder, "data", "gamesettings.json"), settingsJson);
+        }
+
         var run = new WindowRun(folder);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Murkwell.dll"));
