@@ -8,7 +8,8 @@ using EngineMaterial = Murkwell.Engine.Rendering.Material;
 namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
-/// The frame's draws in material order: first the merged still parts that the view may show, then
+/// The frame's draws in material order: first the merged still parts and the grouped parts of moving
+/// things that the view may show, then
 /// the other opaque surfaces grouped by texture and shape, so the texture and the surface uniforms
 /// change only where the material does; see-through surfaces last, in creation order, so they
 /// blend over what stands behind them. Nothing is allocated per draw.
@@ -36,6 +37,7 @@ internal sealed partial class SceneRenderer
         var renderers = world.Active<MeshRenderer>();
         var shaped = _quality.ShapedFurniture;
         _static.Refresh(renderers, _quality.MergeStaticGeometry, shaped);
+        _rigid.Refresh(renderers, _static, _quality.MergeStaticGeometry, shaped);
         _drawCalls = 0;
         _surfaceSet = false;
         DrawMerged(frustum);
@@ -44,7 +46,7 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < count; i++)
         {
             var r = renderers[i];
-            if (_static.Holds(r))
+            if ((r.Static && _static.Holds(r)) || _rigid.Holds(r))
             {
                 continue;
             }
@@ -64,7 +66,7 @@ internal sealed partial class SceneRenderer
         LastDrawCalls = _drawCalls;
     }
 
-    /// <summary>Merged meshes lie in world space with their texture factors baked in.</summary>
+    /// <summary>Merged still meshes lie in world space, grouped moving ones in their parent's; both have their texture factors baked in.</summary>
     private unsafe void DrawMerged(in ViewFrustum frustum)
     {
         var model = Matrix4x4.Transpose(Mirror);
@@ -81,6 +83,24 @@ internal sealed partial class SceneRenderer
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
             SetSurface(Vector2.One, s.Emission);
             Raylib.DrawMesh(device, _material, model);
+            _drawCalls++;
+        }
+
+        for (var i = 0; i < _rigid.Count; i++)
+        {
+            var (parent, merged, device) = _rigid[i];
+            var toWorld = parent.LocalToWorld;
+            var (min, max) = Placement.Bounds(merged.Mesh, toWorld);
+            if (!frustum.MayShow(min, max))
+            {
+                continue;
+            }
+
+            var s = merged.Surface;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission);
+            Raylib.DrawMesh(device, _material, Matrix4x4.Transpose(toWorld * Mirror));
             _drawCalls++;
         }
     }

@@ -24,6 +24,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly int _glitchColorShiftLoc;
     private readonly ShapeMeshes _shapes;
     private readonly StaticBatches _static;
+    private readonly RigidGroups _rigid;
     private readonly Dictionary<TextureKind, Texture2D> _textures = new();
     private readonly Dictionary<string, Texture2D?> _pictures = new(StringComparer.Ordinal);
     private Raylib_cs.Material _material;
@@ -46,6 +47,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _material.Shader = _lit.Shader;
         _shapes = new ShapeMeshes();
         _static = new StaticBatches(_shapes, log);
+        _rigid = new RigidGroups(_shapes, log);
     }
 
     /// <summary>The content folder pictures on surfaces are read from; none draws their surfaces plain.</summary>
@@ -132,6 +134,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         _static.Dispose();
+        _rigid.Dispose();
         _shapes.Dispose();
 
         _lit.Dispose();

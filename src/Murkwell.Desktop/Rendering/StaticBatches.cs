@@ -12,14 +12,19 @@ namespace Murkwell.Desktop.Rendering;
 /// <summary>
 /// The scene's still parts (static, opaque renderers with no picture) joined per surface and region
 /// into a few device meshes, made again whenever the set of such parts, or one of them, changes
-/// (a level built or left, a part switched off, a colour changed, shaped furniture switched). A
-/// part found to have moved is left out of every later merge and drawn on its own. A frame with
+/// (a level built or left, a part switched on or off, shaped furniture switched). A part found to
+/// have moved or changed its look is left out of every later merge and drawn on its own. A frame with
 /// nothing changed reads the renderers once and allocates nothing.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    /// <summary>Metres a side of the square regions merges are split by: about a room, so culling and lights work room by room.</summary>
-    public const float RegionSize = 8f;
+    /// <summary>
+    /// Metres a side of the square regions merges are split by: a few rooms, so what is behind the
+    /// eye is culled in large pieces. Lights are picked per view, not per mesh, so a merge loses
+    /// none; smaller regions cull finer but draw more (at 8 m level 3 drew 73 meshes from its
+    /// spawn point, at 16 m 48).
+    /// </summary>
+    public const float RegionSize = 16f;
 
     private static readonly EngineMaterial Plain = new();
     private readonly ShapeMeshes _shapes;
@@ -77,15 +82,16 @@ internal sealed class StaticBatches : IDisposable
                 break;
             }
 
-            if (r.Transform.LocalToWorld != member.World)
+            var changed = r.Transform.LocalToWorld != member.World ? "moved"
+                : member.Shape != r.Shape || member.Size != r.Size || member.Surface != SurfaceOf(r) || member.TextureScale != (r.Material ?? Plain).TextureScale ? "changed its look"
+                : null;
+            if (changed is not null)
             {
+                // Merged again once without it rather than every time it changes: a flickering lamp shade costs one rebuild, not one a frame.
                 _moved.Add(r);
-                _log.Warning($"{r.Owner.Path}: a still (Static) part moved; it is drawn on its own from now on.");
+                _log.Info($"{r.Owner.Path}: a still (Static) part {changed}; it is drawn on its own from now on.");
                 stale = true;
-                break;
             }
-
-            stale = member.Shape != r.Shape || member.Size != r.Size || member.Surface != SurfaceOf(r) || member.TextureScale != (r.Material ?? Plain).TextureScale;
         }
 
         if (stale || seen != _members.Count)
@@ -97,6 +103,7 @@ internal sealed class StaticBatches : IDisposable
     private void Rebuild(ActiveSet<MeshRenderer> renderers, bool shaped)
     {
         Clear();
+        _moved.RemoveWhere(r => !r.IsActiveAndEnabled);
         _shaped = shaped;
         var parts = new List<MergePart>();
         for (var i = 0; i < renderers.Count; i++)

@@ -54,8 +54,9 @@ public sealed class QualitySettings
     public bool ArchitecturalTrim { get; set; } = true;
 
     /// <summary>
-    /// Still parts joined per surface and region into a few meshes (the same picture in far fewer
-    /// draws); off only to compare or to look for a fault. Takes effect on the next frame.
+    /// Still parts joined per surface and region into a few meshes, and the parts of each moving
+    /// thing into one per surface (the same picture in far fewer draws); off only to compare or to
+    /// look for a fault. Takes effect on the next frame.
     /// </summary>
     public bool MergeStaticGeometry { get; set; } = true;
 
