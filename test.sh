@@ -9,8 +9,15 @@ if [ "$(id -u)" = 0 ] && ! command -v Xvfb >/dev/null 2>&1 && command -v apt-get
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth libgl1-mesa-dri libgl1 libx11-6 \
     libxrandr2 libxi6 libxcursor1 libxinerama1 >/dev/null 2>&1 || echo "test.sh: could not install the window test packages; window tests will be skipped" >&2
 fi
+# The outreach server's data-layer tests also run on PostgreSQL when a throwaway server can be started.
+. tests/start-postgres.sh
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+trap 'rm -f "$log"; stop_test_postgres' EXIT
+# A stopped run still takes its PostgreSQL cluster down: the EXIT trap runs on these signals too.
+trap 'exit 129' HUP
+trap 'exit 130' INT
+trap 'exit 143' TERM
+start_test_postgres
 set +e
 dotnet test Murkwell.slnx -c Release "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}

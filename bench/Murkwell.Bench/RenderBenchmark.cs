@@ -19,7 +19,7 @@ namespace Murkwell.Bench;
 /// bytes one steady window frame of level 3 allocates (update, 3D view, interface and present),
 /// which should be none, as a headless frame's are.
 /// </summary>
-public sealed class RenderBenchmark : IBenchmark
+public sealed partial class RenderBenchmark : IBenchmark
 {
     private const int Boxes = 2000;
     private const double Seconds = 1.5;
@@ -56,6 +56,7 @@ public sealed class RenderBenchmark : IBenchmark
         output.WriteLine(Measure.Figure("bare_boxes_fps", bare, "fps"));
         output.WriteLine(Measure.Figure("render_ratio", ours / bare, "ratio"));
         Showcase(output);
+        LevelTwoEffects(output);
         WindowFrameAllocations(output);
         LevelDrawCalls(output, 2);
         LevelDrawCalls(output, 3);

@@ -13,6 +13,16 @@ public static class SpriteBank
         ("Sprites/Scares/ScareFace", () => ScareFace.Paint(512, 512, seed: 13)),
         ("Sprites/Scares/ScareEmpty", () => new Picture(4, 4)),
         ("Sprites/Scares/JillFigure", () => Figure.Paint(256, 512, seed: 31)),
+        ("Sprites/Items/Key", () => Items.Paint(128, 41, Items.Key)),
+        ("Sprites/Items/MapPiece", () => Items.Paint(128, 43, Items.MapPiece)),
+        ("Sprites/Items/Battery", () => Items.Paint(128, 47, Items.Battery)),
+        ("Sprites/Items/Note", () => Items.Paint(128, 53, Items.Note)),
+        ("Sprites/Items/Bag", () => Items.Paint(128, 59, Items.Bag)),
+        ("Sprites/Items/Paper", () => Items.Paint(256, 61, Items.Paper)),
+        ("Sprites/Puzzle/Disc", () => Items.Paint(256, 67, Disc.Face)),
+        ("Sprites/Puzzle/Sign1", () => Items.Paint(64, 71, Disc.Alone(1))),
+        ("Sprites/Puzzle/Sign2", () => Items.Paint(64, 71, Disc.Alone(2))),
+        ("Sprites/Puzzle/Sign3", () => Items.Paint(64, 71, Disc.Alone(3))),
     ];
 
     /// <summary>Paints every picture into "&lt;root&gt;/&lt;path&gt;.png"; returns the files written.</summary>

@@ -30,6 +30,9 @@ public sealed class CommandLineOptions
 
     public List<FrameAction> Actions { get; } = new();
 
+    /// <summary>The outreach server's base address for this run, over the settings file's; checked here, so a bad one stops at the command line.</summary>
+    public string? Outreach { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Echo every log line to standard error, and let the sound and graphics libraries speak there too.</summary>
@@ -49,12 +52,24 @@ public sealed class CommandLineOptions
           --scene NAME          start in the named scene
           --level N             start level N through the loading screen
           --content DIR         read the game's content from DIR
+          --outreach URL        talk to the outreach server at URL (https, or http to this machine)
           --print-store         print the progress store as one JSON line when the run ends
           --verbose             echo every log line (and the libraries' own messages) to standard error
           --help                show this text
         Without a display the game says so and exits with code 3, unless --headless is given.
         The last line printed is a JSON summary of the run.
         """;
+
+    private static string ParseOutreach(string value)
+    {
+        var refusal = Murkwell.Engine.Net.WebRequest.Refusal(value);
+        if (refusal is not null || !Uri.TryCreate(value, UriKind.Absolute, out var uri) || !string.IsNullOrEmpty(uri.Query))
+        {
+            throw new FormatException($"--outreach '{value}': {refusal ?? "a base address has no query"}");
+        }
+
+        return value.TrimEnd('/');
+    }
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
     {
@@ -106,6 +121,9 @@ public sealed class CommandLineOptions
                         break;
                     case "--content":
                         options.ContentDir = Next();
+                        break;
+                    case "--outreach":
+                        options.Outreach = ParseOutreach(Next());
                         break;
                     case "--press":
                         options.Actions.Add(ParseAction(FrameActionKind.Press, arg, Next()));

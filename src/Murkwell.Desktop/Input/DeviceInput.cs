@@ -7,8 +7,8 @@ namespace Murkwell.Desktop.Input;
 /// <summary>
 /// Keyboard, mouse, touch screen and the first gamepad, polled at the start of each frame (raylib
 /// gathered the events when the previous frame was shown). The mouse stands in for one finger
-/// where the screen reports no touches. Gamepad: sticks as the axes, A jumps (and is Enter), X is E,
-/// the left bumper is Left Shift, Start is Escape, the pad's up and down are the arrow keys.
+/// where the screen reports no touches. Gamepad: sticks as the axes, every button reported for the
+/// bound actions; A is also Enter, Start is Escape, the pad's up and down are the arrow keys.
 /// </summary>
 public sealed class DeviceInput : IInputBackend
 {
@@ -28,27 +28,19 @@ public sealed class DeviceInput : IInputBackend
             }
         }
 
-        var h = Axis(KeyboardKey.D, KeyboardKey.A) + Axis(KeyboardKey.Right, KeyboardKey.Left);
-        var v = Axis(KeyboardKey.W, KeyboardKey.S) + Axis(KeyboardKey.Up, KeyboardKey.Down);
-        state.AddAxis("Horizontal", Math.Clamp(h, -1f, 1f));
-        state.AddAxis("Vertical", Math.Clamp(v, -1f, 1f));
-        var jumpDown = Raylib.IsKeyPressed(KeyboardKey.Space);
-        state.SetButton("Jump", jumpDown, Raylib.IsKeyDown(KeyboardKey.Space));
-
+        // The walking axes and "Jump" are made by the input state from the bound keys.
         var mouseDelta = Raylib.GetMouseDelta();
-        state.AddAxis("Mouse Y", -mouseDelta.Y * MouseLookScale);
+        var look = MouseLookScale * state.Bindings.MouseSensitivity;
+        state.AddAxis("Mouse Y", -mouseDelta.Y * look);
         if (!state.CursorVisible || state.CursorLocked)
         {
-            state.AddAxis("HorizontalTouch", mouseDelta.X * MouseLookScale);
-            state.AddAxis("VerticalTouch", -mouseDelta.Y * MouseLookScale);
+            state.AddAxis("HorizontalTouch", mouseDelta.X * look);
+            state.AddAxis("VerticalTouch", -mouseDelta.Y * look);
         }
 
         PollPointer(state);
         PollGamepad(state);
     }
-
-    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
-        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
 
     private void PollPointer(InputState state)
     {
@@ -78,20 +70,37 @@ public sealed class DeviceInput : IInputBackend
 
         state.AddAxis("Horizontal", Stick(pad, GamepadAxis.LeftX));
         state.AddAxis("Vertical", -Stick(pad, GamepadAxis.LeftY));
-        state.AddAxis("HorizontalTouch", Stick(pad, GamepadAxis.RightX));
-        state.AddAxis("VerticalTouch", -Stick(pad, GamepadAxis.RightY));
-        state.SetButton("Jump", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        var turn = state.Bindings.StickSensitivity;
+        state.AddAxis("HorizontalTouch", Stick(pad, GamepadAxis.RightX) * turn);
+        state.AddAxis("VerticalTouch", -Stick(pad, GamepadAxis.RightY) * turn);
+        foreach (var (button, device) in PadPairs)
+        {
+            state.SetPadHeld(button, Raylib.IsGamepadButtonDown(pad, device));
+        }
+
         // A also confirms: the level-1 intro is skipped by holding it, as by holding Enter.
         state.SetButton("Submit", Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
-        Hold(state, Key.E, pad, GamepadButton.RightFaceLeft);
-        Hold(state, Key.LeftShift, pad, GamepadButton.LeftTrigger1);
-        Hold(state, Key.F, pad, GamepadButton.RightFaceUp);
+        // The play actions (jump, run, use, torch) come from the bound pad buttons; these stay fixed.
         Hold(state, Key.Escape, pad, GamepadButton.MiddleRight);
         // The pad and A move through and choose in an open list as the arrow keys and Enter do.
         Hold(state, Key.UpArrow, pad, GamepadButton.LeftFaceUp);
         Hold(state, Key.DownArrow, pad, GamepadButton.LeftFaceDown);
+        Hold(state, Key.LeftArrow, pad, GamepadButton.LeftFaceLeft);
+        Hold(state, Key.RightArrow, pad, GamepadButton.LeftFaceRight);
         Hold(state, Key.Enter, pad, GamepadButton.RightFaceDown);
     }
+
+    private static readonly (PadButton, GamepadButton)[] PadPairs =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
 
     private static void Hold(InputState state, Key key, int pad, GamepadButton button)
     {

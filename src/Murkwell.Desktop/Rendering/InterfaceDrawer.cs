@@ -14,6 +14,7 @@ namespace Murkwell.Desktop.Rendering;
 internal sealed partial class InterfaceDrawer : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<Picture, Texture2D> _received = new(ReferenceEqualityComparer.Instance);
     private readonly FontSet _fonts;
     private (Dropdown List, UiBox Box, float Scale)? _openList;
 
@@ -108,7 +109,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
         }
 
         var tint = Paint.Of(img.Color, brightness);
-        var texture = img.Sprite is null ? null : Sprite(img.Sprite);
+        var texture = img.Picture is { } picture ? Received(picture) : img.Sprite is null ? null : Sprite(img.Sprite);
         if (texture is { } tex)
         {
             var src = new Rectangle(0, 0, tex.Width * fill, tex.Height);
@@ -118,6 +119,26 @@ internal sealed partial class InterfaceDrawer : IDisposable
         {
             Raylib.DrawRectangleRec(dest with { Width = dest.Width * fill }, tint);
         }
+    }
+
+    /// <summary>A picture that arrived at run time, uploaded once; a new picture object is a new texture.</summary>
+    private unsafe Texture2D Received(Picture picture)
+    {
+        if (_received.TryGetValue(picture, out var cached))
+        {
+            return cached;
+        }
+
+        Texture2D texture;
+        fixed (byte* p = picture.Rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _received[picture] = texture;
+        return texture;
     }
 
     private Texture2D? Sprite(string path)
@@ -166,5 +187,11 @@ internal sealed partial class InterfaceDrawer : IDisposable
         }
 
         _sprites.Clear();
+        foreach (var t in _received.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _received.Clear();
     }
 }

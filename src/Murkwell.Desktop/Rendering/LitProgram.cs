@@ -6,14 +6,20 @@ using Color = Murkwell.Engine.Core.Color;
 
 namespace Murkwell.Desktop.Rendering;
 
-/// <summary>The lit surface program and its uniform slots: the frame's lights and fog once per view, the surface per draw.</summary>
-internal sealed class LitProgram : IDisposable
+/// <summary>
+/// The lit surface program and its uniform slots: the frame's lights and fog once per view, the
+/// surface per draw. The rich program adds relief, shadows and tone mapping (see
+/// <see cref="Shaders.RichFragment"/>); on the plain one those uniforms are absent and setting them does nothing.
+/// </summary>
+internal sealed partial class LitProgram : IDisposable
 {
     private readonly int _uvScale;
     private readonly int _emission;
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _fogRange;
+    private readonly int _gamma;
     private readonly int _viewPos;
     private readonly int _lightPos;
     private readonly int _lightDir;
@@ -26,9 +32,10 @@ internal sealed class LitProgram : IDisposable
     private readonly Light?[] _near = new Light?[Shaders.MaxLights];
     private readonly float[] _nearDistance = new float[Shaders.MaxLights];
 
-    public unsafe LitProgram()
+    public unsafe LitProgram(bool rich = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Rich = rich;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, rich ? Shaders.RichFragment : Shaders.LitFragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
@@ -36,12 +43,20 @@ internal sealed class LitProgram : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _gamma = Raylib.GetShaderLocation(Shader, "gamma");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _lightParams = Raylib.GetShaderLocation(Shader, "lightParams");
+        if (rich)
+        {
+            LocateRich();
+        }
     }
+
+    public bool Rich { get; }
 
     public Shader Shader { get; }
 
@@ -51,8 +66,14 @@ internal sealed class LitProgram : IDisposable
     {
         var lighting = world.Active<SceneLighting>().First;
         Vec3(_ambient, lighting?.AmbientColor ?? new Color(0.03f, 0.03f, 0.04f));
-        Vec3(_fogColor, lighting?.FogColor ?? Color.Black);
+        var fog = world.Active<SceneFog>().First;
+        Vec3(_fogColor, fog?.Color ?? lighting?.FogColor ?? Color.Black);
         Raylib.SetShaderValue(Shader, _fogDensity, lighting?.FogDensity ?? 0f, ShaderUniformDataType.Float);
+
+        // A range whose end is not past its start tells the program to use the density instead.
+        var range = fog is null ? Vector2.Zero : new Vector2(MathF.Max(0f, fog.Start), MathF.Max(fog.End, fog.Start + 0.01f));
+        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _gamma, Math.Clamp(ViewComfort.Of(world).Gamma, ViewComfort.MinGamma, ViewComfort.MaxGamma), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, devicePosition, ShaderUniformDataType.Vec3);
 
         // Distances in the engine's space: the mirror into device space keeps them.
@@ -62,10 +83,12 @@ internal sealed class LitProgram : IDisposable
             var l = _near[i]!;
             _pos[i] = SceneRenderer.ToDevice(l.Transform.Position);
             _dir[i] = SceneRenderer.ToDevice(l.Transform.Forward);
-            _col[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            _col[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * (l.Intensity * FlickerOf(l));
             var half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
             _par[i] = new Vector4((int)l.Type, MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.75f));
         }
+
+        SetShadowSlots(count);
 
         // The picks are not kept past the frame, so a light destroyed later is not held on to.
         Array.Clear(_near);
@@ -94,10 +117,14 @@ internal sealed class LitProgram : IDisposable
         }
     }
 
-    public void SetSurface(Vector2 uvScale, Color emission)
+    public void SetSurface(Vector2 uvScale, Color emission, float relief = 0f)
     {
         Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
         Vec3(_emission, emission);
+        if (Rich)
+        {
+            Raylib.SetShaderValue(Shader, _normalStrength, relief, ShaderUniformDataType.Float);
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -22,6 +22,7 @@ internal sealed partial class SceneRenderer
     private readonly List<long> _order = new();
     private Vector2 _surfaceUv;
     private Color _surfaceEmission;
+    private float _surfaceRelief;
     private bool _surfaceSet;
     private int _drawCalls;
 
@@ -79,10 +80,10 @@ internal sealed partial class SceneRenderer
             }
 
             var s = merged.Surface;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
-            SetSurface(Vector2.One, s.Emission);
-            Raylib.DrawMesh(device, _material, model);
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission, BindRelief(s.Texture, false));
+            Raylib.DrawMesh(device, _frameMaterial, model);
             _drawCalls++;
         }
 
@@ -97,10 +98,10 @@ internal sealed partial class SceneRenderer
             }
 
             var s = merged.Surface;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
-            SetSurface(Vector2.One, s.Emission);
-            Raylib.DrawMesh(device, _material, Matrix4x4.Transpose(toWorld * Mirror));
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission, BindRelief(s.Texture, false));
+            Raylib.DrawMesh(device, _frameMaterial, Matrix4x4.Transpose(toWorld * Mirror));
             _drawCalls++;
         }
     }
@@ -116,21 +117,23 @@ internal sealed partial class SceneRenderer
         }
 
         var picture = m.Picture is null ? null : PictureFor(m.Picture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
-        SetSurface(picture is not null ? Vector2.One : uv, m.Emission);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world * Mirror));
+        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
+        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
+        SetSurface(picture is not null ? Vector2.One : uv, m.Emission, BindRelief(m.Texture, picture is not null));
+        Raylib.DrawMesh(mesh, _frameMaterial, Matrix4x4.Transpose(world * Mirror));
         _drawCalls++;
     }
 
-    private void SetSurface(Vector2 uv, Color emission)
+    private void SetSurface(Vector2 uv, Color emission, float relief)
     {
-        if (!_surfaceSet || uv != _surfaceUv || emission != _surfaceEmission)
+        if (!_surfaceSet || uv != _surfaceUv || emission != _surfaceEmission || relief != _surfaceRelief)
         {
             _surfaceSet = true;
             _surfaceUv = uv;
             _surfaceEmission = emission;
-            _lit.SetSurface(uv, emission);
+            _surfaceRelief = relief;
+            _frameLit.SetSurface(uv, emission, relief);
         }
+
     }
 }

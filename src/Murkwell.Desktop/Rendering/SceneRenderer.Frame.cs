@@ -8,14 +8,15 @@ namespace Murkwell.Desktop.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    private float _glitchTime;
+    private float _finishTime;
     private Camera? _camera;
     private GlitchEffect? _frameGlitch;
     private bool _viewPrepared;
+    private bool _finishing;
 
     /// <summary>
-    /// Before the frame's drawing: finds the camera and, when its glitch is on or anti-aliasing is
-    /// asked for, draws its view into the off-screen view texture, enlarged by the square root of the
+    /// Before the frame's drawing: finds the camera, draws the shadow maps its lights need, and,
+    /// when its glitch or the picture's finish is on or anti-aliasing is asked for, draws its view into the off-screen view texture, enlarged by the square root of the
     /// sample count in each direction (2, 4 or 8 samples a pixel), so the filtered scale-down averages
     /// that many samples. This works with the window as it is, so the setting applies at once and
     /// nothing is made again.
@@ -25,8 +26,15 @@ internal sealed partial class SceneRenderer
         _camera = Camera.FindActive(world);
         var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
         _frameGlitch = glitch is { IsActiveAndEnabled: true } ? glitch : null;
+        ChooseProgram(world);
+        if (_camera is not null)
+        {
+            ShadowPasses(world, _camera);
+        }
+
         var (w, h) = ViewSize(width, height, _quality.AntiAliasing);
-        _viewPrepared = _camera is not null && (_frameGlitch is not null || w > width);
+        _finishing = _finish.Needed(_quality, _frameGlitch);
+        _viewPrepared = _camera is not null && (_finishing || w > width);
         if (!_viewPrepared)
         {
             return;
@@ -34,10 +42,14 @@ internal sealed partial class SceneRenderer
 
         EnsureView(w, h);
         Raylib.BeginTextureMode(_view);
-        Raylib.ClearBackground(Paint.Of(_camera!.BackgroundColor));
-        DrawView(world, _camera, w, h);
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
+        DrawView(world, _camera!, w, h);
         Raylib.EndTextureMode();
     }
+
+    /// <summary>A level's fog stands in for the sky, so an open level fades into it and not into the camera's black.</summary>
+    private static Color Background(GameWorld world, Camera? camera) =>
+        world.Active<SceneFog>().First?.Color ?? camera?.BackgroundColor ?? Color.Black;
 
     /// <summary>
     /// The size the view is drawn at for a sample count: enlarged by its square root each way, so
@@ -52,10 +64,10 @@ internal sealed partial class SceneRenderer
     /// <summary>Whether this frame's 3D view is drawn supersampled.</summary>
     public bool Supersampled => _viewPrepared && _view.Texture.Width > 0 && _quality.AntiAliasing > 0;
 
-    /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the glitch pass over the prepared view.</summary>
+    /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the finishing pass over the prepared view.</summary>
     public void DrawFrame(GameWorld world, int width, int height)
     {
-        Raylib.ClearBackground(Paint.Of(_camera?.BackgroundColor ?? Color.Black));
+        Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
         if (_camera is null)
         {
             return;
@@ -64,23 +76,23 @@ internal sealed partial class SceneRenderer
         if (!_viewPrepared)
         {
             DrawView(world, _camera, width, height);
+            EndFrameLights();
             return;
         }
 
-        if (_frameGlitch is { } glitch)
+        EndFrameLights();
+        if (_finishing)
         {
-            _glitchTime += world.Time.UnscaledDeltaTime;
-            Raylib.BeginShaderMode(_glitch);
-            SetFloat(_glitch, _glitchTimeLoc, _glitchTime);
-            SetFloat(_glitch, _glitchIntensityLoc, glitch.Intensity);
-            SetFloat(_glitch, _glitchFlickerLoc, Math.Clamp(glitch.Flicker, 0f, 1f));
-            SetFloat(_glitch, _glitchColorShiftLoc, glitch.ColorShift);
+            // Kept short so the grain's noise keeps its precision however long the game runs.
+            _finishTime = (_finishTime + world.Time.UnscaledDeltaTime) % 600f;
+            Raylib.BeginShaderMode(_finish.Shader);
+            _finish.Set(_quality, _frameGlitch, _finishTime, ViewComfort.Of(world).FlashSafe, width / (float)Math.Max(1, height));
         }
 
         // Render textures are stored bottom-up; the negative height shows them the right way up.
         var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
         Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (_frameGlitch is not null)
+        if (_finishing)
         {
             Raylib.EndShaderMode();
         }
@@ -104,9 +116,10 @@ internal sealed partial class SceneRenderer
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        _lit.SetFrame(world, pos);
+        _frameLit.SetFrame(world, pos);
         var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
         DrawBatched(world, frustum);
+        DrawDust(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         if (!full)
@@ -131,7 +144,4 @@ internal sealed partial class SceneRenderer
         Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
         _hasView = true;
     }
-
-    private static void SetFloat(Shader shader, int location, float value) =>
-        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
 }

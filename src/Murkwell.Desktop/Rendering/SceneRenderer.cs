@@ -8,7 +8,7 @@ namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active camera's view of the scene's primitives with the lit program, then the
-/// camera's glitch pass. The engine's space is left-handed (Z forward) and the device's is
+/// camera's glitch and the picture's finish (see <see cref="FinishProgram"/>). The engine's space is left-handed (Z forward) and the device's is
 /// right-handed, so every position is mirrored in Z on the way in; with the mirror the triangle
 /// winding flips, so faces are drawn from both sides.
 /// </summary>
@@ -17,11 +17,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly QualitySettings _quality;
     private readonly GameLog _log;
     private readonly LitProgram _lit;
-    private readonly Shader _glitch;
-    private readonly int _glitchTimeLoc;
-    private readonly int _glitchIntensityLoc;
-    private readonly int _glitchFlickerLoc;
-    private readonly int _glitchColorShiftLoc;
+    private readonly FinishProgram _finish;
     private readonly ShapeMeshes _shapes;
     private readonly StaticBatches _static;
     private readonly RigidGroups _rigid;
@@ -30,19 +26,15 @@ internal sealed partial class SceneRenderer : IDisposable
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private bool _hasView;
+    private int _paintedQuality;
 
     public SceneRenderer(QualitySettings quality, GameLog log)
     {
         _quality = quality;
         _log = log;
         _lit = new LitProgram();
-        _glitch = Raylib.LoadShaderFromMemory(null, Shaders.GlitchFragment);
-
-        // Uniform slots are looked up once: a look-up by name marshals the name on every call.
-        _glitchTimeLoc = Raylib.GetShaderLocation(_glitch, "time");
-        _glitchIntensityLoc = Raylib.GetShaderLocation(_glitch, "intensity");
-        _glitchFlickerLoc = Raylib.GetShaderLocation(_glitch, "flicker");
-        _glitchColorShiftLoc = Raylib.GetShaderLocation(_glitch, "colorShift");
+        _finish = new FinishProgram();
+        _paintedQuality = quality.TextureQuality;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _shapes = new ShapeMeshes();
@@ -57,9 +49,21 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public static Vector3 FromDevice(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    /// <summary>Textures are painted again at the new quality on next use.</summary>
+    /// <summary>Textures are painted again at the new quality on next use; a change of effects alone keeps them.</summary>
     public void QualityChanged()
     {
+        if (_paintedQuality == _quality.TextureQuality)
+        {
+            return;
+        }
+
+        _paintedQuality = _quality.TextureQuality;
+        UnloadTextures();
+    }
+
+    private void UnloadTextures()
+    {
+        UnloadNormals();
         foreach (var t in _textures.Values)
         {
             Raylib.UnloadTexture(t);
@@ -124,7 +128,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        QualityChanged();
+        UnloadTextures();
+        DisposeEffects();
         foreach (var picture in _pictures.Values)
         {
             if (picture is { } t)
@@ -138,7 +143,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _shapes.Dispose();
 
         _lit.Dispose();
-        Raylib.UnloadShader(_glitch);
+        _finish.Dispose();
         if (_hasView)
         {
             Raylib.UnloadRenderTexture(_view);

@@ -2,9 +2,9 @@ namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
 /// The game's own GLSL 330 programs: a lit surface (ambient, up to <see cref="MaxLights"/> point,
-/// spot and directional lights, squared-exponential fog towards the fog colour) and the glitch pass.
+/// spot and directional lights, squared-exponential fog towards the fog colour).
 /// </summary>
-internal static class Shaders
+internal static partial class Shaders
 {
     public const int MaxLights = 8;
 
@@ -44,6 +44,8 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec2 fogRange;
+        uniform float gamma;
         uniform vec3 viewPos;
         uniform vec3 lightPos[8];
         uniform vec3 lightDir[8];
@@ -83,33 +85,13 @@ internal static class Shaders
             }
             vec3 colour = albedo.rgb * light + emission;
             float dist = length(toEye);
-            float fog = exp(-pow(fogDensity * dist, 2.0));
-            finalColor = vec4(mix(fogColor, colour, clamp(fog, 0.0, 1.0)), albedo.a);
-        }
-        """;
-
-    public const string GlitchFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform float time;
-        uniform float intensity;
-        uniform float flicker;
-        uniform float colorShift;
-        out vec4 finalColor;
-        float hash(float x) { return fract(sin(x * 91.345) * 47453.5453); }
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            float band = floor(uv.y * 40.0 + floor(time * 12.0) * 7.0);
-            float jump = step(0.7, hash(band + floor(time * 9.0)));
-            uv.x += (hash(band) - 0.5) * 2.0 * intensity * jump;
-            float r = texture(texture0, uv + vec2(colorShift, 0.0)).r;
-            float g = texture(texture0, uv).g;
-            float b = texture(texture0, uv - vec2(colorShift, 0.0)).b;
-            float f = 1.0 - flicker * step(0.6, hash(floor(time * 20.0)));
-            finalColor = vec4(vec3(r, g, b) * f, 1.0) * fragColor;
+            // A level's own fog gives a start and an end; otherwise the scene's squared exponential.
+            float fog = fogRange.y > fogRange.x
+                ? (fogRange.y - dist) / (fogRange.y - fogRange.x)
+                : exp(-pow(fogDensity * dist, 2.0));
+            vec3 seen = mix(fogColor, colour, clamp(fog, 0.0, 1.0));
+            // The player's brightness calibration, last: a gamma on what the scene shows.
+            finalColor = vec4(pow(max(seen, vec3(0.0)), vec3(1.0 / max(gamma, 0.01))), albedo.a);
         }
         """;
 }

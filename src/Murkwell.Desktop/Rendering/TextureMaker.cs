@@ -6,7 +6,7 @@ namespace Murkwell.Desktop.Rendering;
 /// Paints the house's surfaces from code: RGBA bytes, rows from the top, tiling seamlessly where the
 /// pattern allows. Pure and deterministic, so the same kind always looks the same.
 /// </summary>
-internal static class TextureMaker
+internal static partial class TextureMaker
 {
     public static byte[] Paint(TextureKind kind, int size)
     {

@@ -52,6 +52,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Every clip ever started on this source, main or on top; unlike <see cref="OneShotCount"/> it never goes down.</summary>
     public int StartedCount { get; private set; }
 
+    /// <summary>The volume scale the latest one-shot was started with.</summary>
+    public float LastOneShotScale { get; private set; } = 1f;
+
     internal AudioSystem? System { get; set; }
 
     internal int MainVoice => _mainVoice;
@@ -73,6 +76,7 @@ public sealed class AudioSource : Behaviour
         StartedCount++;
         Attach();
         Backend?.StartVoice(this, _mainVoice, Clip, 0f, Loop);
+        System?.OnStarted(this, Clip);
     }
 
     public void Stop() => StopMain();
@@ -108,8 +112,10 @@ public sealed class AudioSource : Behaviour
         shot.Start(voice, clip, volumeScale);
         _oneShots.Add(shot);
         LastStarted = clip;
+        LastOneShotScale = volumeScale;
         StartedCount++;
         Backend?.StartVoice(this, voice, clip, 0f, false);
+        System?.OnStarted(this, clip);
     }
 
     protected override void OnActivate()

@@ -24,6 +24,14 @@ public sealed class AudioSystem : IWorldSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    /// <summary>
+    /// A source started a clip (its own or a one-shot), on the main thread at the moment it starts.
+    /// Captions and the noise meter listen here; a listener must not start sounds of its own.
+    /// </summary>
+    public event Action<AudioSource, AudioClip>? SoundStarted;
+
+    internal void OnStarted(AudioSource source, AudioClip clip) => SoundStarted?.Invoke(source, clip);
+
     public void Step(GameWorld world)
     {
         var listener = world.Active<AudioListener>().First;

@@ -13,6 +13,7 @@ public sealed class RoutineScheduler
     private readonly GameWorld _world;
     private readonly List<Entry> _slots = new();
     private readonly Stack<int> _free = new();
+    private IEnumerator? _moving;
     private readonly List<int> _order = new();
     private readonly List<int> _started = new();
     private bool _running;
@@ -171,6 +172,7 @@ public sealed class RoutineScheduler
         {
             var top = e.Stack.Peek();
             bool more;
+            _moving = top;
             try
             {
                 more = top.MoveNext();
@@ -178,12 +180,16 @@ public sealed class RoutineScheduler
             catch (Exception ex)
             {
                 _world.Log.Fault($"Step routine of {e.Owner} failed", ex);
+                _moving = null;
                 End(e);
                 return;
             }
 
+            _moving = null;
             if (!e.Alive)
             {
+                // Stopped from inside its own step: now that the step is over, its using blocks may run.
+                (top as IDisposable)?.Dispose();
                 return;
             }
 
@@ -218,8 +224,21 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <remarks>
+    /// An abandoned routine's enumerators are disposed, so what it holds in a <c>using</c> (a web
+    /// request) is released when it is stopped, not only when it runs to its end. The one in the middle
+    /// of its step is disposed by <see cref="Advance"/> once that step returns.
+    /// </remarks>
     private void End(Entry e)
     {
+        foreach (var routine in e.Stack)
+        {
+            if (!ReferenceEquals(routine, _moving))
+            {
+                (routine as IDisposable)?.Dispose();
+            }
+        }
+
         e.Alive = false;
         e.Wait = null;
         e.Stack.Clear();

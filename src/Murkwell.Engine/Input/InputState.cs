@@ -24,6 +24,10 @@ public sealed class InputState : IFrameStartHook
     private readonly bool[] _consumed = new bool[KeyCount];
     private readonly Queue<(Vector2 Position, bool Down)> _pointerScript = new();
     private bool _scriptedDown;
+    private const int PadCount = (int)PadButton.DPadRight + 1;
+    private readonly bool[] _padHeld = new bool[PadCount];
+    private readonly bool[] _padWasHeld = new bool[PadCount];
+    private readonly bool[] _padInjected = new bool[PadCount];
 
     public IInputBackend? Backend { get; set; }
 
@@ -53,6 +57,19 @@ public sealed class InputState : IFrameStartHook
 
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>The lowest-numbered key that went down this frame, for a key listener; <see cref="Key.None"/> when none did.</summary>
+    public Key FirstKeyDown { get; private set; }
+
+    /// <summary>The first gamepad button that went down this frame; <see cref="PadButton.None"/> when none did.</summary>
+    public PadButton FirstPadDown { get; private set; }
+
+    /// <summary>
+    /// Which keys and pad buttons the play actions are read from. The walking axes and the "Jump"
+    /// button are made from it at the start of each frame, after the device poll, so a remapped key
+    /// moves the player and the key it replaced no longer does.
+    /// </summary>
+    public ControlBindings Bindings { get; } = new();
+
     void IFrameStartHook.BeginFrame(GameWorld world) => BeginFrame();
 
     public void BeginFrame()
@@ -67,6 +84,8 @@ public sealed class InputState : IFrameStartHook
         PointerWentDown = false;
         PointerWentUp = false;
         Array.Clear(_consumed);
+        Array.Copy(_padHeld, _padWasHeld, PadCount);
+        Array.Clear(_padHeld);
         Backend?.Poll(this);
         ApplyPointerScript();
         AnyKeyDown = false;
@@ -91,7 +110,64 @@ public sealed class InputState : IFrameStartHook
         }
 
         _queuedButtons.Clear();
+        FirstKeyDown = Key.None;
+        for (var i = 1; i < KeyCount && FirstKeyDown == Key.None; i++)
+        {
+            if (_held[i] && !_wasHeld[i])
+            {
+                FirstKeyDown = (Key)i;
+            }
+        }
+
+        FirstPadDown = PadButton.None;
+        for (var i = 1; i < PadCount; i++)
+        {
+            _padHeld[i] |= _padInjected[i];
+            if (FirstPadDown == PadButton.None && _padHeld[i] && !_padWasHeld[i])
+            {
+                FirstPadDown = (PadButton)i;
+            }
+        }
+
+        AddBoundAxes();
     }
+
+    private void AddBoundAxes()
+    {
+        var h = Held(InputAction.Right, Key.RightArrow) - Held(InputAction.Left, Key.LeftArrow);
+        var v = Held(InputAction.Forward, Key.UpArrow) - Held(InputAction.Back, Key.DownArrow);
+        if (h != 0f)
+        {
+            AddAxis("Horizontal", Math.Clamp(h, -1f, 1f));
+        }
+
+        if (v != 0f)
+        {
+            AddAxis("Vertical", Math.Clamp(v, -1f, 1f));
+        }
+
+        SetButton("Jump", GetActionDown(InputAction.Jump), GetAction(InputAction.Jump));
+    }
+
+    private float Held(InputAction action, Key arrow) => (_held[(int)Bindings.KeyFor(action)] ? 1f : 0f) + (_held[(int)arrow] ? 1f : 0f);
+
+    /// <summary>The action's key or pad button is held.</summary>
+    public bool GetAction(InputAction action) =>
+        _held[(int)Bindings.KeyFor(action)] || PadHeld(Bindings.PadFor(action));
+
+    /// <summary>The action's key or pad button went down this frame.</summary>
+    public bool GetActionDown(InputAction action) =>
+        GetKeyDown(Bindings.KeyFor(action)) || PadWentDown(Bindings.PadFor(action));
+
+    public bool PadHeld(PadButton button) => button != PadButton.None && _padHeld[(int)button];
+
+    public bool PadWentDown(PadButton button) => PadHeld(button) && !_padWasHeld[(int)button];
+
+    /// <summary>Device side: the pad button is held this frame.</summary>
+    public void SetPadHeld(PadButton button, bool held) => _padHeld[(int)button] |= held;
+
+    /// <summary>Holds a pad button from the next frame until released with false, as a player's thumb would.</summary>
+    public void HoldPad(PadButton button, bool held) => _padInjected[(int)button] = held;
 
     public bool GetKey(Key key) => _held[(int)key];
 

@@ -19,6 +19,16 @@ public sealed class Light : Behaviour
 
     public float SpotAngle { get; set; } = 40f;
 
+    /// <summary>How the light's brightness moves by itself; drawn through <see cref="FlickerCurve"/>, never changing <see cref="Intensity"/>.</summary>
+    public FlickerKind Flicker { get; set; }
+
+    /// <summary>
+    /// Where, in the light's own space, its shadows are cast from. A torch lights from the eye, so
+    /// its beam stays on the crosshair, but its shadows fall from the hand that holds it: without
+    /// that offset every shadow would hide exactly behind what casts it.
+    /// </summary>
+    public System.Numerics.Vector3 ShadowOffset { get; set; }
+
     public void Toggle() => Enabled = !Enabled;
 
     protected override void OnActivate() => World.Active<Light>().Add(this);

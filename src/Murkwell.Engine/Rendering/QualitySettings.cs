@@ -2,14 +2,24 @@ namespace Murkwell.Engine.Rendering;
 
 /// <summary>
 /// Picture quality (a service): antialiasing samples (0, 2, 4 or 8), texture quality (0 full size,
-/// 1 half, 2 quarter) and frame pacing. The window applies changes at the start of the next frame.
-/// With <see cref="ShapedFurniture"/> and <see cref="ArchitecturalTrim"/> both off the house looks
-/// as plain as boxes can make it, and draws as fast.
+/// 1 half, 2 quarter) and frame pacing, and a switch for each of the renderer's effects. The
+/// window applies changes at the start of the next frame; the renderer reads the effect switches
+/// every frame, so they take effect at once.
 /// </summary>
-public sealed class QualitySettings
+/// <remarks>
+/// The effects are preset from the quality level (<see cref="ApplyPreset"/>): level 0 has every
+/// effect, level 2 none, so the lowest quality draws the plain lit picture at its old cost.
+/// </remarks>
+public sealed partial class QualitySettings
 {
     private int _antiAliasing;
     private int _textureQuality;
+
+    public QualitySettings()
+    {
+        ApplyPreset(0);
+        Version = 0;
+    }
 
     public static IReadOnlyList<int> AntiAliasingChoices { get; } = [0, 2, 4, 8];
 
@@ -40,25 +50,6 @@ public sealed class QualitySettings
             }
         }
     }
-
-    /// <summary>
-    /// Furniture drawn with its generated shapes (chamfered boards, turned legs and knobs, draped
-    /// blankets); off, each is drawn as the plain box (a knob: sphere) it fits in. Takes effect on the next frame.
-    /// </summary>
-    public bool ShapedFurniture { get; set; } = true;
-
-    /// <summary>
-    /// Skirting boards, door frames and windows with moonlight, generated from a level's floor plan
-    /// when the level is built, so a change shows from the next level on.
-    /// </summary>
-    public bool ArchitecturalTrim { get; set; } = true;
-
-    /// <summary>
-    /// Still parts joined per surface and region into a few meshes, and the parts of each moving
-    /// thing into one per surface (the same picture in far fewer draws); off only to compare or to
-    /// look for a fault. Takes effect on the next frame.
-    /// </summary>
-    public bool MergeStaticGeometry { get; set; } = true;
 
     /// <summary>Grows by one on every change; the window compares it with what it applied.</summary>
     public int Version { get; private set; }

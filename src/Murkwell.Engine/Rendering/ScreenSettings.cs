@@ -66,6 +66,16 @@ public sealed class ScreenSettings
         }
     }
 
+    /// <summary>
+    /// The screen's orientation: a window taller than wide is portrait, any other landscape, unless a
+    /// device (or a test turning the device) says otherwise through <see cref="SetOrientation"/>.
+    /// </summary>
+    public ScreenOrientation Orientation => _orientation ?? (Current.Height > Current.Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
+
+    private ScreenOrientation? _orientation;
+
+    public void SetOrientation(ScreenOrientation? orientation) => _orientation = orientation;
+
     /// <summary>Set by the window when the player resizes it, so the game reads the real size; not a change to apply.</summary>
     public void ReportWindowSize(int width, int height) => Current = new Resolution(width, height);
 }

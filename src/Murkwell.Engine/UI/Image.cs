@@ -13,6 +13,9 @@ public class Image : Behaviour
     /// <summary>Resource path of the sprite; none draws a plain rectangle.</summary>
     public string? Sprite { get; set; }
 
+    /// <summary>A picture received at run time; while set it is drawn in place of <see cref="Sprite"/>.</summary>
+    public Picture? Picture { get; set; }
+
     public Color Color { get; set; } = Color.White;
 
     public bool Filled { get; set; }

@@ -97,7 +97,7 @@ public sealed partial class ZombieNPC
     /// <summary>A random point of the mesh near <paramref name="origin"/>; the world origin when the mesh has none there.</summary>
     public Vector3 RandomNavSphere(Vector3 origin, float dist, int layermask)
     {
-        dice ??= new Random((int)Owner.Id);
+        dice ??= new Random(DiceSeed());
         Vector3 offset;
         do
         {
@@ -138,7 +138,8 @@ public sealed partial class ZombieNPC
             return;
         }
 
-        physics.OverlapSphere(Transform.Position, FriendRadius, LayerMask.Everything, QueryTriggers.Collide, _nearby);
+        // Only the zombie's own layer can hold a friend; asking for it alone spares testing every wall of the level.
+        physics.OverlapSphere(Transform.Position, FriendRadius, LayerMask.FromLayer(Owner.Layer), QueryTriggers.Collide, _nearby);
         foreach (var collider in _nearby)
         {
             var other = collider.Owner;

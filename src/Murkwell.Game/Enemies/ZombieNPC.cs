@@ -81,9 +81,24 @@ public sealed partial class ZombieNPC : Behaviour
 
         if (Vector3.Distance(Transform.Position, player.Position) < 1.6f)
         {
-            dice ??= new Random((int)Owner.Id);
+            dice ??= new Random(DiceSeed());
             audioSource.PlayOneShot(attackSounds[dice.Next(attackSounds.Count)]);
         }
+    }
+
+    /// <summary>
+    /// The zombie's own seed, from its place in the scene tree: the same zombie throws the same dice
+    /// however many objects the scene created before it (an object's id would change with each added prop).
+    /// </summary>
+    private int DiceSeed()
+    {
+        var hash = 2166136261u;
+        foreach (var c in Owner.Path)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return (int)hash;
     }
 
     /// <summary>The zombie is hit: it alarms its friends, chases from now on and loses the damage in health.</summary>

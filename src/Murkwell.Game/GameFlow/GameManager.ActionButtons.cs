@@ -6,12 +6,12 @@ namespace Murkwell.Game.GameFlow;
 
 /// <summary>
 /// At most one action button shows at a time: the one for the object in the crosshair, or the
-/// way out of the hiding place the player is in. Showing one hides the other eight, so a button
+/// way out of the hiding place the player is in. Showing one hides all the others, so a button
 /// never stays up for an object the player no longer looks at and E has exactly one thing to do.
 /// </summary>
 public sealed partial class GameManager
 {
-    private readonly List<SceneObject> _actionButtons = new(9);
+    private readonly List<SceneObject> _actionButtons = new(10);
 
     /// <summary>The cabinet or bed the player is hidden in; none while the player walks.</summary>
     public InterectableFurniture? HidingPlace { get; set; }
@@ -25,7 +25,7 @@ public sealed partial class GameManager
         || Time.TimeScale == 0f
         || (Player?.GetComponent<IPausablePlayer>()?.paused ?? false);
 
-    /// <summary>The nine action buttons, those the scene set.</summary>
+    /// <summary>The action buttons, those the scene set: the furniture's nine and the kit's interact button.</summary>
     public IReadOnlyList<SceneObject> ActionButtons
     {
         get
@@ -40,6 +40,7 @@ public sealed partial class GameManager
             Add(PickMapPieces);
             Add(KeyPickButton);
             Add(SwitchButton);
+            Add(InteractButton);
             return _actionButtons;
         }
     }

@@ -70,8 +70,13 @@ public sealed partial class GameManager
         Store.SetInt("Level" + next.ToString(CultureInfo.InvariantCulture), 0);
         Store.Save();
         RunTimeForEnding();
-        SceneMoves.FadeTo(World, "GameWin");
+        SceneMoves.FadeTo(World, currentLevel >= LastLevel ? EndingScene : "GameWin");
     }
+
+    /// <summary>The last night; winning it shows the ending instead of the win screen.</summary>
+    public const int LastLevel = SelectLevelManager.Levels;
+
+    public const string EndingScene = "Ending";
 
     private bool _completed;
 

@@ -13,7 +13,7 @@ namespace Murkwell.Game.GameFlow;
 /// a member the file lacks keeps the new record's value. A file that does not parse, or holds a
 /// member of the wrong kind, is kept aside and nothing of it is applied.
 /// </summary>
-public static class GameSettingsFile
+public static partial class GameSettingsFile
 {
     public const string FileName = "gamesettings.json";
     public const string DevelopmentFolder = "Assets/Murkwell";
@@ -49,11 +49,36 @@ public static class GameSettingsFile
 
         try
         {
-            return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
+            var parsed = Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
+            if (parsed.unusable.Count > 0)
+            {
+                world.Log.Warning($"The settings file holds values the game cannot use for {string.Join(", ", parsed.unusable)}; those keep their defaults, the other settings are read.");
+            }
+
+            return parsed;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             KeepAside(world, path, ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The record without a word in the log: for reading the outreach addresses at start-up, before the settings menu loads (and reports) the file.</summary>
+    public static GameSettings? TryPeek(GameWorld world)
+    {
+        var read = DataFile.Read(PathFor(world));
+        if (read.Status != DataFileStatus.Read)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
             return null;
         }
     }
@@ -96,9 +121,10 @@ public static class GameSettingsFile
             json.WriteNumber("resolutionsIndex", s.resolutionsIndex);
             json.WriteNumber("musicVolume", s.musicVolume);
             json.WriteBoolean("showFps", s.showFps);
-            json.WriteBoolean("shapedFurniture", s.shapedFurniture);
-            json.WriteBoolean("architecturalTrim", s.architecturalTrim);
-            json.WriteBoolean("mergeStaticGeometry", s.mergeStaticGeometry);
+            json.WriteString("outreachServer", s.outreachServer);
+            json.WriteString("outreachGeolocation", s.outreachGeolocation);
+            WriteAccess(json, s);
+            GameSettingsEffects.Write(json, s);
             json.WriteEndObject();
         }
 
@@ -127,9 +153,15 @@ public static class GameSettingsFile
                 case "resolutionsIndex": s.resolutionsIndex = m.Value.GetInt32(); break;
                 case "musicVolume": s.musicVolume = Finite(m.Value.GetSingle()); break;
                 case "showFps": s.showFps = m.Value.GetBoolean(); break;
-                case "shapedFurniture": s.shapedFurniture = m.Value.GetBoolean(); break;
-                case "architecturalTrim": s.architecturalTrim = m.Value.GetBoolean(); break;
-                case "mergeStaticGeometry": s.mergeStaticGeometry = m.Value.GetBoolean(); break;
+                case "outreachServer": s.outreachServer = m.Value.GetString() ?? string.Empty; break;
+                case "outreachGeolocation": s.outreachGeolocation = m.Value.GetString() ?? string.Empty; break;
+                default:
+                    if (!ReadAccess(m, s))
+                    {
+                        GameSettingsEffects.Read(m, s);
+                    }
+
+                    break;
             }
         }
 

@@ -74,7 +74,12 @@ public sealed partial class MenuInGame
         }
     }
 
-    public void SaveSettings() => GameSettingsFile.TrySave(World, gameSettings);
+    /// <summary>The comfort and control members are set on their own page; they are written as in effect, never as they stood when the menu opened.</summary>
+    public void SaveSettings()
+    {
+        SettingsEffect.RefreshAccess(World, gameSettings);
+        GameSettingsFile.TrySave(World, gameSettings);
+    }
 
     private static int Choices(Engine.UI.Dropdown? list, int otherwise) => list is { Options.Count: > 0 } ? list.Options.Count : otherwise;
 
@@ -120,6 +125,10 @@ public sealed partial class MenuInGame
     {
         gameSettings.textureQuality = i;
         Quality.TextureQuality = i;
+
+        // A new quality level brings its own effects: the record follows the preset again.
+        GameSettingsEffects.FollowPreset(gameSettings);
+        GameSettingsEffects.Apply(Quality, gameSettings);
     }
 
     private void OnAntialiasingChange(int i)

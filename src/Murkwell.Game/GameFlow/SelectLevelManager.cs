@@ -63,9 +63,22 @@ public sealed class SelectLevelManager : Behaviour
             return;
         }
 
-        Store.SetInt("CurrentLevel", ButtonIndex);
-        Store.Save();
         SceneMoves.Click(World);
+        // The content warning and the brightness screen come once, before the first level is entered.
+        if (Access.AccessPage.In(World) is { } cards)
+        {
+            cards.BeforeFirstLevel(() => Enter(ButtonIndex));
+        }
+        else
+        {
+            Enter(ButtonIndex);
+        }
+    }
+
+    private void Enter(int level)
+    {
+        Store.SetInt("CurrentLevel", level);
+        Store.Save();
         SceneMoves.FadeTo(World, "GamePlayLoading");
     }
 

@@ -9,7 +9,7 @@ namespace Murkwell.Game.GameFlow;
 /// to the screen, the renderer and the music. The options panel and the start of the run share it,
 /// so a setting read from the file is in effect from the first scene, "Off" included.
 /// </summary>
-public static class SettingsEffect
+public static partial class SettingsEffect
 {
     /// <summary>The choices the game offers where no panel lists them (the start of the run).</summary>
     public const int VSyncChoices = ScreenSettings.MaxVSyncCount + 1;
@@ -26,7 +26,7 @@ public static class SettingsEffect
     {
         var samples = Math.Max(1, s.antialiasing);
         var entry = Math.Clamp(System.Numerics.BitOperations.Log2((uint)samples), 0, Math.Max(0, antialiasingChoices - 1));
-        return new GameSettings
+        var clamped = new GameSettings
         {
             fullscren = s.fullscren,
             textureQuality = Math.Clamp(s.textureQuality, 0, Math.Max(0, textureChoices - 1)),
@@ -35,10 +35,24 @@ public static class SettingsEffect
             resolutionsIndex = Math.Clamp(s.resolutionsIndex, 0, Math.Max(0, resolutionCount - 1)),
             musicVolume = Math.Clamp(s.musicVolume, 0f, 1f),
             showFps = s.showFps,
+            outreachServer = s.outreachServer,
+            outreachGeolocation = s.outreachGeolocation,
+            torchShadows = s.torchShadows is { } shadows ? Math.Clamp(shadows, 0, QualitySettings.MaxEffectLevel) : null,
+            lampShadows = s.lampShadows,
+            normalMaps = s.normalMaps,
+            lightFlicker = s.lightFlicker,
+            torchSway = s.torchSway,
+            dustMotes = s.dustMotes,
+            filmGrain = s.filmGrain is { } grain ? Math.Clamp(grain, 0, QualitySettings.MaxEffectLevel) : null,
+            vignette = s.vignette is { } vignette ? Math.Clamp(vignette, 0, QualitySettings.MaxEffectLevel) : null,
+            chromaticEdge = s.chromaticEdge is { } edge ? Math.Clamp(edge, 0, QualitySettings.MaxEffectLevel) : null,
+            toneMapping = s.toneMapping is { } tone ? Math.Clamp(tone, 0, QualitySettings.MaxEffectLevel) : null,
             shapedFurniture = s.shapedFurniture,
             architecturalTrim = s.architecturalTrim,
             mergeStaticGeometry = s.mergeStaticGeometry,
         };
+        CopyAccess(s, clamped);
+        return clamped;
     }
 
     /// <summary>Puts a clamped record into effect; a resolution index is used only when the list has that entry.</summary>
@@ -50,16 +64,15 @@ public static class SettingsEffect
         screen.SetResolution(size.Width, size.Height, s.fullscren);
         screen.SetVSyncCount(s.vSync);
         quality.TextureQuality = s.textureQuality;
+        GameSettingsEffects.Apply(quality, s);
         quality.AntiAliasing = s.antialiasing <= 1 ? 0 : s.antialiasing;
-        quality.ShapedFurniture = s.shapedFurniture;
-        quality.ArchitecturalTrim = s.architecturalTrim;
-        quality.MergeStaticGeometry = s.mergeStaticGeometry;
         if (music is not null)
         {
             music.Volume = s.musicVolume;
         }
 
         FrameRateOverlay.instance?.SetVisible(s.showFps);
+        ApplyAccess(world, s);
     }
 
     /// <summary>The settings in effect now, as a record the file can hold.</summary>
@@ -77,8 +90,12 @@ public static class SettingsEffect
             }
         }
 
-        return new GameSettings
+        // The menu has no say over the outreach addresses: whatever the file names stays there.
+        var file = GameSettingsFile.TryPeek(world);
+        var now = new GameSettings
         {
+            outreachServer = file?.outreachServer ?? string.Empty,
+            outreachGeolocation = file?.outreachGeolocation ?? string.Empty,
             fullscren = screen.FullScreen,
             textureQuality = quality.TextureQuality,
             antialiasing = Math.Max(1, quality.AntiAliasing),
@@ -86,10 +103,22 @@ public static class SettingsEffect
             resolutionsIndex = index,
             musicVolume = music?.Volume ?? volumeWithoutMusic,
             showFps = FrameRateOverlay.instance?.IsVisible ?? false,
+            torchShadows = quality.TorchShadows,
+            lampShadows = quality.LampShadows,
+            normalMaps = quality.NormalMaps,
+            lightFlicker = quality.LightFlicker,
+            torchSway = quality.TorchSway,
+            dustMotes = quality.DustMotes,
+            filmGrain = quality.FilmGrain,
+            vignette = quality.Vignette,
+            chromaticEdge = quality.ChromaticEdge,
+            toneMapping = quality.ToneMapping,
             shapedFurniture = quality.ShapedFurniture,
             architecturalTrim = quality.ArchitecturalTrim,
             mergeStaticGeometry = quality.MergeStaticGeometry,
         };
+        AccessInEffect(world, now);
+        return now;
     }
 
     public static AudioSource? BackgroundMusic => MusicManager.instance?.GetComponent<AudioSource>();

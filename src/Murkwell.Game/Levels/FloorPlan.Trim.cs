@@ -33,21 +33,23 @@ public sealed partial class FloorPlan
 
     private static readonly (int Dc, int Dr)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
-    private void AddTrim()
+    private void AddTrim(Storey storey)
     {
         if (!TrimWanted)
         {
             return;
         }
 
-        for (var row = 0; row < _rows.Count; row++)
+        var rows = storey.Rows;
+        var lift = new Vector3(0f, storey.Floor, 0f);
+        for (var row = 0; row < rows.Count; row++)
         {
-            for (var column = 0; column < _rows[row].Length; column++)
+            for (var column = 0; column < rows[row].Length; column++)
             {
-                var c = _rows[row][column];
+                var c = rows[row][column];
                 if (c == DoorGlyph)
                 {
-                    AddDoorCasings(column, row);
+                    AddDoorCasings(storey, column, row);
                     continue;
                 }
 
@@ -58,10 +60,10 @@ public sealed partial class FloorPlan
 
                 foreach (var (dc, dr) in Sides)
                 {
-                    if (IsWall(column + dc, row + dr))
+                    if (IsWall(rows, column + dc, row + dr))
                     {
                         var toWall = new Vector3(dc, 0f, dr);
-                        var at = CellCentre(column, row) + toWall * (CellSize / 2f - SkirtingDepth / 2f) + new Vector3(0f, SkirtingHeight / 2f, 0f);
+                        var at = lift + CellCentre(column, row) + toWall * (CellSize / 2f - SkirtingDepth / 2f) + new Vector3(0f, SkirtingHeight / 2f, 0f);
                         Trim("Skirting", at, Across(toWall, CellSize, SkirtingHeight, SkirtingDepth));
                     }
                 }
@@ -77,10 +79,11 @@ public sealed partial class FloorPlan
     /// Casings on both faces of a doorway's wall, and skirting along the short walls either side of
     /// the opening, which the rooms' own skirting leaves bare.
     /// </summary>
-    private void AddDoorCasings(int column, int row)
+    private void AddDoorCasings(Storey storey, int column, int row)
     {
-        var wallsAlongX = IsWall(column - 1, row) && IsWall(column + 1, row);
-        var wallsAlongZ = IsWall(column, row - 1) && IsWall(column, row + 1);
+        var rows = storey.Rows;
+        var wallsAlongX = IsWall(rows, column - 1, row) && IsWall(rows, column + 1, row);
+        var wallsAlongZ = IsWall(rows, column, row - 1) && IsWall(rows, column, row + 1);
         if (wallsAlongX == wallsAlongZ)
         {
             return;
@@ -91,10 +94,10 @@ public sealed partial class FloorPlan
         var width = Math.Clamp(DoorwayWidth, 0.2f, CellSize);
         var height = Math.Clamp(DoorwayHeight, 0.5f, WallHeight);
         var side = (CellSize - width) / 2f;
-        var centre = CellCentre(column, row);
+        var centre = CellCentre(column, row) + new Vector3(0f, storey.Floor, 0f);
         foreach (var face in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var room = FloorCell.Surface(At(column + (int)(through.X * face), row + (int)(through.Z * face))) is { IsWall: false };
+            var room = FloorCell.Surface(At(rows, column + (int)(through.X * face), row + (int)(through.Z * face))) is { IsWall: false };
             if (!room)
             {
                 continue;
@@ -125,12 +128,15 @@ public sealed partial class FloorPlan
     /// room's side and a cold light from the open side. A window cell with no wall on two opposite
     /// sides, or trim off, is plain wall.
     /// </summary>
-    private void AddWindow(int column, int row)
+    private void AddWindow(Storey storey, int column, int row)
     {
+        var rows = storey.Rows;
         var wall = FloorCell.Surface('#')!;
-        var wallsAlongX = IsWall(column - 1, row) && IsWall(column + 1, row);
-        var wallsAlongZ = IsWall(column, row - 1) && IsWall(column, row + 1);
-        var centre = CellCentre(column, row);
+        var wallsAlongX = IsWall(rows, column - 1, row) && IsWall(rows, column + 1, row);
+        var wallsAlongZ = IsWall(rows, column, row - 1) && IsWall(rows, column, row + 1);
+        var centre = CellCentre(column, row) + new Vector3(0f, storey.Floor, 0f);
+        var middle = (storey.WallBottom + storey.WallTop) / 2f;
+        var tall = storey.WallTop - storey.WallBottom;
         if (wallsAlongX == wallsAlongZ || !TrimWanted)
         {
             if (wallsAlongX == wallsAlongZ)
@@ -138,7 +144,7 @@ public sealed partial class FloorPlan
                 Log.Warning($"{Owner.Path}: the window at column {column}, row {row} needs wall on exactly two opposite sides; it is left as plain wall.");
             }
 
-            Box("Wall", wall, centre + new Vector3(0f, WallHeight / 2f, 0f), new Vector3(CellSize, WallHeight, CellSize), 1.5f);
+            Box("Wall", wall, centre with { Y = middle }, new Vector3(CellSize, tall, CellSize), 1.5f);
             return;
         }
 
@@ -151,22 +157,24 @@ public sealed partial class FloorPlan
         Vector3 Sized(float a, float h, float t) => across * a + Vector3.UnitY * h + through * t;
         foreach (var s in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Box("Wall", wall, centre + across * s * ((width + side) / 2f) + Vector3.UnitY * (WallHeight / 2f), Sized(side, WallHeight, CellSize), 1.5f);
+            Box("Wall", wall, (centre + across * s * ((width + side) / 2f)) with { Y = middle }, Sized(side, tall, CellSize), 1.5f);
         }
 
-        if (sill > 0.001f)
+        var under = storey.Floor + sill - storey.WallBottom;
+        if (under > 0.001f)
         {
-            Box("Wall", wall, centre + Vector3.UnitY * (sill / 2f), Sized(width, sill, CellSize), 1.5f);
+            Box("Wall", wall, centre with { Y = storey.WallBottom + (under / 2f) }, Sized(width, under, CellSize), 1.5f);
         }
 
-        if (WallHeight - head > 0.001f)
+        var over = storey.WallTop - (storey.Floor + head);
+        if (over > 0.001f)
         {
-            Box("Lintel", wall, centre + Vector3.UnitY * ((WallHeight + head) / 2f), Sized(width, WallHeight - head, CellSize), 1.5f);
+            Box("Lintel", wall, centre with { Y = storey.WallTop - (over / 2f) }, Sized(width, over, CellSize), 1.5f);
         }
 
         // The room is on the side with floor; the moon on the side with none.
-        var roomSide = FloorCell.Surface(At(column + (int)through.X, row + (int)through.Z)) is { IsWall: false } ? 1f : -1f;
-        var outsideChar = At(column - (int)(through.X * roomSide), row - (int)(through.Z * roomSide));
+        var roomSide = FloorCell.Surface(At(rows, column + (int)through.X, row + (int)through.Z)) is { IsWall: false } ? 1f : -1f;
+        var outsideChar = At(rows, column - (int)(through.X * roomSide), row - (int)(through.Z * roomSide));
         var face = centre + through * roomSide * (CellSize / 2f);
         var glass = World.CreateObject("Glass", Owner);
         glass.Transform.LocalPosition = face - through * roomSide * 0.04f + Vector3.UnitY * ((sill + head) / 2f);

@@ -30,12 +30,20 @@ public sealed partial class FloorPlan : Behaviour
     public const int MaxColumns = 128;
 
     private List<string> _rows = new();
+    private List<string> _upper = new();
     private bool _built;
 
     public List<string> Rows
     {
         get => _rows;
         set => _rows = Checked(value);
+    }
+
+    /// <summary>The storey above, cell for cell over <see cref="Rows"/>; empty for a house of one storey.</summary>
+    public List<string> Upper
+    {
+        get => _upper;
+        set => _upper = Checked(value);
     }
 
     public float CellSize = 2f;
@@ -60,11 +68,26 @@ public sealed partial class FloorPlan : Behaviour
 
         _built = true;
         Checked(_rows);
+        Checked(_upper);
+        // Two storeys' walls meet inside the upper floor boards, where neither face shows.
+        var seam = WallHeight + (BetweenStoreys / 2f);
+        BuildStorey(new Storey(_rows, 0f, 0f, _upper.Count > 0 ? seam : WallHeight, Upper: false));
+        if (_upper.Count > 0)
+        {
+            BuildStorey(new Storey(_upper, StoreyHeight, seam, StoreyHeight + WallHeight, Upper: true));
+        }
+
+        BuildStairs();
+    }
+
+    private void BuildStorey(Storey storey)
+    {
+        var rows = storey.Rows;
         var open = new List<Block>();
         var next = new List<Block>();
-        for (var row = 0; row < _rows.Count; row++)
+        for (var row = 0; row < rows.Count; row++)
         {
-            var line = _rows[row];
+            var line = rows[row];
             var start = 0;
             while (start < line.Length)
             {
@@ -86,7 +109,7 @@ public sealed partial class FloorPlan : Behaviour
             // Whatever did not go on into this row is finished.
             foreach (var block in open)
             {
-                AddBlock(block);
+                AddBlock(storey, block);
             }
 
             (open, next) = (next, open);
@@ -95,10 +118,10 @@ public sealed partial class FloorPlan : Behaviour
 
         foreach (var block in open)
         {
-            AddBlock(block);
+            AddBlock(storey, block);
         }
 
-        AddTrim();
+        AddTrim(storey);
     }
 
     private static List<string> Checked(List<string>? rows)
@@ -146,13 +169,13 @@ public sealed partial class FloorPlan : Behaviour
         return new Block(c, first, last, row, row);
     }
 
-    private void AddBlock(Block block)
+    private void AddBlock(Storey storey, Block block)
     {
         if (block.Char == WindowGlyph)
         {
             for (var column = block.First; column <= block.Last; column++)
             {
-                AddWindow(column, block.FirstRow);
+                AddWindow(storey, column, block.FirstRow);
             }
 
             return;
@@ -164,8 +187,23 @@ public sealed partial class FloorPlan : Behaviour
             {
                 for (var column = block.First; column <= block.Last; column++)
                 {
-                    AddDoorway(column, row);
+                    AddDoorway(storey, column, row);
                 }
+            }
+
+            return;
+        }
+
+        var lift = new Vector3(0f, storey.Floor, 0f);
+        var centre = lift + ((CellCentre(block.First, block.FirstRow) + CellCentre(block.Last, block.LastRow)) / 2f);
+        var length = (block.Last - block.First + 1) * CellSize;
+        var depth = (block.LastRow - block.FirstRow + 1) * CellSize;
+        if (IsStairGlyph(block.Char))
+        {
+            // The flight itself is built once for both storeys; over it the upper storey keeps only its ceiling.
+            if (storey.Upper && Ceiling)
+            {
+                Box("Ceiling", FloorCell.CeilingSurface, centre + new Vector3(0f, WallHeight + 0.05f, 0f), new Vector3(length, 0.1f, depth), 3f);
             }
 
             return;
@@ -177,12 +215,9 @@ public sealed partial class FloorPlan : Behaviour
             return;
         }
 
-        var centre = (CellCentre(block.First, block.FirstRow) + CellCentre(block.Last, block.LastRow)) / 2f;
-        var length = (block.Last - block.First + 1) * CellSize;
-        var depth = (block.LastRow - block.FirstRow + 1) * CellSize;
         if (surface.IsWall)
         {
-            Box("Wall", surface, centre + new Vector3(0f, WallHeight / 2f, 0f), new Vector3(length, WallHeight, depth), 1.5f);
+            Box("Wall", surface, centre with { Y = (storey.WallBottom + storey.WallTop) / 2f }, new Vector3(length, storey.WallTop - storey.WallBottom, depth), 1.5f);
             return;
         }
 
@@ -193,24 +228,33 @@ public sealed partial class FloorPlan : Behaviour
         }
     }
 
-    private void Box(string name, FloorCell surface, Vector3 localCentre, Vector3 size, float textureScale)
+    private SceneObject Box(string name, FloorCell surface, Vector3 localCentre, Vector3 size, float textureScale, Quaternion? rotation = null)
     {
         var box = World.CreateObject(name, Owner);
         box.Transform.LocalPosition = localCentre;
+        if (rotation is { } turn)
+        {
+            box.Transform.LocalRotation = turn;
+        }
+
         box.Tag = surface.Tag;
         box.AddComponent(new BoxCollider { Size = size });
-        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale, Static = true });
+        var (color, texture) = Paint(surface);
+        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = color, Texture = texture, TextureScale = textureScale, Static = true });
+        return box;
     }
 
-    private char At(int column, int row) =>
-        row >= 0 && row < _rows.Count && column >= 0 && column < _rows[row].Length ? _rows[row][column] : ' ';
+    private static char At(List<string> rows, int column, int row) =>
+        row >= 0 && row < rows.Count && column >= 0 && column < rows[row].Length ? rows[row][column] : ' ';
 
-    private bool IsWall(int column, int row) => At(column, row) == WindowGlyph || FloorCell.Surface(At(column, row)) is { IsWall: true };
+    private static bool IsWall(List<string> rows, int column, int row) =>
+        At(rows, column, row) == WindowGlyph || FloorCell.Surface(At(rows, column, row)) is { IsWall: true };
 
-    private void AddDoorway(int column, int row)
+    private void AddDoorway(Storey storey, int column, int row)
     {
-        var wallsAlongX = IsWall(column - 1, row) && IsWall(column + 1, row);
-        var wallsAlongZ = IsWall(column, row - 1) && IsWall(column, row + 1);
+        var rows = storey.Rows;
+        var wallsAlongX = IsWall(rows, column - 1, row) && IsWall(rows, column + 1, row);
+        var wallsAlongZ = IsWall(rows, column, row - 1) && IsWall(rows, column, row + 1);
         if (wallsAlongX == wallsAlongZ)
         {
             Log.Warning($"{Owner.Path}: the doorway at column {column}, row {row} needs wall on exactly two opposite sides; it is left as open floor.");
@@ -218,16 +262,16 @@ public sealed partial class FloorPlan : Behaviour
 
         // The floor of the rooms it joins, so footsteps sound the same through the door.
         var floor = wallsAlongX
-            ? FloorOf(At(column, row - 1), At(column, row + 1))
-            : FloorOf(At(column - 1, row), At(column + 1, row));
-        AddBlock(new Block(floor, column, column, row, row));
+            ? FloorOf(At(rows, column, row - 1), At(rows, column, row + 1))
+            : FloorOf(At(rows, column - 1, row), At(rows, column + 1, row));
+        AddBlock(storey, new Block(floor, column, column, row, row));
         if (wallsAlongX == wallsAlongZ)
         {
             return;
         }
 
         var wall = FloorCell.Surface('#')!;
-        var centre = CellCentre(column, row);
+        var centre = CellCentre(column, row) + new Vector3(0f, storey.Floor, 0f);
         var width = Math.Clamp(DoorwayWidth, 0.2f, CellSize);
         var side = (CellSize - width) / 2f;
         var height = Math.Clamp(DoorwayHeight, 0.5f, WallHeight);
@@ -236,13 +280,16 @@ public sealed partial class FloorPlan : Behaviour
         if (side > 0.001f)
         {
             var offset = across * ((width + side) / 2f);
-            Box("Wall", wall, centre - offset + new Vector3(0f, WallHeight / 2f, 0f), Sized(side, WallHeight), 1.5f);
-            Box("Wall", wall, centre + offset + new Vector3(0f, WallHeight / 2f, 0f), Sized(side, WallHeight), 1.5f);
+            var middle = (storey.WallBottom + storey.WallTop) / 2f;
+            var tall = storey.WallTop - storey.WallBottom;
+            Box("Wall", wall, (centre - offset) with { Y = middle }, Sized(side, tall), 1.5f);
+            Box("Wall", wall, (centre + offset) with { Y = middle }, Sized(side, tall), 1.5f);
         }
 
-        if (WallHeight - height > 0.001f)
+        var over = storey.WallTop - (storey.Floor + height);
+        if (over > 0.001f)
         {
-            Box("Lintel", wall, centre + new Vector3(0f, (WallHeight + height) / 2f, 0f), Sized(width, WallHeight - height), 1.5f);
+            Box("Lintel", wall, centre with { Y = storey.WallTop - (over / 2f) }, Sized(width, over), 1.5f);
         }
     }
 
@@ -250,4 +297,7 @@ public sealed partial class FloorPlan : Behaviour
         FloorCell.Surface(a) is { IsWall: false } ? a : FloorCell.Surface(b) is { IsWall: false } ? b : '.';
 
     private readonly record struct Block(char Char, int First, int Last, int FirstRow, int LastRow);
+
+    /// <summary>One storey's rows, the height of its floor surface, and where its walls start and end.</summary>
+    private readonly record struct Storey(List<string> Rows, float Floor, float WallBottom, float WallTop, bool Upper);
 }

@@ -50,11 +50,16 @@ public static partial class LevelSolvability
 
     private static void CheckTags(SceneObject level, List<InterectableFurniture> furniture, List<SwitchPerform> switches, List<string> problems)
     {
+        var puzzles = new List<Kit.DiscPuzzle>();
+        level.World.FindAll(puzzles);
         foreach (var f in furniture)
         {
             var role = Role(f);
             var tags = TagsFor(role, f);
-            if (!tags.Contains(f.Owner.Tag, StringComparer.Ordinal))
+
+            // A drawer a puzzle holds shut carries no tag until the puzzle frees it.
+            var heldShut = puzzles.Exists(p => !p.solved && ReferenceEquals(p.drawer, f));
+            if (!heldShut && !tags.Contains(f.Owner.Tag, StringComparer.Ordinal))
             {
                 problems.Add($"{f.Owner.Path}: a {Describe(role)} tagged '{f.Owner.Tag}'; the interaction ray acts on it only when tagged '{string.Join("' or '", tags)}'");
             }

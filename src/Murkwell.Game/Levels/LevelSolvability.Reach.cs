@@ -15,6 +15,48 @@ public static partial class LevelSolvability
 
     private static readonly Vector2[] Around = BuildRing();
 
+    /// <summary>The spacing of the looks for the floor under a thing, and how many are made, downwards from it.</summary>
+    private const float ProbeBelowThing = 0.9f;
+    private const int FloorProbes = 4;
+
+    [ThreadStatic]
+    private static NavMeshPath? _scratch;
+
+    private static NavMeshPath Scratch => _scratch ??= new NavMeshPath();
+
+    /// <summary>
+    /// The nearest floor below a point that the player can walk to from the spawn point, whichever
+    /// storey it is on: the first of a few looks going down from it, so a thing upstairs is taken
+    /// from the upper floor, one hung too high still finds the floor it is out of reach from, and
+    /// the top of a wardrobe, which is mesh too, is passed over for the floor it stands on. With no
+    /// such floor, the lowest found, which the player cannot get to (the tops of walls are mesh as well).
+    /// </summary>
+    private static bool FloorUnder(NavMesh mesh, Vector3 point, Vector3 spawn, out NavMeshHit hit, out bool joined)
+    {
+        joined = false;
+        NavMeshHit? cutOff = null;
+        for (var i = 1; i <= FloorProbes; i++)
+        {
+            var probe = point with { Y = point.Y - (i * ProbeBelowThing) };
+            if (!mesh.SamplePosition(probe, ProbeBelowThing + 0.2f, NavMesh.AllAreas, out hit) || hit.Position.Y > point.Y + 0.2f)
+            {
+                continue;
+            }
+
+            if (mesh.CalculatePath(spawn, hit.Position, NavMesh.AllAreas, Scratch) && Scratch.Status == NavMeshPathStatus.Complete)
+            {
+                joined = true;
+                return true;
+            }
+
+            cutOff = hit;
+        }
+
+        // Floor the player cannot get to still counts as a place to stand, so the report names the missing route.
+        hit = cutOff ?? default;
+        return cutOff is not null;
+    }
+
     /// <summary>
     /// Every solid, active box collider of the level (floors, walls, furniture), except door panels,
     /// which the player opens, and the small things the player takes.
@@ -70,13 +112,21 @@ public static partial class LevelSolvability
         var p = target.Transform.Position;
         var best = float.MaxValue;
         string? blocked = null;
+        // Floor the player can get to, and floor at its height that is cut off (so the report names
+        // the missing route); the tops of walls and wardrobes are mesh too, and no place to stand.
+        var floors = new List<(NavMeshHit Hit, bool Joined)>();
         foreach (var offset in Around)
         {
-            var probe = new Vector3(p.X + offset.X, spawn.Y, p.Z + offset.Y);
-            if (!mesh.SamplePosition(probe, 0.6f, NavMesh.AllAreas, out var hit))
+            if (FloorUnder(mesh, new Vector3(p.X + offset.X, p.Y, p.Z + offset.Y), spawn, out var under, out var joined))
             {
-                continue;
+                floors.Add((under, joined));
             }
+        }
+
+        var anyJoined = floors.Any(f => f.Joined);
+        bool Level(NavMeshHit h) => floors.Any(j => j.Joined && MathF.Abs(j.Hit.Position.Y - h.Position.Y) < 0.1f);
+        foreach (var (hit, _) in floors.Where(f => f.Joined || !anyJoined || Level(f.Hit)))
+        {
 
             var pivot = hit.Position + new Vector3(0f, PivotAboveFloor, 0f);
             var distance = Vector3.Distance(pivot, p);

@@ -64,6 +64,7 @@ public static partial class LevelSolvability
         }
 
         var spawn = spawnHit.Position;
+        CheckPatrols(level, mesh, problems);
         var locks = furniture.Where(f => f.Owner.Tag == "LockDoor1" && f.isLocked).ToList();
         var torches = Torches(level);
         var hiddenBy = HiddenThings(level, torches, furniture, problems);
@@ -106,6 +107,7 @@ public static partial class LevelSolvability
         }
 
         CheckScriptedEnding(level, mesh, spawn, furniture, reached, locks.Where(d => !open.Contains(d)).ToList(), problems);
+        CheckExit(level, mesh, spawn, reached, locks.Where(d => !open.Contains(d)).ToList(), problems);
         foreach (var target in targets.Where(t => stands[t].Count > 0 && !reached.Contains(t)))
         {
             var behind = locks.Where(d => !open.Contains(d)).Select(d => d.Owner.Path).ToList();
@@ -119,12 +121,16 @@ public static partial class LevelSolvability
     /// <summary>The middle of a closed door's panel, which hangs from the hinge at the door's pivot.</summary>
     private static Vector3 Middle(SceneObject door) => door.Transform.Position + Vector3.Transform(new Vector3(0.5f, 0f, 0f), door.Transform.Rotation);
 
+    /// <summary>
+    /// Whether a leg of the route comes by the door's middle, on the door's own storey: a route
+    /// under a locked door upstairs does not pass it.
+    /// </summary>
     private static bool Passes(NavMeshPath path, Vector3 point)
     {
         var corners = path.Corners;
         for (var i = 1; i < corners.Length; i++)
         {
-            if (FlatDistance(corners[i - 1], corners[i], point) < DoorClearance)
+            if (FlatDistance(corners[i - 1], corners[i], point, out var height) < DoorClearance && MathF.Abs(height - point.Y) < DoorMiddleAboveRoute)
             {
                 return true;
             }
@@ -133,11 +139,15 @@ public static partial class LevelSolvability
         return false;
     }
 
-    private static float FlatDistance(Vector3 a, Vector3 b, Vector3 p)
+    /// <summary>How far a door's middle may be above or below a route that goes through it: the leaf hangs about a metre above its floor.</summary>
+    private const float DoorMiddleAboveRoute = 1.8f;
+
+    private static float FlatDistance(Vector3 a, Vector3 b, Vector3 p, out float height)
     {
         var ab = new Vector2(b.X - a.X, b.Z - a.Z);
         var ap = new Vector2(p.X - a.X, p.Z - a.Z);
         var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        height = a.Y + ((b.Y - a.Y) * t);
         return (ap - (ab * t)).Length();
     }
 }

@@ -3,9 +3,8 @@ using Murkwell.Engine.Platform;
 namespace Murkwell.Game.Outreach;
 
 /// <summary>
-/// What lies behind the gates. Each hook is the place where the ad networks, the house-ad screen,
-/// cross-promotion, reminders and store links do their work; until those are built, an open gate
-/// leads nowhere further.
+/// What lies behind the gates: the show chains of the two networks and the house-ad screen,
+/// the banner, cross-promotion, reminders and store links. Main thread only.
 /// </summary>
 public sealed partial class AdsManager
 {
@@ -26,21 +25,67 @@ public sealed partial class AdsManager
         }
     }
 
-    private void ConfigureAdRequests()
+    /// <summary>Exactly one of the three: the network's loaded interstitial, the video placement, the house ad.</summary>
+    private void ShowFullScreenAd()
     {
+        FullScreenRequests++;
+        if (interstitialAd is not null && interstitialAd.IsLoaded())
+        {
+            interstitialAd.Show();
+        }
+        else if (_video is not null && _video.IsReady(ReelInterstitialPlacement))
+        {
+            _video.Show(ReelInterstitialPlacement);
+        }
+        else
+        {
+            ShowOrvoAds();
+        }
     }
 
-    private void RunLaunchSequence()
+    /// <summary>The rewarded ad whenever one was requested (its load state is the network's business), then the video placement, then the rewarded interstitial.</summary>
+    private void ShowRewardedAd()
     {
+        RewardedRequests++;
+        if (rewardedAd is not null)
+        {
+            rewardedAd.Show();
+        }
+        else if (_video is not null && _video.IsReady(ReelRewardedPlacement))
+        {
+            _video.Show(ReelRewardedPlacement);
+        }
+        else
+        {
+            rewardedInterstitialAd?.Show(() => Network.RunOnMainThread(UserCompletedRewardedVideo));
+        }
     }
 
-    private void ShowFullScreenAd() => FullScreenRequests++;
+    private void SetBannerShown(bool shown)
+    {
+        BannerShowRequests += shown ? 1 : 0;
+        if (shown)
+        {
+            bannerView?.Show();
+        }
+        else
+        {
+            bannerView?.Hide();
+        }
+    }
 
-    private void ShowRewardedAd() => RewardedRequests++;
-
-    private void SetBannerShown(bool shown) => BannerShowRequests += shown ? 1 : 0;
-
-    private void SetCrossPromotionShown(bool shown) => CrossPromotionRequests++;
+    private void SetCrossPromotionShown(bool shown)
+    {
+        CrossPromotionRequests++;
+        if (shown)
+        {
+            CrossPromotionManager?.showCp();
+        }
+        else
+        {
+            CrossPromotionManager?.HideCp();
+        }
+    }
 
     private void OpenDeveloperPage() => OpenAccountPage(OutreachSettings.Of(World).DeveloperPages);
 

@@ -1,3 +1,4 @@
+using Murkwell.Engine.Ads;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Common;
 
@@ -10,10 +11,10 @@ namespace Murkwell.Game.Outreach;
 /// </summary>
 public sealed partial class AdsManager : LongLivedService<AdsManager>
 {
-    public object? bannerView;
-    public object? interstitialAd;
-    public object? rewardedAd;
-    public object? rewardedInterstitialAd;
+    public IBannerAd? bannerView;
+    public IInterstitialAd? interstitialAd;
+    public IRewardedAd? rewardedAd;
+    public IRewardedInterstitialAd? rewardedInterstitialAd;
 
     public UiEvent OnAdLoadedEvent = new();
     public UiEvent OnAdFailedToLoadEvent = new();
@@ -48,13 +49,19 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
     internal bool LaunchDone { get; private set; }
 
     /// <summary>The cross-promotion manager, once the launch sequence created one.</summary>
-    internal object? CrossPromotionManager { get; set; }
+    internal CPManager? CrossPromotionManager { get; set; }
 
     protected override void OnStart()
     {
         LaunchDone = true;
+        TestCase();
         ScheduleReminders();
         ConfigureAdRequests();
+        if (OutreachServer.Base(World) is null)
+        {
+            Log.Info(OutreachServer.OffLine);
+        }
+
         if (AdsEnabled())
         {
             LaunchSkipped = true;

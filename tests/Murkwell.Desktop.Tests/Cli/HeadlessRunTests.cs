@@ -65,6 +65,9 @@ public sealed class HeadlessRunTests
     [InlineData("--axis", "Vertical=fast@5")]
     [InlineData("--axis", "=1@5")]
     [InlineData("--bogus")]
+    [InlineData("--outreach", "http://outreach.example.com")]
+    [InlineData("--outreach", "ftp://127.0.0.1/")]
+    [InlineData("--outreach", "https://outreach.example.com/?key=1")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var run = RunResult.Of(args);
@@ -73,14 +76,16 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void On_a_fresh_install_play_then_the_first_level_button_opens_level_one_with_its_intro()
+    public void On_a_fresh_install_play_then_the_first_level_button_opens_level_one_with_its_intro_after_the_warning_and_brightness_cards()
     {
         using var data = new TempDir();
         var run = RunResult.Of(
             "--headless", "--frames", "600", "--dt", "0.02", "--data-dir", data.Path, "--print-store",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@80",
             "--press", "/Canvas/StartButton@165",
-            "--press", "/Canvas/Levels/Level1@300");
+            "--press", "/Canvas/Levels/Level1@300",
+            "--press", "/AccessPage/WarningUI/Box/ContinueButton@310",
+            "--press", "/AccessPage/BrightnessUI/Box/DoneButton@320");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("GamePlay", run.Summary.GetProperty("scene").GetString());

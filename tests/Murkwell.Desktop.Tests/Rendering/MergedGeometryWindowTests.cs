@@ -7,7 +7,7 @@ namespace Murkwell.Desktop.Tests.Rendering;
 public sealed class MergedGeometryWindowTests(VirtualDisplay display)
 {
     private static WindowRun LevelTwo(VirtualDisplay display, bool merge, bool shaped = true, bool trim = true) =>
-        WindowRun.StartWithSettings(display,
+        WindowRun.WithSettings(display,
             $$"""{ "antialiasing": 1, "musicVolume": 0.5, "shapedFurniture": {{Json(shaped)}}, "architecturalTrim": {{Json(trim)}}, "mergeStaticGeometry": {{Json(merge)}} }""",
             "--level", "2", "--frames", "120", "--dt", "0.02", "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--screenshot", "{shots}/view.png@110");
 

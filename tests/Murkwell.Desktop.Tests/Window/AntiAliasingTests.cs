@@ -24,8 +24,9 @@ public sealed class AntiAliasingTests(VirtualDisplay display)
         var cone = after.Brightness(0.42, 0.35, 0.58, 0.6);
         var room = after.Brightness(0.64, 0.42, 0.72, 0.52);
         Assert.True(cone > 40 && cone > 4 * room, $"after the change: torch cone {cone:F1} against room {room:F1}");
-        // The same room from the same place: only the edges may differ.
-        Assert.True(before.DifferenceFrom(after) < 2.0, $"difference {before.DifferenceFrom(after):F2}");
-        Assert.True(after.DifferenceFrom(run.Shot("glitch.png")) > 1.0);
+        // The same room from the same place: only the edges may differ (compared in blocks, so the
+        // film grain, new in every frame, averages out).
+        Assert.True(before.CoarseDifferenceFrom(after) < 2.0, $"difference {before.CoarseDifferenceFrom(after):F2}");
+        Assert.True(after.CoarseDifferenceFrom(run.Shot("glitch.png")) > 1.0);
     }
 }

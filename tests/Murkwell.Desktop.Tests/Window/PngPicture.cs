@@ -171,6 +171,47 @@ internal sealed class PngPicture
         return (double)sum / _rgba.Length;
     }
 
+    /// <summary>
+    /// Mean absolute difference per channel between the pictures' averages over square blocks of
+    /// <paramref name="block"/> pixels: fine noise that changes every frame (film grain) averages
+    /// out, while anything that moves, tears or changes colour still shows.
+    /// </summary>
+    public double CoarseDifferenceFrom(PngPicture other, int block = 16)
+    {
+        if (other.Width != Width || other.Height != Height)
+        {
+            return double.MaxValue;
+        }
+
+        double sum = 0;
+        var blocks = 0;
+        for (var by = 0; by + block <= Height; by += block)
+        {
+            for (var bx = 0; bx + block <= Width; bx += block)
+            {
+                for (var c = 0; c < 3; c++)
+                {
+                    long a = 0, b = 0;
+                    for (var y = by; y < by + block; y++)
+                    {
+                        for (var x = bx; x < bx + block; x++)
+                        {
+                            var i = (((y * Width) + x) * 4) + c;
+                            a += _rgba[i];
+                            b += other._rgba[i];
+                        }
+                    }
+
+                    sum += Math.Abs(a - b) / (double)(block * block);
+                }
+
+                blocks++;
+            }
+        }
+
+        return sum / (blocks * 3);
+    }
+
     /// <summary>Mean absolute difference per channel over one rectangle in pixels, the same in both pictures.</summary>
     public double DifferenceFrom(PngPicture other, int x0, int y0, int x1, int y1)
     {

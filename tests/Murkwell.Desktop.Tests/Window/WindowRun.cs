@@ -21,23 +21,21 @@ internal sealed class WindowRun : IDisposable
 
     public static WindowRun Start(VirtualDisplay display, params string[] args) => Start(display, null, args);
 
-    /// <summary>Runs the game with this settings file in its data folder.</summary>
-    public static WindowRun StartWithSettings(VirtualDisplay display, string settingsJson, params string[] args) =>
-        Start(display, null, settingsJson, args);
+    /// <summary>Runs the game with a settings file of <paramref name="settings"/> in its data folder.</summary>
+    public static WindowRun WithSettings(VirtualDisplay display, string settings, params string[] args) => Start(display, null, settings, args);
 
     /// <summary>Runs the game; <paramref name="whileRunning"/> acts on the display while the game runs, before the run is awaited.</summary>
-    public static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, params string[] args) =>
-        Start(display, whileRunning, null, args);
+    public static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, params string[] args) => Start(display, whileRunning, null, args);
 
-    private static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, string? settingsJson, string[] args)
+    private static WindowRun Start(VirtualDisplay display, Action<string>? whileRunning, string? settings, string[] args)
     {
         Assert.True(display.Name is not null, display.Problem);
         var folder = Path.Combine(Path.GetTempPath(), "murkwell-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        if (settingsJson is not null)
+        if (settings is not null)
         {
             Directory.CreateDirectory(Path.Combine(folder, "data"));
-            File.WriteAllText(Path.Combine(folder, "data", "gamesettings.json"), settingsJson);
+            File.WriteAllText(Path.Combine(folder, "data", "gamesettings.json"), settings);
         }
 
         var run = new WindowRun(folder);

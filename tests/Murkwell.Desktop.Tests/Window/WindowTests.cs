@@ -36,9 +36,10 @@ public sealed class WindowTests(VirtualDisplay display)
         var room = plain.Brightness(0.64, 0.42, 0.72, 0.52);
         Assert.True(cone > 40 && cone > 4 * room, $"torch cone {cone:F1} against room {room:F1}");
 
-        // Without the glitch nothing on screen moves; with it the 3D picture is displaced and split.
-        Assert.True(plain.DifferenceFrom(run.Shot("still.png")) < 0.5);
-        Assert.True(plain.DifferenceFrom(run.Shot("glitch.png")) > 1.0);
+        // Without the glitch nothing on screen moves but the film grain (compared in blocks, it
+        // averages out); with it the 3D picture is displaced and split.
+        Assert.True(plain.CoarseDifferenceFrom(run.Shot("still.png")) < 0.5);
+        Assert.True(plain.CoarseDifferenceFrom(run.Shot("glitch.png")) > 1.0);
     }
 
     [WindowFact]

@@ -37,6 +37,23 @@ public sealed class RoutineTests
             Journal.Add("never");
         }
 
+        public IEnumerator Holding(string label, bool stopSelf)
+        {
+            using var _ = new Release(Journal, label);
+            yield return EveryFrame("held", 1);
+            if (stopSelf)
+            {
+                StopAllRoutines();
+            }
+
+            yield return Wait.Seconds(100f);
+        }
+
+        private sealed class Release(List<string> journal, string label) : IDisposable
+        {
+            public void Dispose() => journal.Add("released " + label);
+        }
+
         public IEnumerator Outer()
         {
             Journal.Add("outer start");
@@ -51,6 +68,28 @@ public sealed class RoutineTests
         var host = world.CreateObject("host").AddComponent<Host>();
         world.Step(0.02f);
         return (world, host);
+    }
+
+    [Fact]
+    public void An_abandoned_routine_releases_what_it_holds_however_it_was_stopped()
+    {
+        var (world, host) = Make();
+        var stopped = host.StartRoutine(host.Holding("by handle", stopSelf: false));
+        host.StartRoutine(host.Holding("by switching off", stopSelf: false));
+        world.Step(0.02f);
+        world.Step(0.02f);
+        Assert.DoesNotContain(host.Journal, j => j.StartsWith("released", StringComparison.Ordinal));
+
+        host.StopRoutine(stopped);
+        Assert.Contains("released by handle", host.Journal);
+        host.Owner.SetActive(false);
+        Assert.Contains("released by switching off", host.Journal);
+
+        host.Owner.SetActive(true);
+        host.StartRoutine(host.Holding("itself", stopSelf: true));
+        world.Step(0.02f);
+        world.Step(0.02f);
+        Assert.Single(host.Journal, j => j == "released itself");
     }
 
     [Theory]

@@ -50,9 +50,14 @@ public sealed class LevelEndTests
     [Fact]
     public void Next_night_after_the_last_night_there_is_leads_to_the_level_select_with_a_word_that_it_is_coming()
     {
-        using var game = MenuHost.AtMainMenu();
+        // A copy of the game whose fourth night is not made yet.
+        var content = MenuHost.CopyOfContent();
+        File.Delete(Path.Combine(content, "Levels", "Level (4).json"));
+        using var cleanup = new ContentFolder(content);
+        using var game = MenuHost.Start(content: content);
+        Assert.True(game.Arrive("start"));
         var last = 3;
-        Assert.False(game.World.Resources.Exists(typeof(Engine.Core.ObjectTemplate), GameManager.LevelPath(last + 1)), "the content now has a night after " + last);
+        Assert.False(game.World.Resources.Exists(typeof(Engine.Core.ObjectTemplate), GameManager.LevelPath(last + 1)));
         game.World.Store.SetInt("CurrentLevel", last);
         game.Open("GameWin");
 
@@ -67,5 +72,10 @@ public sealed class LevelEndTests
         game.Open("start");
         game.Open("SelectLevel");
         Assert.Equal(string.Empty, game.World.FindByPath("/Canvas/Message")!.GetComponent<Text>()!.Value);
+    }
+
+    private sealed class ContentFolder(string path) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(path, recursive: true);
     }
 }

@@ -42,18 +42,24 @@ internal sealed class MenuHost : IDisposable
 
     public static DateTime Day0 { get; } = new(2026, 3, 14, 21, 30, 0, DateTimeKind.Local);
 
-    public static MenuHost Start(string? dataDir = null, DateTime? now = null, string? scene = null, float frameSeconds = 0.02f, string? content = null)
+    /// <param name="cardsSeen">Starts as a player who has been through the content warning and brightness screen once.</param>
+    public static MenuHost Start(string? dataDir = null, DateTime? now = null, string? scene = null, float frameSeconds = 0.02f, string? content = null, bool cardsSeen = true)
     {
         ForgetServices();
         dataDir ??= NewDataDir();
         var host = HeadlessHost.Start(dataDir, [typeof(UserDataManager).Assembly], content ?? RepositoryContent(), scene, frameSeconds);
+        if (cardsSeen)
+        {
+            host.World.Store.SetInt(Murkwell.Game.Access.AccessPage.CardsSeenKey, 1);
+        }
+
         return new MenuHost(host, dataDir, now ?? Day0);
     }
 
     /// <summary>A fresh install that has reached the main menu and dismissed nothing.</summary>
-    public static MenuHost AtMainMenu(string? dataDir = null, DateTime? now = null, float frameSeconds = 0.02f)
+    public static MenuHost AtMainMenu(string? dataDir = null, DateTime? now = null, float frameSeconds = 0.02f, bool cardsSeen = true)
     {
-        var host = Start(dataDir, now, frameSeconds: frameSeconds);
+        var host = Start(dataDir, now, frameSeconds: frameSeconds, cardsSeen: cardsSeen);
         Assert.True(host.Arrive("start"), "the main menu never opened");
         return host;
     }
@@ -141,7 +147,11 @@ internal sealed class MenuHost : IDisposable
         MusicManager.instance = null;
         AdsManager.instance = null;
         PopUpManager.instance = null;
+        OrvoAds.instance = null;
+        CPManager.instance = null;
         FrameRateOverlay.instance = null;
+        Murkwell.Game.Access.AccessPage.instance = null;
+        Murkwell.Game.Access.AccessHud.instance = null;
     }
 
     /// <summary>A copy of the game's content in a fresh folder, for tests that break a file of it.</summary>

@@ -14,7 +14,7 @@ public sealed class ActionButtonPlayTests
     {
         using var level = LevelHost.Play(2);
         var actions = level.Manager.ActionButtons;
-        Assert.Equal(9, actions.Count);
+        Assert.Equal(10, actions.Count);
 
         // Lay every action button out at once, with the battery prompt, as a screen could never show
         // them; the player is out of play so that its ray does not put them away again.

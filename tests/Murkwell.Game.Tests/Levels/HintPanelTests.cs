@@ -16,6 +16,8 @@ public sealed class HintPanelTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
     public void The_hint_has_real_line_breaks_and_every_line_fits_inside_its_panel(int number)
     {
         using var level = LevelHost.Play(number);

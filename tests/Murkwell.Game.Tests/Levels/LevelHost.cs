@@ -72,10 +72,10 @@ internal sealed class LevelHost : IDisposable
         return reached;
     }
 
-    /// <summary>Puts the player at a floor point facing a yaw, as a start for one scenario.</summary>
-    public void Stand(float x, float z, float yaw)
+    /// <summary>Puts the player at a floor point facing a yaw, as a start for one scenario; <paramref name="floor"/> is the storey's floor height.</summary>
+    public void Stand(float x, float z, float yaw, float floor = 0f)
     {
-        Player.Transform.Position = new Vector3(x, 1.0f, z);
+        Player.Transform.Position = new Vector3(x, floor + 1.0f, z);
         Player.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
 
         // The look helper drives the body's rotation every frame; it must start from the new one.

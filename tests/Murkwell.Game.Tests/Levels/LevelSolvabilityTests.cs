@@ -17,6 +17,8 @@ public sealed class LevelSolvabilityTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
     public void Every_key_piece_and_switch_is_reachable_in_an_order_the_locks_allow(int number)
     {
         using var level = LevelHost.Play(number);
@@ -133,7 +135,7 @@ public sealed class LevelSolvabilityTests
         }
     }
 
-    private static void Wall(LevelHost level, Vector3 centre, Vector3 size)
+    internal static void Wall(LevelHost level, Vector3 centre, Vector3 size)
     {
         var wall = level.World.CreateObject("Obstacle", level.LevelRoot);
         wall.Transform.Position = centre;

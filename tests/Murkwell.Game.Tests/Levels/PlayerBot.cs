@@ -84,12 +84,12 @@ internal sealed class PlayerBot(LevelHost level)
         var target = level.Level(path);
         Face(Centre(target));
         var frames = FramesFor(0.5);
-        for (var i = 0; i < frames && !level.Showing(button); i++)
+        for (var i = 0; i < frames && !ShowingButton(button); i++)
         {
             level.Game.Step();
         }
 
-        Assert.True(level.Showing(button), $"no {button} at {path}: {level.Where()}, showing [{string.Join(", ", Showing())}]");
+        Assert.True(ShowingButton(button), $"no {button} at {path}: {level.Where()}, showing [{string.Join(", ", Showing())}]");
         Assert.Equal([button], Showing());
         Assert.Equal(words, Words(button));
         if (click)
@@ -106,7 +106,7 @@ internal sealed class PlayerBot(LevelHost level)
     /// <summary>A mouse click at the middle of the button as it is laid out on screen now; a path without a leading "/" is an action button's.</summary>
     public void Click(string button)
     {
-        var obj = level.World.FindByPath(button.StartsWith('/') ? button : LevelHost.Hud + button)
+        var obj = level.World.FindByPath(button.StartsWith('/') ? button : ButtonPath(button))
                   ?? throw new InvalidOperationException("no " + button);
         Assert.True(level.Game.Ui.TryGetBox(obj, out var node), button + " is not on screen");
 
@@ -136,7 +136,13 @@ internal sealed class PlayerBot(LevelHost level)
         level.Manager.ActionButtons.Where(b => b.ActiveInHierarchy).Select(b => b.Name).ToArray();
 
     public string? Words(string button) =>
-        level.World.FindByPath(LevelHost.Hud + button + "/Label")?.GetComponent<Text>()?.Value;
+        level.World.FindByPath(ButtonPath(button) + "/Label")?.GetComponent<Text>()?.Value;
+
+    /// <summary>Where an action button of that name sits: on the play screen, or on the adventure kit's screen.</summary>
+    private string ButtonPath(string button) =>
+        level.Manager.ActionButtons.FirstOrDefault(b => b.Name == button)?.Path ?? LevelHost.Hud + button;
+
+    private bool ShowingButton(string button) => level.Game.Active(ButtonPath(button));
 
     /// <summary>The middle of the object's collider, where a player would aim.</summary>
     public static Vector3 Centre(SceneObject target) =>

@@ -1,3 +1,4 @@
+using Murkwell.Engine.Ads;
 using Murkwell.Engine.Storage;
 using Murkwell.Game.Outreach;
 using Murkwell.Game.Tests.Support;
@@ -15,7 +16,7 @@ public sealed class AdsGateTests
         }
 
         var world = ServiceWorld.Create(store);
-        world.Add<AdsManager>("AdsManager");
+        world.Add<AdsManager>("AdsManager", a => a.AllowCP = CrossPromotion.No);
         world.Frames(1);
         var ads = AdsManager.instance!;
         ads.allowAds = allowAds;
@@ -32,10 +33,11 @@ public sealed class AdsGateTests
     {
         var (world, ads) = Launch(removeAds, allowAds);
         using var _ = world;
+        Assert.Equal(OutreachServer.OffLine, Assert.Single(world.Log.Lines).Text);
         ads.ShowInterstitialAds();
         Assert.Equal(shown, ads.FullScreenRequests);
         Assert.Equal(removeAds == 1, ads.LaunchSkipped);
-        Assert.Empty(world.Log.Lines);
+        Assert.Single(world.Log.Lines);
     }
 
     [Fact]
@@ -57,7 +59,7 @@ public sealed class AdsGateTests
     [Fact]
     public void Banner_and_cross_promotion_gates_need_what_the_launch_would_have_made()
     {
-        var (world, ads) = Launch(null, allowAds: true);
+        var (world, ads) = Launch(1, allowAds: true);
         using var _ = world;
         ads.ShowBannerAds();
         ads.hideBannerAd();
@@ -65,8 +67,12 @@ public sealed class AdsGateTests
         Assert.Equal(0, ads.BannerShowRequests);
         Assert.Equal(0, ads.CrossPromotionRequests);
 
-        ads.bannerView = new object();
-        ads.CrossPromotionManager = new object();
+        // Ads switched back on later in the run: the gates now need only what exists.
+        world.Store.SetInt("RemoveAds", 0);
+        ads.AllowCP = CrossPromotion.Yes;
+        ads.bannerView = StandInAdNetwork.Of(world).CreateBanner("banner", AdPosition.Bottom);
+        world.Add<CPManager>("CrossPromotion");
+        ads.CrossPromotionManager = CPManager.instance;
         ads.ShowBannerAds();
         ads.ShowCP();
         Assert.Equal(1, ads.BannerShowRequests);
@@ -86,6 +92,6 @@ public sealed class AdsGateTests
         ads.isReelRewardedVideoAvailable = true;
         Assert.True(ads.isRewardedVideoAvailable());
         ads.UserCompletedRewardedVideo();
-        Assert.Equal("Reward Granted", Assert.Single(world.Log.Lines).Text);
+        Assert.Equal("Reward Granted", world.Log.Lines[^1].Text);
     }
 }

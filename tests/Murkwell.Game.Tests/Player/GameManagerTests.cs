@@ -65,10 +65,12 @@ public class GameManagerTests
         Assert.False(manager.pause_panel!.ActiveSelf);
     }
 
-    [Fact]
-    public void CompletingUnlocksTheNextLevelAndALaterFailureDoesNotOverrideTheWin()
+    [Theory]
+    [InlineData(6, "GameWin")]
+    [InlineData(7, GameManager.EndingScene)]
+    public void CompletingUnlocksTheNextLevelAndALaterFailureDoesNotOverrideTheWin(int level, string shown)
     {
-        using var f = Scene(level: 7, withTemplate: true);
+        using var f = Scene(level, withTemplate: true);
         f.World.Scenes.LoadSceneNow("GamePlay");
         f.World.Step(0.02f);
         var manager = f.World.FindFirst<GameManager>()!;
@@ -77,9 +79,9 @@ public class GameManagerTests
         manager.levelfailed();
         f.Frames(100);
 
-        Assert.Equal(0, f.World.Store.GetInt("Level8"));
-        Assert.True(f.World.Store.HasKey("Level8"));
-        Assert.Equal("GameWin", f.World.Scenes.ActiveScene.Name);
+        Assert.Equal(0, f.World.Store.GetInt("Level" + (level + 1)));
+        Assert.True(f.World.Store.HasKey("Level" + (level + 1)));
+        Assert.Equal(shown, f.World.Scenes.ActiveScene.Name);
     }
 
     private static PlayFixture Scene(int level, bool withTemplate)
@@ -115,7 +117,7 @@ public class GameManagerTests
             gm.pause_panel = pause;
             return [levels, manager, player, pause];
         }));
-        foreach (var name in new[] { "start", "GameWin", "gamelose" })
+        foreach (var name in new[] { "start", "GameWin", "gamelose", GameManager.EndingScene })
         {
             f.World.Scenes.Register(name, new CodeTemplate(name, w => [w.CreateDetached(name)]));
         }

@@ -50,6 +50,39 @@ internal sealed class TestPointer : IInputBackend
         _frames.Enqueue(s => Touch(s, new Touch(finger, to, Vector2.Zero, TouchPhase.Ended)));
     }
 
+    /// <summary>
+    /// The mouse pressed at <paramref name="at"/> and moved down by <paramref name="pixelsPerFrame"/>
+    /// each frame for <paramref name="frames"/> frames (negative: up), then released. As the window's
+    /// device does, it reports the vertical movement on the "Mouse Y" axis, up positive, 0.1 a pixel.
+    /// </summary>
+    public void MouseDrag(Vector2 at, float pixelsPerFrame, int frames)
+    {
+        _frames.Enqueue(s =>
+        {
+            _mouse = at;
+            s.PointerPosition = at;
+            s.PointerDown = true;
+            s.PointerWentDown = true;
+        });
+        for (var i = 1; i <= frames; i++)
+        {
+            var to = at + new Vector2(0f, pixelsPerFrame * i);
+            _frames.Enqueue(s =>
+            {
+                _mouse = to;
+                s.PointerPosition = to;
+                s.PointerDown = true;
+                s.AddAxis("Mouse Y", -pixelsPerFrame * 0.1f);
+            });
+        }
+
+        _frames.Enqueue(s =>
+        {
+            s.PointerDown = false;
+            s.PointerWentUp = true;
+        });
+    }
+
     private static void Touch(InputState state, Touch touch)
     {
         state.AddTouch(touch);

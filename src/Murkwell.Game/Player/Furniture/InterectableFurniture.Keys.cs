@@ -66,7 +66,12 @@ public sealed partial class InterectableFurniture
         }
     }
 
-    private void SayTaken() => Common.HudLine.Say(World, string.IsNullOrEmpty(pickupName) ? "Key" : pickupName);
+    private void SayTaken()
+    {
+        var name = string.IsNullOrEmpty(pickupName) ? "Key" : pickupName;
+        Common.HudLine.Say(World, name);
+        Kit.InventoryManager.Take(World, Kit.ItemKind.Key, name);
+    }
 
     /// <summary>The door table: which store entry a door reads and the value that unlocks it.</summary>
     public static bool DoorRow(string doorName, string ownKey, out string keyName, out int opensAt)

@@ -45,7 +45,11 @@ public sealed partial class InterectableFurniture
 
     public static string PieceLine(int piece) => "Map piece " + piece.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of 12";
 
-    private void SayTaken(int piece) => Common.HudLine.Say(World, PieceLine(piece));
+    private void SayTaken(int piece)
+    {
+        Common.HudLine.Say(World, PieceLine(piece));
+        Kit.InventoryManager.Find(World)?.AddMapPiece(piece);
+    }
 
     private static bool EarlierEntriesExist(GameManager gm)
     {

@@ -41,7 +41,7 @@ public sealed class ActionKey : Behaviour
             ShowWayOut(gm, place);
         }
 
-        if (!World.Input.GetKeyDown(Key.E))
+        if (!World.Input.GetActionDown(InputAction.Use))
         {
             return;
         }

@@ -22,7 +22,7 @@ public static class ActionWords
             "MapPiece" => "E  TAKE MAP PIECE",
             "Switch" => "E  SWITCH",
             "PickKey" or "PickKey1" => "E  TAKE KEY",
-            _ => null,
+            _ => target.GetComponentInParent<Kit.KitInteractable>()?.words,
         };
     }
 }

@@ -42,9 +42,10 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
 
     protected override void OnUpdate()
     {
-        if (GM is { IsPaused: true } gm)
+        if (GM is { } gm && (gm.IsPaused || Kit.KitPanel.AnyOpen(World)))
         {
-            // Paused: nothing to act on, so no button a click could reach under the panel.
+            // Paused, or a kit screen is up (the inventory, a text, a puzzle's close view): nothing
+            // to act on, so no button a click or E could reach under the panel.
             Target = null;
             gm.ShowOnly(null);
         }
@@ -147,6 +148,13 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
                 gm.Keyone = hit;
                 return (gm.KeyPickButton, CommonReach);
             default:
+                // A kit object answers for its parts too (the discs of a puzzle board).
+                if (hit.GetComponentInParent<Kit.KitInteractable>() is { IsActiveAndEnabled: true } kit)
+                {
+                    gm.KitObject = kit.Owner;
+                    return (gm.InteractButton, kit.reach);
+                }
+
                 return (null, 0f);
         }
     }

@@ -46,7 +46,7 @@ public sealed class RayCastCrossHair : Behaviour
 
         var ray = World.Physics().ViewportPointToRay(cam, new Vector2(0.5f, 0.5f));
         var marked = World.Physics().Raycast(ray, MaxCrosshairRay, Layers.DefaultRaycastMask, QueryTriggers.Ignore, out var hit)
-                     && IsMarked(hit.Object.Tag);
+                     && (IsMarked(hit.Object.Tag) || hit.Object.GetComponentInParent<Kit.KitInteractable>() is not null);
         if (marked)
         {
             CrosshairInc?.SetActive(true);

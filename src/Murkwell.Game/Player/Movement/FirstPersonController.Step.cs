@@ -55,12 +55,13 @@ public sealed partial class FirstPersonController
     }
 
     /// <summary>
-    /// Left Shift (the left bumper on a pad) held runs. The field of view widens while the player
-    /// runs with the stick or keys pushed and comes back when they walk or stop.
+    /// The run key (Left Shift, the left bumper on a pad, unless rebound) held runs; with "toggle to
+    /// run" each press switches between running and walking, and stopping ends the run. The field of
+    /// view widens while the player runs with the stick or keys pushed and comes back when they walk or stop.
     /// </summary>
     private float GetInput()
     {
-        m_IsWalking = !World.Input.GetKey(Key.LeftShift);
+        m_IsWalking = !Running();
         var speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
         m_Input = Paused ? Vector2.Zero : new Vector2(World.Input.GetAxis("Horizontal"), World.Input.GetAxis("Vertical"));
         if (m_Input.LengthSquared() > 1f)
@@ -86,13 +87,43 @@ public sealed partial class FirstPersonController
     }
 
     private bool _fovKicked;
+    private bool _runToggled;
+
+    private bool Running()
+    {
+        if (!Common.AccessOptions.Of(World).ToggleRun)
+        {
+            _runToggled = false;
+            return World.Input.GetAction(InputAction.Run);
+        }
+
+        // Fixed steps may run twice in a frame or not at all, so the press is taken from the frame's own flag.
+        if (_runPressed)
+        {
+            _runPressed = false;
+            _runToggled = !_runToggled;
+        }
+
+        if (m_Input == Vector2.Zero && _runToggled && _stillSteps++ > 10)
+        {
+            _runToggled = false;
+        }
+        else if (m_Input != Vector2.Zero)
+        {
+            _stillSteps = 0;
+        }
+
+        return _runToggled;
+    }
+
+    private int _stillSteps;
 
     private float StepSpeed(CharacterController controller, float speed) =>
         controller.Velocity.Length() + (speed * (m_IsWalking ? 1f : m_RunstepLenghten));
 
     private void UpdateCameraPosition(CharacterController controller, float speed)
     {
-        if (!m_UseHeadBob || m_Camera is null)
+        if (!m_UseHeadBob || !Common.AccessOptions.Of(World).HeadBob || m_Camera is null)
         {
             return;
         }

@@ -69,7 +69,7 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
         if (m_Camera is not null)
         {
             m_OriginalCameraPosition = m_Camera.Transform.LocalPosition;
-            m_FovKick.Setup(m_Camera);
+            ApplyFieldOfView();
             m_HeadBob.Setup(m_Camera, m_StepInterval);
             m_MouseLook.Init(Transform, m_Camera.Transform);
         }
@@ -86,12 +86,36 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
     /// </summary>
     private bool Paused => _manager is { IsPaused: true };
 
+    private bool _runPressed;
+    private float _fovApplied;
+
+    /// <summary>The field of view chosen in the settings, taken again whenever it changes there (the menu opens over play).</summary>
+    private void ApplyFieldOfView()
+    {
+        if (m_Camera is null)
+        {
+            return;
+        }
+
+        _fovApplied = Common.AccessOptions.Of(World).FieldOfView;
+        m_Camera.FieldOfView = Math.Clamp(_fovApplied, Common.AccessOptions.MinFieldOfView, Common.AccessOptions.MaxFieldOfView);
+        m_FovKick.Setup(m_Camera);
+        _fovKicked = false;
+    }
+
     protected override void OnUpdate()
     {
+        if (Common.AccessOptions.Of(World).FieldOfView != _fovApplied)
+        {
+            ApplyFieldOfView();
+        }
+
         if (m_Camera is not null && !Paused)
         {
             m_MouseLook.LookRotation(Transform, m_Camera.Transform);
         }
+
+        _runPressed |= !Paused && World.Input.GetActionDown(Engine.Input.InputAction.Run);
 
         m_FovKick.Advance(Time.DeltaTime);
 

@@ -41,6 +41,11 @@ public sealed class MouseLook
         var input = character.Owner.World.Input;
         var yaw = input.GetAxis("HorizontalTouch") * XSensitivity;
         var pitch = input.GetAxis("VerticalTouch") * YSensitivity;
+        if (Murkwell.Game.Common.AccessOptions.Of(character.Owner.World).InvertY)
+        {
+            pitch = -pitch;
+        }
+
         m_CharacterTargetRot *= EulerMath.FromEuler(new Vector3(0f, yaw, 0f));
         m_CameraTargetRot *= EulerMath.FromEuler(new Vector3(-pitch, 0f, 0f));
         if (clampVerticalRotation)

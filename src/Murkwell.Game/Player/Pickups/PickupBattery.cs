@@ -51,6 +51,7 @@ public sealed class PickupBattery : Behaviour
         AddBattery(player, chargeValue);
         SoundManager.instance?.PlayClip("BatteryPickup");
         Common.HudLine.Say(World, "Battery");
+        Kit.InventoryManager.Take(World, Kit.ItemKind.Battery, "Battery");
         Owner.SetActive(false);
     }
 

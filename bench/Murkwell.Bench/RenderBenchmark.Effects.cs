@@ -1,0 +1,82 @@
+using Murkwell.Desktop.Window;
+using Murkwell.Engine.Hosting;
+using Murkwell.Engine.Rendering;
+using Raylib_cs;
+
+namespace Murkwell.Bench;
+
+/// <summary>
+/// Level 2's hall at 1280×720 from the spawn, torch in hand: frames a second with every effect of
+/// the best quality on (shadows of torch and lamp, relief, flicker, dust, grain, vignette, edge,
+/// tone) and with all of them off, at the same texture size and without antialiasing, measured in
+/// alternating turns so load from elsewhere falls on both alike.
+/// </summary>
+public sealed partial class RenderBenchmark
+{
+    private static void LevelTwoEffects(TextWriter output)
+    {
+        var window = WindowFrontEnd.TryOpen(null, out var reason);
+        if (window is null)
+        {
+            output.WriteLine($"# level2_fps: skipped ({reason})");
+            return;
+        }
+
+        var data = Directory.CreateTempSubdirectory("murkwell-bench-level2-").FullName;
+        using (window)
+        {
+            Raylib.SetTargetFPS(0);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            var world = new WorldSetup { DataDir = data, ContentRoot = GamePlayWorld.ContentFolder(), ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
+            window.Attach(world);
+            world.Store.SetInt("CurrentLevel", 2);
+            void Frame()
+            {
+                window.BeginFrame(out _);
+                world.Update(1f / 60f);
+                window.Render(world);
+                world.EndFrame();
+            }
+
+            if (!world.Scenes.LoadSceneNow("GamePlay"))
+            {
+                output.WriteLine("# level2_fps: skipped (the gameplay scene could not be opened)");
+            }
+            else
+            {
+                for (var i = 0; i < 200; i++)
+                {
+                    Frame();
+                }
+
+                if (world.FindFirst<Murkwell.Game.GameFlow.GameManager>()?.LevelObject is not { Name: "Level (2)" })
+                {
+                    throw new InvalidOperationException("Level 2 was not built; the figures would measure an empty scene.");
+                }
+
+                var quality = world.Services.Get<QualitySettings>()!;
+                quality.AntiAliasing = 0;
+                quality.TextureQuality = 0;
+                double high = 0, low = 0;
+                for (var turn = 0; turn < Turns; turn++)
+                {
+                    quality.ApplyPreset(0);
+                    high = Math.Max(high, FramesPerSecond(Frame));
+                    quality.ApplyPreset(2);
+                    quality.TextureQuality = 0;
+                    low = Math.Max(low, FramesPerSecond(Frame));
+                }
+
+                output.WriteLine(Measure.Figure("level2_fps_high", high, "fps"));
+                output.WriteLine(Measure.Figure("level2_fps_low", low, "fps"));
+                output.WriteLine(Measure.Figure("level2_effects_ratio", high / low, "ratio"));
+            }
+
+            world.Dispose();
+            world.Store.Dispose();
+            world.Log.Dispose();
+        }
+
+        Directory.Delete(data, recursive: true);
+    }
+}

@@ -1,0 +1,111 @@
+using Raylib_cs;
+
+namespace Murkwell.Desktop.Rendering;
+
+/// <summary>
+/// The shadow maps' programs and targets, made on first use. A device that cannot make them
+/// (no depth texture, no float cube) is reported once and the picture goes on without shadows.
+/// </summary>
+internal sealed partial class SceneRenderer
+{
+    private unsafe bool MakeShadows()
+    {
+        if (_shadowsMade || _shadowsFailed)
+        {
+            return _shadowsMade;
+        }
+
+        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        _distanceShader = Raylib.LoadShaderFromMemory(Shaders.DistanceVertex, Shaders.DistanceFragment);
+        _distanceShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_distanceShader, "matModel");
+        _distanceLight = Raylib.GetShaderLocation(_distanceShader, "lightPosition");
+        _distanceFar = Raylib.GetShaderLocation(_distanceShader, "far");
+        _distanceMaterial = Raylib.LoadMaterialDefault();
+        _distanceMaterial.Shader = _distanceShader;
+
+        // The device is given the faces' memory: without it no float cube is made at all.
+        var blank = new float[6 * LampCubeSize * LampCubeSize];
+        fixed (float* faces = blank)
+        {
+            _cubeTexture = Rlgl.LoadTextureCubemap(faces, LampCubeSize, PixelFormat.UncompressedR32, 1);
+        }
+
+        _cubeFbo = Rlgl.LoadFramebuffer();
+        _cubeDepth = Rlgl.LoadTextureDepth(LampCubeSize, LampCubeSize, true);
+        Rlgl.FramebufferAttach(_cubeFbo, _cubeDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(_cubeFbo, _cubeTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX, 0);
+        var complete = _depthShader.Id > 0 && _distanceShader.Id > 0 && _cubeTexture > 0 && Rlgl.FramebufferComplete(_cubeFbo);
+        _shadowsMade = true;
+        if (!complete)
+        {
+            _log.Warning("This graphics device cannot draw shadow maps; the lights are drawn without shadows.");
+            DisposeShadows();
+            _shadowsFailed = true;
+        }
+
+        return _shadowsMade;
+    }
+
+    private bool EnsureTorchMap(int size)
+    {
+        if (_torchMapSize == size)
+        {
+            return true;
+        }
+
+        UnloadTorchMap();
+        var map = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        map.Texture = new Texture2D { Width = size, Height = size };
+        map.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(map.Id, map.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (map.Id == 0 || map.Depth.Id == 0 || !Rlgl.FramebufferComplete(map.Id))
+        {
+            _log.Warning("This graphics device cannot draw the torch's shadow map; the torch shines without shadows.");
+            // Unloading a framebuffer deletes its depth attachment with it.
+            if (map.Id > 0)
+            {
+                Rlgl.UnloadFramebuffer(map.Id);
+            }
+
+            DisposeShadows();
+            _shadowsFailed = true;
+            return false;
+        }
+
+        _torchMap = map;
+        _torchMapSize = size;
+        return true;
+    }
+
+    private void UnloadTorchMap()
+    {
+        if (_torchMapSize == 0)
+        {
+            return;
+        }
+
+        Rlgl.UnloadFramebuffer(_torchMap.Id);
+        _torchMap = default;
+        _torchMapSize = 0;
+    }
+
+    private unsafe void DisposeShadows()
+    {
+        UnloadTorchMap();
+        if (!_shadowsMade)
+        {
+            return;
+        }
+
+        _shadowsMade = false;
+        _depthMaterial.Shader = default;
+        _distanceMaterial.Shader = default;
+        Raylib.UnloadShader(_depthShader);
+        Raylib.UnloadShader(_distanceShader);
+        Rlgl.UnloadFramebuffer(_cubeFbo);
+        Rlgl.UnloadTexture(_cubeTexture);
+        _cubeLamp = null;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Murkwell.Desktop.Rendering;
+
+internal static partial class Shaders
+{
+    /// <summary>
+    /// The pass over the finished view: the camera's glitch (torn bands, split colour, a dimmed,
+    /// drained or closed-in picture, as its look for the moment says), then the picture's finish:
+    /// colour parting slightly towards the edges, a vignette, and a fine grain that changes every
+    /// frame but never brightens the picture as a whole. The player's gamma was applied as the
+    /// surfaces were drawn.
+    /// </summary>
+    public const string FinishFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float time;
+        uniform float intensity;
+        uniform float flicker;
+        uniform float colorShift;
+        uniform float glitchVignette;
+        uniform float desaturate;
+        uniform float chroma;
+        uniform float vignette;
+        uniform float grain;
+        uniform float aspect;
+        out vec4 finalColor;
+        float hash(float x) { return fract(sin(x * 91.345) * 47453.5453); }
+        float hash2(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            if (intensity > 0.0) {
+                float band = floor(uv.y * 40.0 + floor(time * 12.0) * 7.0);
+                float jump = step(0.7, hash(band + floor(time * 9.0)));
+                uv.x += (hash(band) - 0.5) * 2.0 * intensity * jump;
+            }
+            vec2 fromCentre = uv - 0.5;
+            vec2 split = vec2(colorShift, 0.0) + fromCentre * chroma * dot(fromCentre, fromCentre) * 4.0;
+            float r = texture(texture0, uv + split).r;
+            float g = texture(texture0, uv).g;
+            float b = texture(texture0, uv - split).b;
+            vec3 c = vec3(r, g, b) * flicker;
+            c = mix(c, vec3(dot(c, vec3(0.299, 0.587, 0.114))), desaturate);
+            c *= 1.0 - glitchVignette * smoothstep(0.3, 0.75, length(fragTexCoord - 0.5));
+            float edge = length(fromCentre * vec2(aspect, 1.0)) / length(vec2(aspect, 1.0) * 0.5);
+            c *= 1.0 - vignette * smoothstep(0.35, 1.05, edge);
+            c += (hash2(gl_FragCoord.xy + fract(time * 7.13) * 311.0) - 0.5) * grain;
+            finalColor = vec4(c, 1.0) * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,7 @@
+namespace Murkwell.Engine.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

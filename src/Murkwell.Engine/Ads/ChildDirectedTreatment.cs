@@ -1,0 +1,8 @@
+namespace Murkwell.Engine.Ads;
+
+public enum ChildDirectedTreatment
+{
+    Unspecified,
+    Tagged,
+    Untagged,
+}

@@ -1,0 +1,8 @@
+namespace Murkwell.Engine.Ads;
+
+public interface IInterstitialAd : IAd
+{
+    bool IsLoaded();
+
+    void Show();
+}

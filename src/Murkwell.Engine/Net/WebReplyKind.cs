@@ -1,0 +1,7 @@
+namespace Murkwell.Engine.Net;
+
+public enum WebReplyKind
+{
+    Text,
+    Picture,
+}

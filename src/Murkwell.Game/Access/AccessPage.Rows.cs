@@ -1,0 +1,157 @@
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Input;
+using Murkwell.Engine.Rendering;
+using Murkwell.Engine.UI;
+using Murkwell.Game.Common;
+using Murkwell.Game.GameFlow;
+
+namespace Murkwell.Game.Access;
+
+/// <summary>The page's comfort rows: each control shows what is in effect when the page opens and applies its value at once.</summary>
+public sealed partial class AccessPage
+{
+    private const float RowHeight = 40f;
+    private const float Top = 84f;
+
+    private readonly List<PageRow> _rows = new();
+    private Toggle? _captions;
+    private Toggle? _seen;
+    private Dropdown? _intensity;
+    private Toggle? _flashSafe;
+    private Slider? _fov;
+    private Slider? _mouse;
+    private Slider? _stick;
+    private Toggle? _invertY;
+    private Toggle? _headBob;
+    private Toggle? _toggleRun;
+    private Text? _fovValue;
+
+    private SceneObject BuildPage()
+    {
+        var page = Screen(PageName, 1180f, 660f, out var box);
+        Label(box, "Heading", "ACCESSIBILITY AND CONTROLS", 0f, 14f, 1180f, 50f, 36f, Blood);
+        var y = Top;
+        _captions = ToggleRow(box, "Captions", "Captions", ref y, on => Options.Captions = on);
+        _seen = ToggleRow(box, "Seen", "\"Seen\" eye and noise meter", ref y, on => Options.SeenIndicator = on);
+        _intensity = ListRow(box, "Intensity", "Scare intensity", ["Full", "Reduced", "No jump scares"], ref y, OnIntensity);
+        _flashSafe = ToggleRow(box, "FlashSafe", "Flash-safe mode", ref y, OnFlashSafe);
+        _fov = SliderRow(box, "FieldOfView", "Field of view", AccessOptions.MinFieldOfView, AccessOptions.MaxFieldOfView, 5f, ref y, v =>
+        {
+            Options.FieldOfView = v;
+            ShowFov();
+        });
+        _fov.WholeNumbers = true;
+        _fovValue = Label(box, "FieldOfViewValue", string.Empty, 520f, y - RowHeight, 60f, 34f);
+        _mouse = SliderRow(box, "MouseSensitivity", "Mouse sensitivity", ControlBindings.MinSensitivity, ControlBindings.MaxSensitivity, 0.1f, ref y, v => World.Input.Bindings.MouseSensitivity = v);
+        _stick = SliderRow(box, "StickSensitivity", "Stick sensitivity", ControlBindings.MinSensitivity, ControlBindings.MaxSensitivity, 0.1f, ref y, v => World.Input.Bindings.StickSensitivity = v);
+        _invertY = ToggleRow(box, "InvertY", "Invert Y", ref y, on => Options.InvertY = on);
+        _headBob = ToggleRow(box, "HeadBob", "Head bob", ref y, on => Options.HeadBob = on);
+        _toggleRun = ToggleRow(box, "ToggleRun", "Toggle to run (off: hold)", ref y, on => Options.ToggleRun = on);
+        var calibrate = ButtonAt(box, "BrightnessButton", "Brightness...", 40f, y + 4f, 240f, 34f, () => ShowBrightness(afterwards: null));
+        _rows.Add(new PageRow(calibrate.Owner, null, () => calibrate.Press()));
+        BuildKeys(box);
+        var close = ButtonAt(box, "CloseButton", "Close", 490f, 600f, 200f, 44f, Close);
+        _rows.Add(new PageRow(close.Owner, null, () => close.Press()));
+        BuildFocus(box);
+        return page;
+    }
+
+    private Toggle ToggleRow(SceneObject box, string name, string text, ref float y, Action<bool> changed)
+    {
+        Label(box, name + "Label", text, 40f, y, 300f, 34f);
+        var toggle = Place(box, name + "Toggle", 360f, y + 2f, 60f, 30f).AddComponent<Toggle>();
+        toggle.OnValueChanged.AddListener(changed);
+        _rows.Add(new PageRow(toggle.Owner, _ => toggle.IsOn = !toggle.IsOn, () => toggle.IsOn = !toggle.IsOn));
+        y += RowHeight;
+        return toggle;
+    }
+
+    private Slider SliderRow(SceneObject box, string name, string text, float min, float max, float step, ref float y, Action<float> changed)
+    {
+        Label(box, name + "Label", text, 40f, y, 300f, 34f);
+        var slider = Place(box, name + "Slider", 360f, y + 6f, 150f, 24f).AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.OnValueChanged.AddListener(changed);
+        _rows.Add(new PageRow(slider.Owner, d => slider.Value = Math.Clamp(slider.Value + (d * step), min, max), null));
+        y += RowHeight;
+        return slider;
+    }
+
+    private Dropdown ListRow(SceneObject box, string name, string text, string[] entries, ref float y, Action<int> changed)
+    {
+        Label(box, name + "Label", text, 40f, y, 300f, 34f);
+        var list = Place(box, name + "Dropdown", 360f, y + 2f, 200f, 32f).AddComponent<Dropdown>();
+        list.Options.AddRange(entries);
+        list.OnValueChanged.AddListener(changed);
+        _rows.Add(new PageRow(list.Owner, d => list.Value = (list.Value + d + entries.Length) % entries.Length, () => list.Open()));
+        y += RowHeight;
+        return list;
+    }
+
+    private void OnIntensity(int i)
+    {
+        Options.Intensity = (ScareIntensity)Math.Clamp(i, 0, 2);
+        ApplyFlashSafe();
+    }
+
+    private void OnFlashSafe(bool on)
+    {
+        Options.FlashSafe = on;
+        ApplyFlashSafe();
+    }
+
+    /// <summary>"No jump scares" brings flash-safe mode with it; the toggle shows the player's own choice.</summary>
+    private void ApplyFlashSafe() =>
+        ViewComfort.Of(World).FlashSafe = Options.FlashSafe || Options.Intensity == ScareIntensity.NoJumpScares;
+
+    private void ShowFov()
+    {
+        if (_fovValue is not null)
+        {
+            _fovValue.Value = ((int)MathF.Round(Options.FieldOfView)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\u00B0";
+        }
+    }
+
+    /// <summary>Shows the page with every control at what is in effect.</summary>
+    public void Open()
+    {
+        if (_page is null)
+        {
+            return;
+        }
+
+        var o = Options;
+        _captions!.SetWithoutNotify(o.Captions);
+        _seen!.SetWithoutNotify(o.SeenIndicator);
+        _intensity!.SetWithoutNotify((int)o.Intensity);
+        _flashSafe!.SetWithoutNotify(o.FlashSafe);
+        _fov!.SetWithoutNotify(o.FieldOfView);
+        _mouse!.SetWithoutNotify(World.Input.Bindings.MouseSensitivity);
+        _stick!.SetWithoutNotify(World.Input.Bindings.StickSensitivity);
+        _invertY!.SetWithoutNotify(o.InvertY);
+        _headBob!.SetWithoutNotify(o.HeadBob);
+        _toggleRun!.SetWithoutNotify(o.ToggleRun);
+        ShowFov();
+        ShowKeys();
+        _focus = 0;
+        _page.SetActive(true);
+    }
+
+    /// <summary>Hides the page and writes the settings file with what is in effect.</summary>
+    public void Close()
+    {
+        StopListening();
+        _page?.SetActive(false);
+        Save();
+        ReturnToWarning();
+    }
+
+    /// <summary>The file's own display members stay as they are; the comfort and control members are written as in effect.</summary>
+    public void Save()
+    {
+        var s = GameSettingsFile.TryLoad(World) ?? SettingsEffect.InEffect(World, [], SettingsEffect.BackgroundMusic, 1f);
+        SettingsEffect.RefreshAccess(World, s);
+        GameSettingsFile.TrySave(World, s);
+    }
+}

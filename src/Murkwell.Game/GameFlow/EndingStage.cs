@@ -1,0 +1,8 @@
+namespace Murkwell.Game.GameFlow;
+
+public enum EndingStage
+{
+    Words,
+    Credits,
+    Done,
+}

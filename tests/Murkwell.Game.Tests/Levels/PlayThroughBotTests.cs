@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Murkwell.LevelCheck;
+
+namespace Murkwell.Game.Tests.Levels;
+
+/// <summary>
+/// The level check tool's bot wins every level of the content through the look and movement axes
+/// and E alone, and says so with the route it walked; a level it cannot win is reported, not passed.
+/// </summary>
+public sealed partial class PlayThroughBotTests : IDisposable
+{
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-content-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var file in Directory.GetFiles(Path.Combine(LevelReport.FindContent(), "Levels"), "Level (*).json"))
+        {
+            if (LevelFile().Match(Path.GetFileName(file)) is { Success: true } match)
+            {
+                data.Add(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_bot_wins_the_level_from_its_spawn_point_and_reports_the_route(int number)
+    {
+        using var output = new StringWriter();
+        var won = LevelPlay.Run(LevelReport.FindContent(), number, output);
+        var line = output.ToString().Trim();
+        Assert.True(won, line);
+        var report = Report().Match(line);
+        Assert.True(report.Success, line);
+        Assert.Equal(number, int.Parse(report.Groups[1].Value, CultureInfo.InvariantCulture));
+        Assert.True(double.Parse(report.Groups[2].Value, CultureInfo.InvariantCulture) > 5, line);
+        Assert.True(double.Parse(report.Groups[3].Value, CultureInfo.InvariantCulture) > 5, line);
+    }
+
+    [Fact]
+    public void A_level_whose_key_opens_nothing_is_reported_as_not_won_with_what_was_left()
+    {
+        var real = LevelReport.FindContent();
+        Directory.CreateDirectory(Path.Combine(_content, "Levels"));
+        foreach (var folder in Directory.GetDirectories(real).Where(d => Path.GetFileName(d) != "Levels"))
+        {
+            Directory.CreateSymbolicLink(Path.Combine(_content, Path.GetFileName(folder)), folder);
+        }
+
+        // Level 2's bedroom key, renumbered so that it writes an entry the study door never reads.
+        var two = File.ReadAllText(Path.Combine(real, "Levels", "Level (2).json"));
+        Assert.Contains("\"DoorKey\": 2,", two, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(_content, "Levels", "Level (2).json"), two.Replace("\"DoorKey\": 2,", "\"DoorKey\": 4,", StringComparison.Ordinal));
+
+        using var output = new StringWriter();
+        Assert.False(LevelPlay.Run(_content, 2, output));
+        var line = output.ToString().Trim();
+        Assert.StartsWith("level 2: not won", line, StringComparison.Ordinal);
+        Assert.Contains("Study/MapPiece", line, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_content))
+        {
+            Directory.Delete(_content, recursive: true);
+        }
+    }
+
+    [GeneratedRegex(@"^Level \((\d+)\)\.json$")]
+    private static partial Regex LevelFile();
+
+    [GeneratedRegex(@"^level (\d+): won, route ([\d.]+) m, game time ([\d.]+) s$")]
+    private static partial Regex Report();
+}

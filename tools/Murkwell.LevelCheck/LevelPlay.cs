@@ -1,0 +1,105 @@
+using System.Globalization;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Hosting;
+using Murkwell.Engine.Navigation.Components;
+using Murkwell.Engine.Rendering;
+using Murkwell.Game.GameFlow;
+using Murkwell.Game.Scares;
+
+namespace Murkwell.LevelCheck;
+
+/// <summary>
+/// One level played to its end by <see cref="PlayBot"/> on a headless host, with the level's enemies
+/// held still: the one line it prints says whether the level was won, how far the player walked and
+/// how much game time it took.
+/// </summary>
+public static class LevelPlay
+{
+    /// <summary>True when the level was won.</summary>
+    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.Start(data, [typeof(GameManager).Assembly], content, "start");
+            host.World.Store.SetInt("CurrentLevel", number);
+            host.World.Scenes.LoadScene("GamePlay");
+            if (!host.StepUntil(() => host.World.FindFirst<GameManager>()?.LevelObject is not null, 300)
+                || host.World.FindFirst<GameManager>()?.LevelObject is not { } level)
+            {
+                output.WriteLine($"level {number}: not played, the level was not built");
+                return false;
+            }
+
+            HoldStill(level);
+
+            // Level 1 opens with its intro, which a first-time player watches to the end.
+            var manager = host.World.FindFirst<GameManager>()!;
+            if (!host.StepUntil(() => manager.Playercontroller is { ActiveInHierarchy: true } && host.World.FindFirst<Startupanimation>() is null or { Enter: true }, (int)(40 / host.FrameSeconds)))
+            {
+                output.WriteLine($"level {number}: not played, the player never took control");
+                return false;
+            }
+
+            var started = host.World.Time.GameTime;
+            var bot = new PlayBot(host, trace ?? TextWriter.Null);
+            try
+            {
+                bot.Play(level);
+            }
+            catch (BotFailed failed)
+            {
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: not won after {1:0.0} m and {2:0.0} s: {3}", number, bot.RouteLength, host.World.Time.GameTime - started, failed.Message));
+                return false;
+            }
+
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: won, route {1:0.0} m, game time {2:0.0} s", number, bot.RouteLength, host.World.Time.GameTime - started));
+            return true;
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Switches off everything that moves or hurts in each enemy (its behaviours, its navigation agent,
+    /// its sight volume and its body's colliders, so one frozen in a narrow passage does not wall it
+    /// off), leaving what it looks like. The zombie that a scripted walk lets loose is the level's
+    /// ending rather than a threat, and is left as it is.
+    /// </summary>
+    private static void HoldStill(SceneObject level)
+    {
+        var walks = new List<ZombieWalk>();
+        level.GetComponentsInChildren(walks, includeInactive: true);
+        var scripted = walks.Select(w => w.Zombie).Where(z => z is not null).ToHashSet();
+
+        var behaviours = new List<Behaviour>();
+        level.GetComponentsInChildren(behaviours, includeInactive: true);
+        var enemies = behaviours.Where(b => b.GetType().Namespace == "Murkwell.Game.Enemies").Select(b => Root(b.Owner, level)).ToHashSet();
+        foreach (var enemy in enemies.Where(e => !scripted.Contains(e)))
+        {
+            var parts = new List<Behaviour>();
+            enemy.GetComponentsInChildren(parts, includeInactive: true);
+            foreach (var part in parts.Where(p => p is not MeshRenderer and not Light && (p is NavMeshAgent or Collider || p.GetType().Namespace == "Murkwell.Game.Enemies")))
+            {
+                part.Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>The enemy's own root: the child of a room (or of the level) that holds it.</summary>
+    private static SceneObject Root(SceneObject part, SceneObject level)
+    {
+        var o = part;
+        while (o.Parent is { } parent && parent != level && parent.GetComponents<Behaviour>().Any(b => b.GetType().Namespace == "Murkwell.Game.Enemies"))
+        {
+            o = parent;
+        }
+
+        return o;
+    }
+}
