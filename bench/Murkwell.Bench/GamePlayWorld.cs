@@ -21,6 +21,9 @@ internal sealed class GamePlayWorld : IDisposable
 
     public GameWorld World { get; }
 
+    /// <summary>The data folder the world keeps its progress store in.</summary>
+    public string DataFolder => _data;
+
     public static GamePlayWorld Open(int level, string name)
     {
         var data = Directory.CreateTempSubdirectory($"murkwell-bench-{name}-").FullName;

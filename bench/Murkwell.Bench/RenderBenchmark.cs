@@ -64,6 +64,8 @@ public sealed partial class RenderBenchmark : IBenchmark
         Showcase(output);
         LevelTwoEffects(output);
         WindowFrameAllocations(output);
+        LevelDrawCalls(output, 2);
+        LevelDrawCalls(output, 3);
     }
 
     private static double FramesPerSecond(Action frame)
@@ -232,6 +234,82 @@ public sealed partial class RenderBenchmark : IBenchmark
 
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 output.WriteLine(Measure.Figure("window_frame_alloc_bytes", allocated / (double)frames, "bytes"));
+            }
+
+            world.Dispose();
+            world.Store.Dispose();
+            world.Log.Dispose();
+        }
+
+        Directory.Delete(data, recursive: true);
+    }
+
+    /// <summary>
+    /// The meshes one frame of a level draws from its spawn point, still parts merged as the game
+    /// draws them; the most of eight headings there; then with merging off for comparison.
+    /// </summary>
+    private static void LevelDrawCalls(TextWriter output, int level)
+    {
+        var name = $"level{level}_draw_calls";
+        var window = WindowFrontEnd.TryOpen(1f / 60f, out var reason);
+        if (window is null)
+        {
+            output.WriteLine($"# {name}: skipped ({reason})");
+            return;
+        }
+
+        var data = Directory.CreateTempSubdirectory("murkwell-bench-draws-").FullName;
+        using (window)
+        {
+            Raylib.SetTargetFPS(0);
+            var world = new WorldSetup { DataDir = data, ContentRoot = GamePlayWorld.ContentFolder(), ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
+            var quality = new QualitySettings();
+            world.Services.Set(quality);
+            window.Attach(world);
+            world.Store.SetInt("CurrentLevel", level);
+            void Frame()
+            {
+                window.BeginFrame(out var delta);
+                world.Update(delta);
+                window.Render(world);
+                world.EndFrame();
+            }
+
+            if (!world.Scenes.LoadSceneNow("GamePlay"))
+            {
+                output.WriteLine($"# {name}: skipped (the gameplay scene could not be opened)");
+            }
+            else
+            {
+                for (var i = 0; i < 120; i++)
+                {
+                    Frame();
+                }
+
+                if (world.FindFirst<Murkwell.Game.GameFlow.GameManager>()?.LevelObject is not { } built || built.Name != $"Level ({level})")
+                {
+                    throw new InvalidOperationException($"Level {level} was not built; the figure would count an empty scene.");
+                }
+
+                output.WriteLine(Measure.Figure(name, window.SceneDrawCalls, "calls"));
+                // The busiest of eight headings from the spawn point: what a player turning round sees.
+                var most = window.SceneDrawCalls;
+                var eye = Camera.FindActive(world)!.Transform;
+                for (var heading = 0; heading < 8; heading++)
+                {
+                    window.BeginFrame(out var delta);
+                    world.Update(delta);
+                    eye.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 4f);
+                    window.Render(world);
+                    world.EndFrame();
+                    most = Math.Max(most, window.SceneDrawCalls);
+                }
+
+                output.WriteLine(Measure.Figure(name + "_most", most, "calls"));
+                quality.MergeStaticGeometry = false;
+                Frame();
+                Frame();
+                output.WriteLine(Measure.Figure(name + "_unmerged", window.SceneDrawCalls, "calls"));
             }
 
             world.Dispose();

@@ -15,8 +15,8 @@ namespace Murkwell.LevelCheck;
 /// </summary>
 public static class LevelPlay
 {
-    /// <summary>True when the level was won.</summary>
-    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null)
+    /// <summary>True when the level was won; <paramref name="holdEnemies"/> false lets the enemies act, as in play.</summary>
+    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true)
     {
         var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
         try
@@ -31,7 +31,10 @@ public static class LevelPlay
                 return false;
             }
 
-            HoldStill(level);
+            if (holdEnemies)
+            {
+                HoldStill(level);
+            }
 
             // Level 1 opens with its intro, which a first-time player watches to the end.
             var manager = host.World.FindFirst<GameManager>()!;

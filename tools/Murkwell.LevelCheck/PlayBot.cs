@@ -36,7 +36,8 @@ internal sealed partial class PlayBot
 
     private GameManager Manager => World.FindFirst<GameManager>() ?? throw new BotFailed("the gameplay scene has no game manager");
 
-    private SceneObject Player => World.FindByPath("/GamePlayRig/Player (1)") ?? throw new BotFailed("the rig has no player");
+    private SceneObject Player => World.FindByPath("/GamePlayRig/Player (1)")
+        ?? throw new BotFailed(World.Scenes.ActiveScene.Name == "GamePlay" ? "the rig has no player" : "the level ended in the " + World.Scenes.ActiveScene.Name + " scene");
 
     private Transform Camera => (Player.Find("Camera") ?? throw new BotFailed("the player has no camera")).Transform;
 

@@ -3,7 +3,8 @@ using Murkwell.LevelCheck;
 
 // Without options: plays every level template of the content folder (the first argument, else the
 // repository's) in the gameplay scene on a headless host and checks it can be finished.
-// With --play N [--trace]: a bot wins level N through the look and movement axes and E.
+// With --play N [--trace] [--enemies-awake]: a bot wins level N through the look and movement axes
+// and E, with the enemies held still unless asked otherwise.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
 var play = Array.IndexOf(args, "--play");
 if (play >= 0)
@@ -14,9 +15,9 @@ if (play >= 0)
         return 2;
     }
 
-    var rest = args.Where((a, i) => i != play && i != play + 1 && a != "--trace").ToArray();
+    var rest = args.Where((a, i) => i != play && i != play + 1 && a is not "--trace" and not "--enemies-awake").ToArray();
     var folder = rest.Length > 0 ? rest[0] : LevelReport.FindContent();
-    return LevelPlay.Run(folder, number, Console.Out, args.Contains("--trace") ? Console.Out : null) ? 0 : 1;
+    return LevelPlay.Run(folder, number, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !args.Contains("--enemies-awake")) ? 0 : 1;
 }
 
 var content = args.Length > 0 ? args[0] : LevelReport.FindContent();

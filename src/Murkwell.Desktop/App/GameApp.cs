@@ -85,7 +85,7 @@ public static class GameApp
                 stdout.WriteLine(store.ToJson());
             }
 
-            stdout.WriteLine(Summary(world, frames));
+            stdout.WriteLine(Summary(world, frames, frontEnd.SceneDrawCalls));
             store.Dispose();
             world.Log.Dispose();
         }
@@ -192,7 +192,7 @@ public static class GameApp
         world.Scenes.LoadScene(loading);
     }
 
-    private static string Summary(GameWorld world, int frames)
+    private static string Summary(GameWorld world, int frames, int drawCalls)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -206,6 +206,7 @@ public static class GameApp
             json.WriteNumber("errors", world.Log.ErrorCount);
             json.WriteNumber("warnings", world.Log.WarningCount);
             json.WriteBoolean("quit", world.QuitRequested);
+            json.WriteNumber("drawCalls", drawCalls);
             json.WriteEndObject();
         }
 

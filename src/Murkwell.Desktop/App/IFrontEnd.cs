@@ -18,4 +18,7 @@ public interface IFrontEnd : IDisposable
 
     /// <summary>Saves a picture of what was last drawn; false where there is nothing to picture.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Meshes the last frame's 3D view drew; none where nothing is drawn.</summary>
+    int SceneDrawCalls => 0;
 }

@@ -8,9 +8,11 @@ using EngineMaterial = Murkwell.Engine.Rendering.Material;
 namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
-/// The frame's draws in material order: opaque surfaces grouped by texture and shape, so the
-/// texture and the surface uniforms change only where the material does; see-through surfaces last,
-/// in creation order, so they blend over what stands behind them. Nothing is allocated per draw.
+/// The frame's draws in material order: first the merged still parts and the grouped parts of moving
+/// things that the view may show, then
+/// the other opaque surfaces grouped by texture and shape, so the texture and the surface uniforms
+/// change only where the material does; see-through surfaces last, in creation order, so they
+/// blend over what stands behind them. Nothing is allocated per draw.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -22,16 +24,34 @@ internal sealed partial class SceneRenderer
     private Color _surfaceEmission;
     private float _surfaceRelief;
     private bool _surfaceSet;
+    private int _drawCalls;
 
-    private void DrawBatched(GameWorld world)
+    /// <summary>Meshes drawn for the last view (merged ones and single parts); the benchmark's figure.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>The merged still parts, for tests.</summary>
+    internal StaticBatches Batches => _static;
+
+    private void DrawBatched(GameWorld world, in ViewFrustum frustum)
     {
         // Renderers register as they switch on and off, so the frame reads a list, not the scene tree.
         var renderers = world.Active<MeshRenderer>();
+        var shaped = _quality.ShapedFurniture;
+        _static.Refresh(renderers, _quality.MergeStaticGeometry, shaped);
+        _rigid.Refresh(renderers, _static, _quality.MergeStaticGeometry, shaped);
+        _drawCalls = 0;
+        _surfaceSet = false;
+        DrawMerged(frustum);
         _order.Clear();
         var count = Math.Min(renderers.Count, 1 << IndexBits);
         for (var i = 0; i < count; i++)
         {
             var r = renderers[i];
+            if ((r.Static && _static.Holds(r)) || _rigid.Holds(r))
+            {
+                continue;
+            }
+
             var m = r.Material ?? Plain;
             // Translucent draws keep their scene order (the index alone); opaque ones sort by material first.
             long key = m.Color.A < 1f || m.Picture is not null ? (1L << 62) : ((long)m.Texture << 40) | ((long)r.Shape << 32);
@@ -39,40 +59,81 @@ internal sealed partial class SceneRenderer
         }
 
         _order.Sort();
-        _surfaceSet = false;
         foreach (var key in _order)
         {
-            var r = renderers[(int)(key & ((1L << IndexBits) - 1))];
-            DrawPrimitive(r, r.Transform.LocalToWorld);
+            DrawPrimitive(renderers[(int)(key & ((1L << IndexBits) - 1))], shaped, frustum);
+        }
+
+        LastDrawCalls = _drawCalls;
+    }
+
+    /// <summary>Merged still meshes lie in world space, grouped moving ones in their parent's; both have their texture factors baked in.</summary>
+    private unsafe void DrawMerged(in ViewFrustum frustum)
+    {
+        var model = Matrix4x4.Transpose(Mirror);
+        for (var i = 0; i < _static.Count; i++)
+        {
+            var (merged, device) = _static[i];
+            if (!frustum.MayShow(merged.Min, merged.Max))
+            {
+                continue;
+            }
+
+            var s = merged.Surface;
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission, BindRelief(s.Texture, false));
+            Raylib.DrawMesh(device, _frameMaterial, model);
+            _drawCalls++;
+        }
+
+        for (var i = 0; i < _rigid.Count; i++)
+        {
+            var (parent, merged, device) = _rigid[i];
+            var toWorld = parent.LocalToWorld;
+            var (min, max) = Placement.Bounds(merged.Mesh, toWorld);
+            if (!frustum.MayShow(min, max))
+            {
+                continue;
+            }
+
+            var s = merged.Surface;
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
+            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission, BindRelief(s.Texture, false));
+            Raylib.DrawMesh(device, _frameMaterial, Matrix4x4.Transpose(toWorld * Mirror));
+            _drawCalls++;
         }
     }
 
-    private unsafe void DrawPrimitive(MeshRenderer r, Matrix4x4 model)
+    private unsafe void DrawPrimitive(MeshRenderer r, bool shaped, in ViewFrustum frustum)
     {
         var m = r.Material ?? Plain;
-        var size = r.Size;
-        var scale = r.Shape == PrimitiveShape.Plane ? new Vector3(size.X, 1f, size.Z) : size;
-        var world = Matrix4x4.CreateScale(scale) * model;
-        if (r.Shape == PrimitiveShape.Cylinder)
+        var (mesh, data, world, uv) = Placement.Of(_shapes, r, shaped);
+        var (min, max) = Placement.Bounds(data, world);
+        if (!frustum.MayShow(min, max))
         {
-            world = Matrix4x4.CreateTranslation(0, -0.5f, 0) * world;
+            return;
         }
 
         var picture = m.Picture is null ? null : PictureFor(m.Picture);
         _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
         _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
-        var relief = BindRelief(m.Texture, picture is not null);
-        var repeat = MathF.Max(0.05f, m.TextureScale);
-        var uv = picture is not null ? Vector2.One : new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat);
-        if (!_surfaceSet || uv != _surfaceUv || m.Emission != _surfaceEmission || relief != _surfaceRelief)
+        SetSurface(picture is not null ? Vector2.One : uv, m.Emission, BindRelief(m.Texture, picture is not null));
+        Raylib.DrawMesh(mesh, _frameMaterial, Matrix4x4.Transpose(world * Mirror));
+        _drawCalls++;
+    }
+
+    private void SetSurface(Vector2 uv, Color emission, float relief)
+    {
+        if (!_surfaceSet || uv != _surfaceUv || emission != _surfaceEmission || relief != _surfaceRelief)
         {
             _surfaceSet = true;
             _surfaceUv = uv;
-            _surfaceEmission = m.Emission;
+            _surfaceEmission = emission;
             _surfaceRelief = relief;
-            _frameLit.SetSurface(uv, m.Emission, relief);
+            _frameLit.SetSurface(uv, emission, relief);
         }
 
-        Raylib.DrawMesh(_meshes[(int)r.Shape], _frameMaterial, Matrix4x4.Transpose(world * Mirror));
     }
 }

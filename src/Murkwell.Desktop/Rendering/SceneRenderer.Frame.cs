@@ -117,7 +117,8 @@ internal sealed partial class SceneRenderer
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _frameLit.SetFrame(world, pos);
-        DrawBatched(world);
+        var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
+        DrawBatched(world, frustum);
         DrawDust(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

@@ -187,6 +187,7 @@ internal sealed partial class SceneRenderer
                 continue;
             }
 
+            var (mesh, _, toWorld, _) = Placement.Of(_shapes, r, _quality.ShapedFurniture);
             var device = DeviceMatrix(r);
             var centre = device.Translation;
             var radius = 0.5f * MathF.Sqrt(Row(device, 0) + Row(device, 1) + Row(device, 2));
@@ -196,7 +197,7 @@ internal sealed partial class SceneRenderer
                 continue;
             }
 
-            Raylib.DrawMesh(_meshes[(int)r.Shape], material, Matrix4x4.Transpose(device));
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(toWorld * Mirror));
         }
     }
 
@@ -223,7 +224,7 @@ internal sealed partial class SceneRenderer
         _ => (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33),
     };
 
-    /// <summary>A renderer's unit shape to device space, as the view draws it.</summary>
+    /// <summary>A renderer's unit box to device space, for its reach: every shape fits that box.</summary>
     private static Matrix4x4 DeviceMatrix(MeshRenderer r)
     {
         var size = r.Size;

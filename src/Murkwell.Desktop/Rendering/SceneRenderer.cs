@@ -18,7 +18,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly GameLog _log;
     private readonly LitProgram _lit;
     private readonly FinishProgram _finish;
-    private readonly Mesh[] _meshes;
+    private readonly ShapeMeshes _shapes;
+    private readonly StaticBatches _static;
+    private readonly RigidGroups _rigid;
     private readonly Dictionary<TextureKind, Texture2D> _textures = new();
     private readonly Dictionary<string, Texture2D?> _pictures = new(StringComparer.Ordinal);
     private Raylib_cs.Material _material;
@@ -35,14 +37,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _paintedQuality = quality.TextureQuality;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        _meshes =
-        [
-            Raylib.GenMeshCube(1f, 1f, 1f),
-            Raylib.GenMeshPlane(1f, 1f, 4, 4),
-            Raylib.GenMeshCylinder(0.5f, 1f, 20),
-            Raylib.GenMeshSphere(0.5f, 16, 20),
-            Raylib.GenMeshSphere(0.5f, 12, 16),
-        ];
+        _shapes = new ShapeMeshes();
+        _static = new StaticBatches(_shapes, log);
+        _rigid = new RigidGroups(_shapes, log);
     }
 
     /// <summary>The content folder pictures on surfaces are read from; none draws their surfaces plain.</summary>
@@ -141,10 +138,9 @@ internal sealed partial class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var mesh in _meshes)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
+        _static.Dispose();
+        _rigid.Dispose();
+        _shapes.Dispose();
 
         _lit.Dispose();
         _finish.Dispose();

@@ -13,6 +13,7 @@ internal static partial class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D normalMap;
         uniform sampler2D torchShadow;
@@ -125,7 +126,7 @@ internal static partial class Shaders
         {
             vec4 texel = texture(texture0, fragTexCoord);
             if (texel.a < 0.5) { discard; }
-            vec4 albedo = texel * colDiffuse;
+            vec4 albedo = texel * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             if (dot(n, toEye) < 0.0) { n = -n; }

@@ -13,6 +13,7 @@ internal static partial class Shaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -20,8 +21,10 @@ internal static partial class Shaders
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -34,6 +37,7 @@ internal static partial class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -53,7 +57,8 @@ internal static partial class Shaders
             vec4 texel = texture(texture0, fragTexCoord);
             // Only pictures have see-through pixels; the generated textures are opaque.
             if (texel.a < 0.5) { discard; }
-            vec4 albedo = texel * colDiffuse;
+            // Merged meshes carry their parts' colours per vertex; a mesh without them reads white.
+            vec4 albedo = texel * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             if (dot(n, toEye) < 0.0) { n = -n; }

@@ -36,6 +36,9 @@ public sealed partial class WindowFrontEnd
         DeveloperKeys(world);
     }
 
+    /// <summary>Meshes the last frame's 3D view drew.</summary>
+    public int SceneDrawCalls => _scene?.LastDrawCalls ?? 0;
+
     /// <summary>Shows the frame drawn last (swaps buffers, waits for the frame pace and gathers input); nothing when none is waiting.</summary>
     public void Present()
     {

@@ -17,15 +17,17 @@ public sealed partial class AdScreen
         var screen = new AdScreen();
         root.AddComponent(screen);
 
+        // About the network's standard banner: a strip of two lines with the promoted game's icon.
         screen._banner = Child(world, root, "Banner", active: false);
-        UiRect.At(screen._banner, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(640f, 60f));
+        UiRect.At(screen._banner, new Vector2(0.5f, 0f), new Vector2(0f, BannerHeight / 2f), new Vector2(BannerWidth, BannerHeight));
         screen._banner.AddComponent(new Panel { Color = new Color(0.1f, 0.09f, 0.09f, 0.96f), BlocksPointer = false });
         var bannerIcon = Child(world, screen._banner, "Icon", active: false);
-        UiRect.At(bannerIcon, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(48f, 48f));
+        UiRect.At(bannerIcon, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(44f, 44f));
         screen._bannerIcon = new Image();
         bannerIcon.AddComponent(screen._bannerIcon);
-        screen._bannerText = Label(world, screen._banner, "Text", string.Empty, 20f, Ink, new Vector2(40f, 0f), new Vector2(540f, 40f), new Vector2(0.5f, 0.5f));
-        Label(world, screen._banner, "Tag", "AD", 14f, Blood, new Vector2(-20f, 0f), new Vector2(30f, 20f), new Vector2(1f, 0.5f));
+        screen._bannerText = Label(world, screen._banner, "Title", string.Empty, 18f, Ink, new Vector2(20f, -11f), new Vector2(BannerWidth - 100f, 24f), new Vector2(0.5f, 0.5f));
+        screen._bannerSubtitle = Label(world, screen._banner, "Subtitle", string.Empty, 13f, Ink, new Vector2(20f, 12f), new Vector2(BannerWidth - 100f, 20f), new Vector2(0.5f, 0.5f));
+        Label(world, screen._banner, "Tag", "AD", 12f, Blood, new Vector2(-16f, -18f), new Vector2(24f, 16f), new Vector2(1f, 0.5f));
 
         screen._card = Child(world, root, "Card", active: false);
         screen._card.AddComponent(new UiRect());

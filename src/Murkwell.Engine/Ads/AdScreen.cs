@@ -15,11 +15,14 @@ public sealed partial class AdScreen : Behaviour
     public const string RootName = "AdScreen";
     public const string CloseButtonPath = "/AdScreen/Card/Close";
     public const float CloseDelay = 3f;
+    public const float BannerWidth = 420f;
+    public const float BannerHeight = 56f;
 
     private SceneObject _banner = null!;
     private SceneObject _card = null!;
     private SceneObject _close = null!;
     private Text _bannerText = null!;
+    private Text _bannerSubtitle = null!;
     private Image _bannerIcon = null!;
     private Text _title = null!;
     private Text _subtitle = null!;
@@ -30,11 +33,13 @@ public sealed partial class AdScreen : Behaviour
 
     public bool IsBannerShown => _banner.ActiveSelf;
 
+    public AdPosition BannerPosition { get; private set; } = AdPosition.Bottom;
+
     public bool IsCardShown => _card.ActiveSelf;
 
     public bool IsCloseShown => _close.ActiveSelf;
 
-    public string BannerText => _bannerText.Value;
+    public string BannerText => _bannerText.Value + " - " + _bannerSubtitle.Value;
 
     public string CardTitle => _title.Value;
 
@@ -56,12 +61,14 @@ public sealed partial class AdScreen : Behaviour
     public void ShowBanner(AdPosition position, AdCreative creative)
     {
         var rect = _banner.GetComponent<UiRect>()!;
+        BannerPosition = position;
         var top = position == AdPosition.Top;
         rect.AnchorMin = new Vector2(0.5f, top ? 0f : 1f);
         rect.AnchorMax = rect.AnchorMin;
-        rect.OffsetMin = new Vector2(-320f, top ? 0f : -60f);
-        rect.OffsetMax = new Vector2(320f, top ? 60f : 0f);
-        _bannerText.Value = creative.Title + " - " + creative.Subtitle;
+        rect.OffsetMin = new Vector2(-BannerWidth / 2f, top ? 0f : -BannerHeight);
+        rect.OffsetMax = new Vector2(BannerWidth / 2f, top ? BannerHeight : 0f);
+        _bannerText.Value = creative.Title;
+        _bannerSubtitle.Value = creative.Subtitle;
         _bannerIcon.Picture = creative.Icon;
         _bannerIcon.Owner.SetActive(creative.Icon is not null);
         _banner.SetActive(true);

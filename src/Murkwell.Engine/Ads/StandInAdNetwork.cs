@@ -23,11 +23,15 @@ public sealed class StandInAdNetwork(GameWorld world) : IAdNetwork
 
     public TimeSpan LoadDelay { get; set; } = TimeSpan.FromMilliseconds(300);
 
-    /// <summary>What banners and cards say; the game feeds it from the outreach catalogue. Any thread.</summary>
+    /// <summary>What banners and cards say; the game feeds it from the outreach catalogue. Any thread; a banner on screen takes it in next frame.</summary>
     public AdCreative Creative
     {
         get => _creative;
-        set => _creative = value ?? AdCreative.Default;
+        set
+        {
+            _creative = value ?? AdCreative.Default;
+            world.Dispatcher.Post(RefreshBanner, "ad network");
+        }
     }
 
     public bool PauseOnBackground { get; private set; }
@@ -68,6 +72,14 @@ public sealed class StandInAdNetwork(GameWorld world) : IAdNetwork
     }
 
     public void RunOnMainThread(Action action) => world.Dispatcher.Post(action, "ad network");
+
+    private void RefreshBanner()
+    {
+        if (world.Services.Get<AdScreen>() is { IsAlive: true, IsBannerShown: true } screen)
+        {
+            screen.ShowBanner(screen.BannerPosition, _creative);
+        }
+    }
 
     internal void Record(string call) => _calls.Enqueue(call);
 

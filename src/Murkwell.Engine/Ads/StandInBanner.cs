@@ -13,9 +13,12 @@ internal sealed class StandInBanner(StandInAdNetwork network, string adUnitId, A
 
     public event Action<string>? OnAdFailedToLoad;
 
+    // The stand-in's strip cannot be tapped, so it never opens an ad page nor comes back from one.
+#pragma warning disable CS0067
     public event Action? OnAdOpening;
 
     public event Action? OnAdClosed;
+#pragma warning restore CS0067
 
     public void Load(AdRequest request)
     {
@@ -68,7 +71,5 @@ internal sealed class StandInBanner(StandInAdNetwork network, string adUnitId, A
         network.Record("Destroy banner " + AdUnitId);
         _destroyed = true;
         AdScreen.Of(network.World).HideBanner();
-        _ = OnAdOpening;
-        _ = OnAdClosed;
     }
 }

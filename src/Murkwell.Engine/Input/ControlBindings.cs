@@ -4,7 +4,7 @@ namespace Murkwell.Engine.Input;
 /// Which key and which gamepad button each play action is read from, and how strongly the mouse and
 /// the right stick turn the view. A key or button holds at most one action: binding one that another
 /// action holds is refused with that action's name, so no press ever does two things. Escape and
-/// Start always open the menu and step back, the arrow keys always walk and the pad's cross moves through menus, so no binding can lock
+/// Start always open the menu and step back, the arrow keys always walk, Tab and I open the inventory and the pad's cross moves through menus, so no binding can lock
 /// a player out of the menu; those are refused as reserved.
 /// </summary>
 public sealed class ControlBindings
@@ -154,13 +154,18 @@ public sealed class ControlBindings
     }
 
     public static bool IsReserved(Key key) =>
-        key is Key.Escape or Key.UpArrow or Key.DownArrow or Key.LeftArrow or Key.RightArrow;
+        key is Key.Escape or Key.UpArrow or Key.DownArrow or Key.LeftArrow or Key.RightArrow or Key.Tab or Key.I;
 
     /// <summary>Start opens the menu and the cross moves through the menus (and reads as the arrow keys).</summary>
     public static bool IsReserved(PadButton button) =>
         button is PadButton.Start or PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight;
 
-    private static string ReservedUse(Key key) => key == Key.Escape ? "the menu" : "walking";
+    private static string ReservedUse(Key key) => key switch
+    {
+        Key.Escape => "the menu",
+        Key.Tab or Key.I => "the inventory",
+        _ => "walking",
+    };
 
     public static string ActionName(InputAction action) => action switch
     {

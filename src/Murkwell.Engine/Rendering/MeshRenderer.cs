@@ -8,6 +8,12 @@ namespace Murkwell.Engine.Rendering;
 /// lies flat and uses X and Z; cylinders and capsules stand along Y with X as the diameter). The
 /// surface is its material's colour over a generated texture repeated once per <see cref="TextureScale"/> metres.
 /// </summary>
+/// <remarks>
+/// A <see cref="Static"/> renderer promises that its object never moves once it is in the scene
+/// (walls, floors, furniture bodies; not doors, drawers, pickups or anything animated): the window
+/// may join it with other still parts of the same surface into one mesh. One that moves after all
+/// is noticed and drawn on its own from then on, so the promise costs speed when broken, never the picture.
+/// </remarks>
 public sealed class MeshRenderer : Behaviour
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
@@ -15,6 +21,9 @@ public sealed class MeshRenderer : Behaviour
     public Vector3 Size { get; set; } = Vector3.One;
 
     public Material Material { get; set; } = new();
+
+    /// <summary>The object never moves, so its mesh may be merged; see the remarks.</summary>
+    public bool Static { get; set; }
 
     public Color Color
     {

@@ -1,5 +1,11 @@
 namespace Murkwell.Engine.Rendering;
 
+/// <summary>
+/// The shapes a <see cref="MeshRenderer"/> draws. The last four are generated meshes that fill
+/// <see cref="MeshRenderer.Size"/> on every axis: a box with chamfered edges, a turned leg
+/// (a baluster standing along Y), a knob, and a blanket that rounds over its top edge and hangs in
+/// folds. With shaped furniture off the knob is drawn as a sphere and the others as boxes, of the same size.
+/// </summary>
 public enum PrimitiveShape
 {
     Box,
@@ -7,4 +13,8 @@ public enum PrimitiveShape
     Cylinder,
     Sphere,
     Capsule,
+    BevelBox,
+    TurnedLeg,
+    Knob,
+    Blanket,
 }

@@ -61,6 +61,8 @@ public sealed partial class QualitySettings
         Vignette = grade;
         ChromaticEdge = l == 0 ? 1 : 0;
         ToneMapping = grade;
+        ShapedFurniture = l < 2;
+        ArchitecturalTrim = l < 2;
     }
 
     private void Set<T>(ref T field, T value)

@@ -17,6 +17,40 @@ public sealed partial class AccessHud
 
     public const double ScanInterval = 0.5;
 
+    /// <summary>Pixels above the bottom of the screen of the lowest caption: above the kit's subtitles and the action buttons.</summary>
+    public const float Bottom = 240f;
+
+    private Kit.DialogManager? _dialogs;
+
+    /// <summary>
+    /// The kit shows each line's words as a subtitle; a caption adds who is speaking and, for a voice
+    /// placed in the house, from where ("[Mara speaks, behind you]"), for as long as the line stays.
+    /// </summary>
+    private void HearDialogs()
+    {
+        if (_dialogs is { IsAlive: true })
+        {
+            return;
+        }
+
+        _dialogs = Kit.DialogManager.Find(World);
+        if (_dialogs is not null)
+        {
+            _dialogs.LineChanged += OnLine;
+        }
+    }
+
+    private void OnLine(Kit.DialogLine? line)
+    {
+        if (line is null || !Options.Captions)
+        {
+            return;
+        }
+
+        var who = string.IsNullOrWhiteSpace(line.Speaker) ? "a voice" : line.Speaker.Trim() + " speaks";
+        Show(who, _dialogs?.Voice is { SpatialBlend: > 0f } voice ? voice : null, line.Duration);
+    }
+
     private double _nextScan;
 
     private void OnSound(AudioSource source, AudioClip clip)
@@ -37,8 +71,17 @@ public sealed partial class AccessHud
         Show(words, placed ? source : null, clip.Length);
     }
 
-    /// <summary>A caption for a line of dialog or a sound without a place: the words only, centred.</summary>
-    public void ShowLine(string words, float seconds) => Show(words, null, seconds);
+    /// <summary>
+    /// A caption for a line of dialog (or a sound without a place): the words only, centred, for at
+    /// least the line's seconds. Shown only while captions are on, like every other caption.
+    /// </summary>
+    public void ShowLine(string words, float seconds)
+    {
+        if (Options.Captions && !string.IsNullOrWhiteSpace(words))
+        {
+            Show(words, null, seconds);
+        }
+    }
 
     private void Show(string words, AudioSource? source, float seconds)
     {
@@ -125,6 +168,7 @@ public sealed partial class AccessHud
         if (Options.Captions)
         {
             ScanPlaying();
+            HearDialogs();
         }
 
         var now = Time.RealTime;
@@ -162,7 +206,7 @@ public sealed partial class AccessHud
 
             var c = _captions[_captions.Count - 1 - i];
             var rect = line.GetComponent<UiRect>()!;
-            UiRect.At(line, rect.AnchorMin, new System.Numerics.Vector2(c.Side * 300f, -150f - (i * 40f)), new System.Numerics.Vector2(560f, 36f));
+            UiRect.At(line, rect.AnchorMin, new System.Numerics.Vector2(c.Side * 300f, -Bottom - (i * 40f)), new System.Numerics.Vector2(560f, 36f));
             line.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.6f * c.Alpha);
             var text = line.GetChild(0).GetComponent<Text>()!;
             text.Value = c.Text;

@@ -28,6 +28,10 @@ public sealed partial class AccessHud : Behaviour
     private SceneObject? _meter;
     private Image? _meterFill;
 
+    /// <summary>The play screen's layer in this world, for callers that caption lines of dialog.</summary>
+    public static AccessHud? In(GameWorld world) =>
+        instance is { IsAlive: true } hud && ReferenceEquals(hud.World, world) ? hud : null;
+
     /// <summary>The captions shown now, newest last.</summary>
     public IReadOnlyList<Caption> Captions => _captions;
 
@@ -55,6 +59,12 @@ public sealed partial class AccessHud : Behaviour
             _audio.SoundStarted -= OnSound;
         }
 
+        if (_dialogs is not null)
+        {
+            _dialogs.LineChanged -= OnLine;
+            _dialogs = null;
+        }
+
         if (ReferenceEquals(instance, this))
         {
             instance = null;
@@ -73,7 +83,7 @@ public sealed partial class AccessHud : Behaviour
         for (var i = 0; i < MaxLines; i++)
         {
             var line = World.CreateObject("Caption" + (i + 1), Owner);
-            UiRect.At(line, new Vector2(0.5f, 1f), new Vector2(0f, -150f - (i * 40f)), new Vector2(560f, 36f));
+            UiRect.At(line, new Vector2(0.5f, 1f), new Vector2(0f, -Bottom - (i * 40f)), new Vector2(560f, 36f));
             line.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
             var text = World.CreateObject("Text", line);
             UiRect.At(text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 32f));

@@ -7,7 +7,7 @@ public sealed class AccessLink : Behaviour
 {
     public void OpenAccessPage()
     {
-        if (AccessPage.instance is { IsAlive: true } page)
+        if (AccessPage.In(World) is { } page)
         {
             page.Open();
         }

@@ -29,6 +29,10 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
     private SceneObject? _brightness;
     private SceneObject? _warning;
 
+    /// <summary>The page of this world: the static instance may belong to another world in the same process (tests run many).</summary>
+    public static AccessPage? In(GameWorld world) =>
+        instance is { IsAlive: true } page && ReferenceEquals(page.World, world) ? page : null;
+
     public bool PageOpen => _page is { ActiveSelf: true };
 
     public bool AnyOpen => PageOpen || _brightness is { ActiveSelf: true } || _warning is { ActiveSelf: true };

@@ -138,7 +138,8 @@ public sealed partial class ZombieNPC
             return;
         }
 
-        physics.OverlapSphere(Transform.Position, FriendRadius, LayerMask.Everything, QueryTriggers.Collide, _nearby);
+        // Only the zombie's own layer can hold a friend; asking for it alone spares testing every wall of the level.
+        physics.OverlapSphere(Transform.Position, FriendRadius, LayerMask.FromLayer(Owner.Layer), QueryTriggers.Collide, _nearby);
         foreach (var collider in _nearby)
         {
             var other = collider.Owner;

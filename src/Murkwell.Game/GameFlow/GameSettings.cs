@@ -50,6 +50,9 @@ public sealed class GameSettings
     public int? vignette;
     public int? chromaticEdge;
     public int? toneMapping;
+    public bool? shapedFurniture;
+    public bool? architecturalTrim;
+    public bool? mergeStaticGeometry;
 
     /// <summary>Members the file held in a form the game cannot use; they kept their defaults. Not written.</summary>
     public List<string> unusable = new();

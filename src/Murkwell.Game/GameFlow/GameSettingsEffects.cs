@@ -23,6 +23,9 @@ internal static class GameSettingsEffects
         Number(json, "vignette", s.vignette);
         Number(json, "chromaticEdge", s.chromaticEdge);
         Number(json, "toneMapping", s.toneMapping);
+        Flag(json, "shapedFurniture", s.shapedFurniture);
+        Flag(json, "architecturalTrim", s.architecturalTrim);
+        Flag(json, "mergeStaticGeometry", s.mergeStaticGeometry);
     }
 
     /// <summary>
@@ -46,6 +49,9 @@ internal static class GameSettingsEffects
             "vignette" => (s.vignette = level) is not null,
             "chromaticEdge" => (s.chromaticEdge = level) is not null,
             "toneMapping" => (s.toneMapping = level) is not null,
+            "shapedFurniture" => (s.shapedFurniture = flag) is not null,
+            "architecturalTrim" => (s.architecturalTrim = flag) is not null,
+            "mergeStaticGeometry" => (s.mergeStaticGeometry = flag) is not null,
             _ => null,
         };
         if (known == false)
@@ -68,6 +74,9 @@ internal static class GameSettingsEffects
         quality.Vignette = s.vignette ?? quality.Vignette;
         quality.ChromaticEdge = s.chromaticEdge ?? quality.ChromaticEdge;
         quality.ToneMapping = s.toneMapping ?? quality.ToneMapping;
+        quality.ShapedFurniture = s.shapedFurniture ?? quality.ShapedFurniture;
+        quality.ArchitecturalTrim = s.architecturalTrim ?? quality.ArchitecturalTrim;
+        quality.MergeStaticGeometry = s.mergeStaticGeometry ?? quality.MergeStaticGeometry;
     }
 
     public static void FollowPreset(GameSettings s)
@@ -82,6 +91,9 @@ internal static class GameSettingsEffects
         s.vignette = null;
         s.chromaticEdge = null;
         s.toneMapping = null;
+        s.shapedFurniture = null;
+        s.architecturalTrim = null;
+        s.mergeStaticGeometry = null;
     }
 
     private static void Number(Utf8JsonWriter json, string name, int? value)

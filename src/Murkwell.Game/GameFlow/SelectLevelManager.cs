@@ -65,7 +65,7 @@ public sealed class SelectLevelManager : Behaviour
 
         SceneMoves.Click(World);
         // The content warning and the brightness screen come once, before the first level is entered.
-        if (Access.AccessPage.instance is { IsAlive: true } cards)
+        if (Access.AccessPage.In(World) is { } cards)
         {
             cards.BeforeFirstLevel(() => Enter(ButtonIndex));
         }

@@ -47,6 +47,9 @@ public static partial class SettingsEffect
             vignette = s.vignette is { } vignette ? Math.Clamp(vignette, 0, QualitySettings.MaxEffectLevel) : null,
             chromaticEdge = s.chromaticEdge is { } edge ? Math.Clamp(edge, 0, QualitySettings.MaxEffectLevel) : null,
             toneMapping = s.toneMapping is { } tone ? Math.Clamp(tone, 0, QualitySettings.MaxEffectLevel) : null,
+            shapedFurniture = s.shapedFurniture,
+            architecturalTrim = s.architecturalTrim,
+            mergeStaticGeometry = s.mergeStaticGeometry,
         };
         CopyAccess(s, clamped);
         return clamped;
@@ -110,6 +113,9 @@ public static partial class SettingsEffect
             vignette = quality.Vignette,
             chromaticEdge = quality.ChromaticEdge,
             toneMapping = quality.ToneMapping,
+            shapedFurniture = quality.ShapedFurniture,
+            architecturalTrim = quality.ArchitecturalTrim,
+            mergeStaticGeometry = quality.MergeStaticGeometry,
         };
         AccessInEffect(world, now);
         return now;

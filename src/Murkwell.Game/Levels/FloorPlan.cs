@@ -16,7 +16,8 @@ namespace Murkwell.Game.Levels;
 /// A <see cref="DoorGlyph"/> cell is a doorway: the floor of the rooms it joins, and wall on either
 /// side of a <see cref="DoorwayWidth"/> opening with a lintel over <see cref="DoorwayHeight"/>,
 /// turned by its neighbours (walls left and right: the opening passes along Z; walls above and
-/// below: along X). The door itself is a prop placed on the cell.
+/// below: along X). The door itself is a prop placed on the cell. A <see cref="WindowGlyph"/> cell
+/// is wall with a window in it, turned the same way; see the trim file.
 /// </summary>
 /// <remarks>
 /// A plan holds at most <see cref="MaxRows"/> rows of at most <see cref="MaxColumns"/> cells; a
@@ -119,6 +120,8 @@ public sealed partial class FloorPlan : Behaviour
         {
             AddBlock(storey, block);
         }
+
+        AddTrim(storey);
     }
 
     private static List<string> Checked(List<string>? rows)
@@ -168,6 +171,16 @@ public sealed partial class FloorPlan : Behaviour
 
     private void AddBlock(Storey storey, Block block)
     {
+        if (block.Char == WindowGlyph)
+        {
+            for (var column = block.First; column <= block.Last; column++)
+            {
+                AddWindow(storey, column, block.FirstRow);
+            }
+
+            return;
+        }
+
         if (block.Char == DoorGlyph)
         {
             for (var row = block.FirstRow; row <= block.LastRow; row++)
@@ -226,14 +239,16 @@ public sealed partial class FloorPlan : Behaviour
 
         box.Tag = surface.Tag;
         box.AddComponent(new BoxCollider { Size = size });
-        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = surface.Color, Texture = surface.Texture, TextureScale = textureScale });
+        var (color, texture) = Paint(surface);
+        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = color, Texture = texture, TextureScale = textureScale, Static = true });
         return box;
     }
 
     private static char At(List<string> rows, int column, int row) =>
         row >= 0 && row < rows.Count && column >= 0 && column < rows[row].Length ? rows[row][column] : ' ';
 
-    private static bool IsWall(List<string> rows, int column, int row) => FloorCell.Surface(At(rows, column, row)) is { IsWall: true };
+    private static bool IsWall(List<string> rows, int column, int row) =>
+        At(rows, column, row) == WindowGlyph || FloorCell.Surface(At(rows, column, row)) is { IsWall: true };
 
     private void AddDoorway(Storey storey, int column, int row)
     {

@@ -35,13 +35,14 @@ public sealed class OutreachRunTests
         Assert.Contains("plain http is only allowed to this machine", refused.Errors, StringComparison.Ordinal);
         Assert.Contains("Outreach is off", Log(data), StringComparison.Ordinal);
 
-        // A server that is down: one line with the error, and the run goes on to the main menu.
+        // The command line's server stands over the refused setting: outreach is on, the run reaches
+        // the main menu although that server is down, and the log does not say outreach is off again.
         var down = "http://127.0.0.1:" + ClosedPort();
         var run = RunResult.Of("--headless", "--frames", "400", "--dt", "0.02", "--data-dir", data.Path, "--outreach", down);
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("start", run.Summary.GetProperty("scene").GetString());
-        var log = Log(data);
-        Assert.Contains("Connection refused", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("refused", run.Errors, StringComparison.Ordinal);
+        Assert.Single(Log(data).Split('\n'), l => l.Contains("Outreach is off", StringComparison.Ordinal));
         Assert.Contains("outreachServer", File.ReadAllText(Path.Combine(data.Path, "gamesettings.json")), StringComparison.Ordinal);
         Assert.DoesNotContain(down, File.ReadAllText(Path.Combine(data.Path, "gamesettings.json")), StringComparison.Ordinal);
     }

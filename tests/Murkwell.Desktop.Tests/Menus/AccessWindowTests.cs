@@ -13,8 +13,8 @@ public sealed class AccessWindowTests(VirtualDisplay display)
     private const string OptionsButton = "640,310";
     private const string AccessButton = "640,536";
 
-    // The caption lines sit at the bottom centre of the 1280x720 window, above the action buttons.
-    private static readonly (int X0, int Y0, int X1, int Y1) CaptionBand = (0, 530, 1280, 592);
+    // The caption lines sit low in the middle of the 1280x720 window, above the subtitles and the action buttons.
+    private static readonly (int X0, int Y0, int X1, int Y1) CaptionBand = (0, 440, 1280, 502);
 
     [WindowFact]
     public void The_settings_page_and_a_caption_are_drawn_and_brightness_lights_the_house()

@@ -31,7 +31,7 @@ public sealed class AccessSettingsFileTests
         s.controls.MouseSensitivity = 2.5f;
         s.controls.StickSensitivity = 0.5f;
         Assert.True(s.controls.TryBind(InputAction.Use, Key.Q, out _));
-        Assert.True(s.controls.TryBind(InputAction.Forward, Key.I, out _));
+        Assert.True(s.controls.TryBind(InputAction.Forward, Key.O, out _));
         Assert.True(s.controls.TryBind(InputAction.Torch, PadButton.B, out _));
 
         var text = GameSettingsFile.Serialise(s);

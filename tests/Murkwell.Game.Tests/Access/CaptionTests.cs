@@ -50,6 +50,22 @@ public sealed class CaptionTests
         Assert.False(level.Game.Active(Line));
     }
 
+    [Fact]
+    public void A_line_of_the_kit_s_dialog_is_captioned_with_its_speaker_while_it_is_up()
+    {
+        using var level = LevelHost.Play(2);
+        AccessOptions.Of(level.World).Captions = true;
+        level.Game.Step(2);
+        var dialog = level.World.CreateObject("TestDialog").AddComponent<Murkwell.Game.Kit.Dialog>();
+        dialog.lines.Add(new Murkwell.Game.Kit.DialogLine { Speaker = "Mara", Text = "Is someone there?", Seconds = 1.5f });
+        dialog.Play();
+        level.Game.Step(2);
+
+        Assert.Equal("[Mara speaks]", level.World.FindByPath(Line + "/Text")!.GetComponent<Text>()!.Value);
+        level.Game.Seconds(AccessHudTimes);
+        Assert.False(level.Game.Active(Line));
+    }
+
     private const double AccessHudTimes = Murkwell.Game.Access.AccessHud.MinCaptionSeconds + Murkwell.Game.Access.AccessHud.FadeSeconds + 0.2;
 
     /// <summary>A sound source placed relative to the player's view: metres to the right and ahead.</summary>

@@ -72,6 +72,53 @@ public sealed class ControlEffectTests
         input.SetAxis("Vertical", 0f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Head_bob_off_keeps_the_camera_level_while_walking(bool bob)
+    {
+        using var level = LevelHost.Play(2);
+        level.Game.Seconds(1);
+        AccessOptions.Of(level.World).HeadBob = bob;
+        var camera = level.Player.Find("Camera")!.Transform;
+        var heights = new List<float>();
+        level.World.Input.SetAxis("Vertical", -1f);
+        for (var i = 0; i < 60; i++)
+        {
+            level.Game.Step();
+            heights.Add(camera.LocalPosition.Y);
+        }
+
+        level.World.Input.SetAxis("Vertical", 0f);
+        Assert.Equal(bob, heights.Max() - heights.Min() > 0.005f);
+    }
+
+    [Fact]
+    public void The_noise_meter_is_empty_standing_and_fuller_running_than_walking()
+    {
+        using var level = LevelHost.Play(2);
+        level.Game.Seconds(1);
+        AccessOptions.Of(level.World).SeenIndicator = true;
+        var hud = Murkwell.Game.Access.AccessHud.instance!;
+        var fill = level.World.FindByPath(LevelHost.Hud + "NoiseMeter/Fill")!.GetComponent<Engine.UI.Image>()!;
+        level.Game.Step(5);
+        Assert.Equal(0f, fill.FillAmount);
+
+        level.World.Input.SetAxis("Vertical", -1f);
+        level.World.Input.HoldKey(Key.LeftShift, true);
+        level.Game.Step(10);
+        var running = fill.FillAmount;
+        var runningNoise = hud.Noise;
+        level.World.Input.HoldKey(Key.LeftShift, false);
+        level.Game.Step(10);
+        var walking = fill.FillAmount;
+        level.World.Input.SetAxis("Vertical", 0f);
+
+        Assert.Equal(Murkwell.Game.Access.AccessHud.RunNoise, running);
+        Assert.Equal(Murkwell.Game.Access.AccessHud.WalkNoise, walking);
+        Assert.Equal(running, runningNoise);
+    }
+
     private static void Hold(LevelHost level, Key key, double seconds)
     {
         level.World.Input.HoldKey(key, true);

@@ -124,9 +124,11 @@ public sealed class KitAdapterTests
         var first = Dialog(world, "First", ("Ada", "Who is there?", 1f));
         var second = Dialog(world, "Second", ("Ben", "Only me.", 1f));
         var talker = world.Add<FPH_PlayDialogOnInteract>("Talker", t => t.dialog = second.GetComponent<Dialog>());
+        talker.AddComponent(new KitInteractable { message = "Talk" });
         world.Frames(1);
 
-        talker.SendMessage("Talk");
+        // The interaction system sends the object its message, which is how the player talks.
+        Assert.True(InteractionSystem.Interact(talker));
         Assert.True(manager.dialogShowing);
         Assert.Same(talker, manager.currentDialog);
         Assert.Equal("Only me.", manager.CurrentText);
@@ -171,6 +173,20 @@ public sealed class KitAdapterTests
         Assert.Equal(["Ada: One.", "Ben: Two.", "(end)"], changes);
         Assert.Equal(2, voice.StartedCount);
         Assert.Null(manager.currentDialog);
+    }
+
+    [Fact]
+    public void An_interaction_nobody_answers_is_logged_and_reports_failure()
+    {
+        var world = ServiceWorld.Create();
+        var obj = world.Add<KitInteractable>("Statue", k => k.message = "Pray");
+        var plain = world.Add<Dialog>("Plain");
+        world.Frames(1);
+
+        Assert.False(InteractionSystem.Interact(obj));
+        Assert.False(InteractionSystem.Interact(plain));
+        Assert.False(InteractionSystem.Interact(null));
+        Assert.Contains(world.Log.Lines, l => l.Text.Contains("/Statue: nothing on the object answers 'Pray'", StringComparison.Ordinal));
     }
 
     [Fact]

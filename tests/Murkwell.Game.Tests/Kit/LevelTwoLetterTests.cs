@@ -1,3 +1,4 @@
+using System.Numerics;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.UI;
 using Murkwell.Game.GameFlow;
@@ -62,6 +63,28 @@ public sealed class LevelTwoLetterTests
         Assert.False(level.Game.Active(Viewer));
         Assert.False(level.Game.Active(Inventory));
         Assert.False(level.World.FindFirst<MenuInGame>()!.MenuOpen);
+    }
+
+    [Fact]
+    public void On_a_touch_screen_the_bag_button_opens_and_shuts_the_inventory()
+    {
+        const string bag = "/GamePlayRig/Kit/HUD/BagButton";
+        using var level = LevelHost.Play(2);
+        Assert.False(level.Game.Active(bag), "the desktop opens with the bag button up");
+
+        level.Game.Pointer.Drag(new Vector2(640, 360), new Vector2(640, 360), 1);
+        level.Game.Step(4);
+        Assert.True(level.Game.Active(bag), "a finger did not bring the bag button");
+
+        Assert.True(level.Game.Ui.TryGetBox(level.World.FindByPath(bag)!, out var node));
+        level.Game.Pointer.Drag(node.Box.Centre, node.Box.Centre, 1);
+        level.Game.Step(4);
+        Assert.True(level.Game.Active(Inventory), "a tap on the bag did not open the inventory");
+        Assert.Equal("Map piece 1", Text(level, Inventory + "/Slot0/Label"));
+
+        level.Game.Pointer.Drag(node.Box.Centre, node.Box.Centre, 1);
+        level.Game.Step(4);
+        Assert.False(level.Game.Active(Inventory), "a second tap did not shut it");
     }
 
     private static string Text(LevelHost level, string path) =>

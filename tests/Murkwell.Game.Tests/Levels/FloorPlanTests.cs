@@ -135,7 +135,7 @@ public class FloorPlanTests
         using var world = World(out var plan, rows);
 
         // Floors and ceilings: one per room and row; walls: one per full row, and one per room column per band of rows.
-        Assert.Equal(FloorPlan.MaxRows / 8 * 7 * 2 * (FloorPlan.MaxColumns / 8), plan.Owner.Children.Count(b => b.Name != "Wall"));
+        Assert.Equal(FloorPlan.MaxRows / 8 * 7 * 2 * (FloorPlan.MaxColumns / 8), plan.Owner.Children.Count(b => b.Name is "Floor" or "Ceiling"));
         Assert.Equal(FloorPlan.MaxRows / 8 * (1 + (FloorPlan.MaxColumns / 8)), plan.Owner.Children.Count(b => b.Name == "Wall"));
         Assert.DoesNotContain(world.Log.Lines, l => l.Level != LogLevel.Information);
     }

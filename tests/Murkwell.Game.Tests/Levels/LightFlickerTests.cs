@@ -57,7 +57,7 @@ public sealed class LightFlickerTests
             w.Services.Set(new QualitySettings { LightFlicker = !flickerOff });
         });
         world.Dispose();
-        Assert.All(seen, i => Assert.InRange(i, 0.5f * (1f - FlickerCurve.SafeDepth) - 1e-4f, 0.5f));
+        Assert.All(seen, i => Assert.InRange(i, (0.5f * (1f - FlickerCurve.SafeDepth)) - 1e-4f, 0.5f));
         Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(MathF.Abs(p.First - p.Second) < 0.01f, $"a jump from {p.First} to {p.Second}"));
         Assert.Equal(flickerOff, seen.All(i => i == 0.5f));
     }

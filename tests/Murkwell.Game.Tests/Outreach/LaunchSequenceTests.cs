@@ -45,6 +45,18 @@ public sealed class LaunchSequenceTests
     }
 
     [Fact]
+    public void A_redirect_on_the_same_server_is_followed_and_the_banner_takes_in_the_catalogue()
+    {
+        using var server = new LoopbackServer();
+        server.Routes[Status] = LoopbackServer.RedirectTo("/moved/status");
+        server.Routes["/moved/status"] = LoopbackServer.Text("Yes");
+        server.Routes[Details] = LoopbackServer.Text("Lights Out$com.example.lights$Do not blink");
+        using var game = OutreachHost.Start(server.BaseUrl, AdLoadMode.Succeed);
+        Assert.True(game.Until(() => AdsManager.instance!.allowAds && AdScreen.Of(game.World).BannerText.StartsWith("Lights Out", StringComparison.Ordinal)));
+        Assert.Equal("Lights Out - Do not blink", AdScreen.Of(game.World).BannerText);
+    }
+
+    [Fact]
     public void A_server_that_is_down_gives_one_line_and_the_banner_still_comes()
     {
         var closed = "http://127.0.0.1:" + LoopbackServer.FreePort();
