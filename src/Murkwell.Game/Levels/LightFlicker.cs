@@ -8,9 +8,9 @@ namespace Murkwell.Game.Levels;
 /// <see cref="dimmest"/> of it for a moment, again and again, and the bulb's glow goes with it. The
 /// pattern comes from the object's path, so a level flickers the same way every time it is played
 /// and a test or a screenshot sees what a player saw. Runs on game time, so a paused game holds still.
-/// In flash-safe mode the bulb does not blink: it eases down to <see cref="SafeShare"/> of its light
-/// over a second and burns there, a failing bulb that is dim rather than stuttering. With flicker
-/// switched off in the quality settings it burns steadily at full light.
+/// With the player's flash-safe choice the bulb only swells and dims slowly, through the one curve
+/// every flickering light shares (<see cref="FlickerCurve"/>); with flicker switched off in the
+/// quality settings it burns steadily.
 /// </summary>
 public sealed class LightFlicker : Behaviour
 {
@@ -32,11 +32,6 @@ public sealed class LightFlicker : Behaviour
     private bool _dim;
     private float _clock;
     private int _seed;
-
-    /// <summary>The steady share of its light a failing bulb burns at in flash-safe mode.</summary>
-    public const float SafeShare = 0.45f;
-
-    private float _share = 1f;
 
     public bool IsDim => _dim;
 
@@ -66,18 +61,10 @@ public sealed class LightFlicker : Behaviour
 
         _clock = (_clock + Time.DeltaTime) % 3600f;
         var quality = World.Services.Get<QualitySettings>();
-        if (quality is { LightFlicker: false })
+        if (ViewComfort.Of(World).FlashSafe || quality is { LightFlicker: false })
         {
             _dim = false;
-            Shine(1f);
-            return;
-        }
-
-        if (ViewComfort.Of(World).FlashSafe)
-        {
-            _dim = false;
-            var step = Time.DeltaTime * (1f - SafeShare);
-            Shine(_share > SafeShare ? MathF.Max(SafeShare, _share - step) : MathF.Min(SafeShare, _share + step));
+            Shine(quality is { LightFlicker: false } ? 1f : FlickerCurve.Brightness(FlickerKind.Flicker, _clock, _seed, flashSafe: true));
             return;
         }
 
@@ -94,7 +81,6 @@ public sealed class LightFlicker : Behaviour
 
     private void Shine(float share)
     {
-        _share = share;
         _light!.Intensity = _intensity * share;
         if (_bulb is not null)
         {
