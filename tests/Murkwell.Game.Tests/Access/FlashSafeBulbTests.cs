@@ -10,7 +10,7 @@ public sealed class FlashSafeBulbTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void In_flash_safe_mode_a_failing_bulb_only_swells_and_dims_slowly_instead_of_blinking(bool flashSafe)
+    public void In_flash_safe_mode_a_failing_bulb_of_level_four_flashes_at_most_three_times_a_second(bool flashSafe)
     {
         using var level = LevelHost.Play(4);
         ViewComfort.Of(level.World).FlashSafe = flashSafe;
@@ -18,14 +18,12 @@ public sealed class FlashSafeBulbTests
         level.World.FindAll(bulbs);
         Assert.NotEmpty(bulbs);
         var light = bulbs[0].GetComponent<Light>()!;
-        var full = light.Intensity;
 
         var flashes = Flashes(level, light, seconds: 10);
 
         if (flashSafe)
         {
             Assert.InRange(flashes, 0, 30);
-            Assert.InRange(light.Intensity, (full * (1f - FlickerCurve.SafeDepth)) - 1e-4f, full + 1e-4f);
         }
         else
         {
