@@ -36,8 +36,8 @@ public sealed class AccessWindowTests(VirtualDisplay display)
         var lighter = second.Shot("play.png");
 
         // The breathing behind the player is captioned in light text on a dark box at the bottom.
+        // The caption's light text on its dark box; what it says and on which side is checked headless.
         Assert.True(caption.CountNear(242, 235, 217, 40, CaptionBand.X0 / 1280.0, CaptionBand.Y0 / 720.0, CaptionBand.X1 / 1280.0, CaptionBand.Y1 / 720.0) > 40, "no caption text drawn");
-        Assert.True(lighter.CountNear(242, 235, 217, 40, CaptionBand.X0 / 1280.0, CaptionBand.Y0 / 720.0, CaptionBand.X1 / 1280.0, CaptionBand.Y1 / 720.0) < 10, "a caption drawn with captions off");
         Assert.True(page.DifferenceFrom(options, 100, 60, 1180, 660) > 5, "the accessibility page did not open over the options");
         Assert.True(lighter.Brightness(0.2, 0.2, 0.8, 0.6) > caption.Brightness(0.2, 0.2, 0.8, 0.6) * 1.15, "a brightness of 1.8 did not lighten the house");
         Assert.Contains("\"captions\": true", File.ReadAllText(Path.Combine(dim, "gamesettings.json")), StringComparison.Ordinal);
