@@ -1,64 +1,11 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.GameFlow;
 
-/// <summary>Level 6's script: grants pieces 1 to 10 and is won with pieces 11 and 12; opens and closes the hint panel.</summary>
-public sealed class Level6Manager : Behaviour, ILevelGoal
+/// <summary>Level 6's script: grants pieces 1 to 10 and is won with pieces 11 and 12.</summary>
+public sealed class Level6Manager : NightScript
 {
     private static readonly int[] OwnPieces = [11, 12];
 
-    public SceneObject? hint_panel;
+    protected override int GrantedUpTo => 10;
 
-    protected override void OnStart()
-    {
-        if (World.FindFirst<GameManager>() is { } gm)
-        {
-            for (var piece = 1; piece <= 10; piece++)
-            {
-                gm.SetMapFlag(piece, true);
-            }
-        }
-
-        var rig = World.FindByName("Player (1)");
-        if (rig is { Children.Count: > 0 } && rig.GetChild(0) is { Children.Count: > 0 } body)
-        {
-            body.GetChild(0).SetActive(true);
-        }
-    }
-
-    /// <summary>Keeps asking once won; the fade takes the first request and drops the rest.</summary>
-    protected override void OnUpdate()
-    {
-        if (World.FindFirst<GameManager>() is { } gm && AllCollected(gm))
-        {
-            gm.levelcomplete();
-        }
-    }
-
-    public IReadOnlyList<int> PiecesToWin => OwnPieces;
-
-    private static bool AllCollected(GameManager gm)
-    {
-        foreach (var piece in OwnPieces)
-        {
-            if (!gm.GetMapFlag(piece))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    public void hint_animation()
-    {
-        hint_panel?.SetActive(true);
-        SceneMoves.Click(World);
-    }
-
-    public void hint_animation_Close()
-    {
-        hint_panel?.SetActive(false);
-        SceneMoves.Click(World);
-    }
+    public override IReadOnlyList<int> PiecesToWin => OwnPieces;
 }
