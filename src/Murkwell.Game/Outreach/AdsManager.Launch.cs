@@ -98,7 +98,12 @@ public sealed partial class AdsManager
             }
         }
 
-        RequestBannerAd();
+        // The banner is filled from the outreach server's catalogue; with none named there is nothing
+        // to show, and a strip of our own over the view would only hide the house.
+        if (OutreachServer.Base(World) is not null)
+        {
+            RequestBannerAd();
+        }
     }
 
     /// <summary>The orientation at this moment picks the house-ad layout for the rest of the run.</summary>

@@ -94,6 +94,7 @@ public sealed class LaunchSequenceTests
         game.For(0.5);
 
         Assert.Single(game.Lines, l => l == OutreachServer.OffLine);
+        Assert.DoesNotContain(game.Network.Calls, c => c.StartsWith("Load", StringComparison.Ordinal));
         Assert.False(AdsManager.instance!.allowAds);
         Assert.False(CPManager.instance!.CPAvailable);
         Assert.Empty(CPManager.instance.cp_url);
