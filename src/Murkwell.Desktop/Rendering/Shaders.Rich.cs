@@ -122,6 +122,7 @@ internal static partial class Shaders
             return mix(c, rolled, step(knee, c));
         }
 
+        """ + LightFalloff + """
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
@@ -135,22 +136,8 @@ internal static partial class Shaders
             vec3 light = ambient;
             for (int i = 0; i < 8; i++)
             {
-                vec4 p = lightParams[i];
                 vec3 l;
-                float fall = 1.0;
-                if (p.x > 1.5) {
-                    l = -lightDir[i];
-                } else {
-                    vec3 d = lightPos[i] - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    float r = clamp(1.0 - dist / p.y, 0.0, 1.0);
-                    fall = r * r;
-                    if (p.x > 0.5) {
-                        float c = dot(-l, lightDir[i]);
-                        fall *= smoothstep(p.z, p.w, c);
-                    }
-                }
+                float fall = falloff(i, fragPosition, l);
                 float facing = max(dot(geometric, l), 0.0);
                 if (fall > 0.0 && facing > 0.0) {
                     if (i == torchSlot) { fall *= torchLit(fragPosition, facing); }

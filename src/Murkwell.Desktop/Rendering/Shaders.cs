@@ -32,6 +32,32 @@ internal static partial class Shaders
         }
         """;
 
+    /// <summary>
+    /// One light's direction and falloff at a point, shared by the plain and the rich surface programs
+    /// (it uses their light uniforms): a directional light reaches everywhere, a point light fades
+    /// to its range, a spot also to its cone.
+    /// </summary>
+    private const string LightFalloff = """
+        float falloff(int i, vec3 pos, out vec3 l)
+        {
+            vec4 p = lightParams[i];
+            if (p.x > 1.5) {
+                l = -lightDir[i];
+                return 1.0;
+            }
+            vec3 d = lightPos[i] - pos;
+            float dist = length(d);
+            l = d / max(dist, 0.0001);
+            float r = clamp(1.0 - dist / p.y, 0.0, 1.0);
+            float fall = r * r;
+            if (p.x > 0.5) {
+                fall *= smoothstep(p.z, p.w, dot(-l, lightDir[i]));
+            }
+            return fall;
+        }
+
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -52,6 +78,7 @@ internal static partial class Shaders
         uniform vec3 lightColor[8];
         uniform vec4 lightParams[8];
         out vec4 finalColor;
+        """ + LightFalloff + """
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
@@ -65,22 +92,8 @@ internal static partial class Shaders
             vec3 light = ambient;
             for (int i = 0; i < 8; i++)
             {
-                vec4 p = lightParams[i];
                 vec3 l;
-                float fall = 1.0;
-                if (p.x > 1.5) {
-                    l = -lightDir[i];
-                } else {
-                    vec3 d = lightPos[i] - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    float r = clamp(1.0 - dist / p.y, 0.0, 1.0);
-                    fall = r * r;
-                    if (p.x > 0.5) {
-                        float c = dot(-l, lightDir[i]);
-                        fall *= smoothstep(p.z, p.w, c);
-                    }
-                }
+                float fall = falloff(i, fragPosition, l);
                 light += lightColor[i] * max(dot(n, l), 0.0) * fall;
             }
             vec3 colour = albedo.rgb * light + emission;
