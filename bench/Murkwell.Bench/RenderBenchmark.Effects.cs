@@ -13,12 +13,32 @@ namespace Murkwell.Bench;
 /// </summary>
 public sealed partial class RenderBenchmark
 {
-    private static void LevelTwoEffects(TextWriter output)
+    private static void LevelTwoEffects(TextWriter output) => InLevelTwoHall(output, "level2_fps", (frame, quality) =>
+    {
+        double high = 0, low = 0;
+        for (var turn = 0; turn < Turns; turn++)
+        {
+            quality.ApplyPreset(0);
+            high = Math.Max(high, FramesPerSecond(frame));
+            quality.ApplyPreset(2);
+            low = Math.Max(low, FramesPerSecond(frame));
+        }
+
+        output.WriteLine(Measure.Figure("level2_fps_high", high, "fps"));
+        output.WriteLine(Measure.Figure("level2_fps_low", low, "fps"));
+        output.WriteLine(Measure.Figure("level2_effects_ratio", high / low, "ratio"));
+    });
+
+    /// <summary>
+    /// Opens a window on level 2 at its spawn, lets it settle, and hands <paramref name="measure"/>
+    /// one frame and the quality settings (antialiasing off, smallest textures: the presets leave both alone).
+    /// </summary>
+    internal static void InLevelTwoHall(TextWriter output, string name, Action<Action, QualitySettings> measure)
     {
         var window = WindowFrontEnd.TryOpen(null, out var reason);
         if (window is null)
         {
-            output.WriteLine($"# level2_fps: skipped ({reason})");
+            output.WriteLine($"# {name}: skipped ({reason})");
             return;
         }
 
@@ -40,7 +60,7 @@ public sealed partial class RenderBenchmark
 
             if (!world.Scenes.LoadSceneNow("GamePlay"))
             {
-                output.WriteLine("# level2_fps: skipped (the gameplay scene could not be opened)");
+                output.WriteLine($"# {name}: skipped (the gameplay scene could not be opened)");
             }
             else
             {
@@ -57,19 +77,7 @@ public sealed partial class RenderBenchmark
                 var quality = world.Services.Get<QualitySettings>()!;
                 quality.AntiAliasing = 0;
                 quality.TextureQuality = 0;
-                double high = 0, low = 0;
-                for (var turn = 0; turn < Turns; turn++)
-                {
-                    quality.ApplyPreset(0);
-                    high = Math.Max(high, FramesPerSecond(Frame));
-                    quality.ApplyPreset(2);
-                    quality.TextureQuality = 0;
-                    low = Math.Max(low, FramesPerSecond(Frame));
-                }
-
-                output.WriteLine(Measure.Figure("level2_fps_high", high, "fps"));
-                output.WriteLine(Measure.Figure("level2_fps_low", low, "fps"));
-                output.WriteLine(Measure.Figure("level2_effects_ratio", high / low, "ratio"));
+                measure(Frame, quality);
             }
 
             world.Dispose();
@@ -79,4 +87,6 @@ public sealed partial class RenderBenchmark
 
         Directory.Delete(data, recursive: true);
     }
+
+    internal static double FramesPerSecondOf(Action frame) => FramesPerSecond(frame);
 }

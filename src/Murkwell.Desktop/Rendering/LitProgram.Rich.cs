@@ -4,14 +4,17 @@ using Raylib_cs;
 
 namespace Murkwell.Desktop.Rendering;
 
+/// <summary>What one build of the rich program draws: relief, the torch's shadow map, the lamp's shadow cube.</summary>
+internal readonly record struct RichFeatures(bool Relief, bool TorchShadow, bool LampShadow);
+
 /// <summary>The rich program's slots: which of the frame's lights cast the shadows, their maps, relief and tone.</summary>
 internal sealed partial class LitProgram
 {
     private int _normalStrength = -1;
     private int _torchSlot = -1;
+    private int _lightCount = -1;
     private int _torchMatrix = -1;
-    private int _torchShadowParams = -1;
-    private int _torchTaps = -1;
+    private int _torchOrigin = -1;
     private int _lampSlot = -1;
     private int _lampShadowParams = -1;
     private int _toneMap = -1;
@@ -36,20 +39,19 @@ internal sealed partial class LitProgram
         Shader.Locs[(int)ShaderLocationIndex.MapCubemap] = Raylib.GetShaderLocation(Shader, "lampShadow");
         _normalStrength = Raylib.GetShaderLocation(Shader, "normalStrength");
         _torchSlot = Raylib.GetShaderLocation(Shader, "torchSlot");
+        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         _torchMatrix = Raylib.GetShaderLocation(Shader, "torchMatrix");
-        _torchShadowParams = Raylib.GetShaderLocation(Shader, "torchShadowParams");
-        _torchTaps = Raylib.GetShaderLocation(Shader, "torchTaps");
+        _torchOrigin = Raylib.GetShaderLocation(Shader, "torchOrigin");
         _lampSlot = Raylib.GetShaderLocation(Shader, "lampSlot");
         _lampShadowParams = Raylib.GetShaderLocation(Shader, "lampShadowParams");
         _toneMap = Raylib.GetShaderLocation(Shader, "toneMap");
     }
 
-    /// <summary>The torch's shadow map: its view-projection in device space, clip distances and filter.</summary>
-    public void SetTorchShadow(Matrix4x4 viewProjection, float near, float far, int size, int taps)
+    /// <summary>The torch's shadow map: its view-projection in device space, and where it was drawn from with its far distance (w).</summary>
+    public void SetTorchShadow(Matrix4x4 viewProjection, Vector4 origin)
     {
         Raylib.SetShaderValueMatrix(Shader, _torchMatrix, viewProjection);
-        Raylib.SetShaderValue(Shader, _torchShadowParams, new Vector3(near, far, 1f / size), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _torchTaps, taps, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _torchOrigin, origin, ShaderUniformDataType.Vec4);
     }
 
     public void SetLampShadow(Vector3 devicePosition, float far) =>
@@ -92,6 +94,7 @@ internal sealed partial class LitProgram
             }
         }
 
+        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _torchSlot, torch, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _lampSlot, lamp, ShaderUniformDataType.Int);
     }

@@ -32,10 +32,12 @@ internal sealed partial class LitProgram : IDisposable
     private readonly Light?[] _near = new Light?[Shaders.MaxLights];
     private readonly float[] _nearDistance = new float[Shaders.MaxLights];
 
-    public unsafe LitProgram(bool rich = false)
+    /// <summary>The plain program, or the rich one built with just <paramref name="features"/>.</summary>
+    public unsafe LitProgram(RichFeatures? features = null)
     {
+        var rich = features is not null;
         Rich = rich;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, rich ? Shaders.RichFragment : Shaders.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, features is { } f ? Shaders.RichFragment(f.Relief, f.TorchShadow, f.LampShadow) : Shaders.LitFragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");

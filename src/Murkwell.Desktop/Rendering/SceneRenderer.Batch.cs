@@ -32,13 +32,19 @@ internal sealed partial class SceneRenderer
     /// <summary>The merged still parts, for tests.</summary>
     internal StaticBatches Batches => _static;
 
+    /// <summary>Brings the merged meshes up to date; once a frame, before the shadow passes and the view read them.</summary>
+    private void RefreshBatches(GameWorld world)
+    {
+        var renderers = world.Active<MeshRenderer>();
+        _static.Refresh(renderers, _quality.MergeStaticGeometry, _quality.ShapedFurniture);
+        _rigid.Refresh(renderers, _static, _quality.MergeStaticGeometry, _quality.ShapedFurniture);
+    }
+
     private void DrawBatched(GameWorld world, in ViewFrustum frustum)
     {
         // Renderers register as they switch on and off, so the frame reads a list, not the scene tree.
         var renderers = world.Active<MeshRenderer>();
         var shaped = _quality.ShapedFurniture;
-        _static.Refresh(renderers, _quality.MergeStaticGeometry, shaped);
-        _rigid.Refresh(renderers, _static, _quality.MergeStaticGeometry, shaped);
         _drawCalls = 0;
         _surfaceSet = false;
         DrawMerged(frustum);

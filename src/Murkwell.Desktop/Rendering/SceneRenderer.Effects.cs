@@ -6,13 +6,16 @@ namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
 /// Which program draws this frame: the plain one when every surface effect is off (the lowest
-/// quality, as cheap as it ever was), the rich one with its normal, shadow and cube maps bound
-/// through the material's map slots otherwise. The rich program and its maps are made on first use.
+/// quality, as cheap as it ever was), otherwise the build of the rich one with exactly the frame's
+/// effects (relief if on, a torch shadow only when the torch's map was drawn, a lamp's only when its
+/// cube was), its normal, shadow and cube maps bound through the material's map slots. Each build and
+/// the maps are made on first use.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
     private readonly Dictionary<TextureKind, Texture2D> _normals = new();
-    private LitProgram? _richLit;
+    private readonly Dictionary<RichFeatures, LitProgram> _richPrograms = new();
+    private bool _richMade;
     private Raylib_cs.Material _richMaterial;
     private Texture2D _flatNormal;
     private uint _noCube;
@@ -26,28 +29,57 @@ internal sealed partial class SceneRenderer
     private void ChooseProgram(GameWorld world)
     {
         _frameRich = WantsRich;
-        if (_frameRich && _richLit is null)
+        if (_frameRich && !_richMade)
         {
             MakeRich();
         }
 
-        _frameLit = _frameRich ? _richLit! : _lit;
-        _frameMaterial = _frameRich ? _richMaterial : _material;
         _flickerTime = (_flickerTime + world.Time.DeltaTime) % 3600f;
+    }
+
+    /// <summary>After the shadow passes: the program for what they drew, with the frame's settings.</summary>
+    private void UseProgram(GameWorld world)
+    {
+        if (_frameRich)
+        {
+            var features = new RichFeatures(_quality.NormalMaps, _shadowTorch is not null, _shadowLamp is not null);
+            if (!_richPrograms.TryGetValue(features, out var program))
+            {
+                program = new LitProgram(features);
+                _richPrograms[features] = program;
+            }
+
+            _frameLit = program;
+            _richMaterial.Shader = program.Shader;
+            _frameMaterial = _richMaterial;
+            program.SetToneMapping(_quality.ToneMapping);
+            program.ShadowTorch = _shadowTorch;
+            program.ShadowLamp = _shadowLamp;
+            if (_shadowTorch is not null)
+            {
+                program.SetTorchShadow(_torchViewProjection, _torchOrigin);
+            }
+
+            if (_shadowLamp is not null)
+            {
+                program.SetLampShadow(_cubeLampAt, _lampFar);
+            }
+        }
+        else
+        {
+            _frameLit = _lit;
+            _frameMaterial = _material;
+        }
+
         _frameLit.FlickerOn = _quality.LightFlicker;
         _frameLit.FlashSafe = ViewComfort.Of(world).FlashSafe;
         _frameLit.FlickerTime = _flickerTime;
-        if (_frameRich)
-        {
-            _richLit!.SetToneMapping(_quality.ToneMapping);
-        }
     }
 
     private unsafe void MakeRich()
     {
-        _richLit = new LitProgram(rich: true);
+        _richMade = true;
         _richMaterial = Raylib.LoadMaterialDefault();
-        _richMaterial.Shader = _richLit.Shader;
         _flatNormal = Upload([128, 128, 255, 255], 1);
         var faces = stackalloc float[6];
         for (var i = 0; i < 6; i++)
@@ -79,7 +111,9 @@ internal sealed partial class SceneRenderer
         if (!_normals.TryGetValue(kind, out var t))
         {
             var size = _quality.TextureSize(512);
-            t = Upload(TextureMaker.PaintNormals(kind, size), size);
+            // One mipmap level a look-up, not two blended: relief is fine detail, and its look-up
+            // is paid on every pixel of the richer pictures.
+            t = Upload(TextureMaker.PaintNormals(kind, size), size, TextureFilter.Bilinear);
             _normals[kind] = t;
         }
 
@@ -100,10 +134,16 @@ internal sealed partial class SceneRenderer
     {
         UnloadNormals();
         DisposeShadows();
-        if (_richLit is not null)
+        foreach (var program in _richPrograms.Values)
         {
+            program.Dispose();
+        }
+
+        _richPrograms.Clear();
+        if (_richMade)
+        {
+            _richMade = false;
             _richMaterial.Shader = default;
-            _richLit.Dispose();
             Raylib.UnloadTexture(_flatNormal);
             Rlgl.UnloadTexture(_noCube);
         }

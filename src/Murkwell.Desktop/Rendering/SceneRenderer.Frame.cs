@@ -29,8 +29,11 @@ internal sealed partial class SceneRenderer
         ChooseProgram(world);
         if (_camera is not null)
         {
+            RefreshBatches(world);
             ShadowPasses(world, _camera);
         }
+
+        UseProgram(world);
 
         var (w, h) = ViewSize(width, height, _quality.AntiAliasing);
         _finishing = _finish.Needed(_quality, _frameGlitch);
@@ -85,8 +88,7 @@ internal sealed partial class SceneRenderer
         {
             // Kept short so the grain's noise keeps its precision however long the game runs.
             _finishTime = (_finishTime + world.Time.UnscaledDeltaTime) % 600f;
-            Raylib.BeginShaderMode(_finish.Shader);
-            _finish.Set(_quality, _frameGlitch, _finishTime, ViewComfort.Of(world).FlashSafe, width / (float)Math.Max(1, height));
+            _finish.Begin(_quality, _frameGlitch, _finishTime, ViewComfort.Of(world).FlashSafe, width / (float)Math.Max(1, height));
         }
 
         // Render textures are stored bottom-up; the negative height shows them the right way up.

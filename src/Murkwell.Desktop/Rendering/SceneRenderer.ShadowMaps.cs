@@ -15,9 +15,6 @@ internal sealed partial class SceneRenderer
             return _shadowsMade;
         }
 
-        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
         _distanceShader = Raylib.LoadShaderFromMemory(Shaders.DistanceVertex, Shaders.DistanceFragment);
         _distanceShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_distanceShader, "matModel");
         _distanceLight = Raylib.GetShaderLocation(_distanceShader, "lightPosition");
@@ -36,7 +33,7 @@ internal sealed partial class SceneRenderer
         _cubeDepth = Rlgl.LoadTextureDepth(LampCubeSize, LampCubeSize, true);
         Rlgl.FramebufferAttach(_cubeFbo, _cubeDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         Rlgl.FramebufferAttach(_cubeFbo, _cubeTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX, 0);
-        var complete = _depthShader.Id > 0 && _distanceShader.Id > 0 && _cubeTexture > 0 && Rlgl.FramebufferComplete(_cubeFbo);
+        var complete = _distanceShader.Id > 0 && _cubeTexture > 0 && Rlgl.FramebufferComplete(_cubeFbo);
         _shadowsMade = true;
         if (!complete)
         {
@@ -48,7 +45,7 @@ internal sealed partial class SceneRenderer
         return _shadowsMade;
     }
 
-    private bool EnsureTorchMap(int size)
+    private unsafe bool EnsureTorchMap(int size)
     {
         if (_torchMapSize == size)
         {
@@ -56,17 +53,29 @@ internal sealed partial class SceneRenderer
         }
 
         UnloadTorchMap();
+        // Float distances, filtered: the program reads the map with one bilinear look-up.
         var map = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        map.Texture = new Texture2D { Width = size, Height = size };
-        map.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1 };
-        Rlgl.FramebufferAttach(map.Id, map.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (map.Id == 0 || map.Depth.Id == 0 || !Rlgl.FramebufferComplete(map.Id))
+        var blank = new float[size * size];
+        fixed (float* texels = blank)
+        {
+            map.Texture = new Texture2D { Id = Rlgl.LoadTexture(texels, size, size, PixelFormat.UncompressedR32, 1), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        }
+
+        map.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, true), Width = size, Height = size, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(map.Id, map.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(map.Id, map.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (map.Id == 0 || map.Texture.Id == 0 || map.Depth.Id == 0 || !Rlgl.FramebufferComplete(map.Id))
         {
             _log.Warning("This graphics device cannot draw the torch's shadow map; the torch shines without shadows.");
-            // Unloading a framebuffer deletes its depth attachment with it.
+            // Unloading a framebuffer deletes its depth attachment with it, but not its colour.
             if (map.Id > 0)
             {
                 Rlgl.UnloadFramebuffer(map.Id);
+            }
+
+            if (map.Texture.Id > 0)
+            {
+                Rlgl.UnloadTexture(map.Texture.Id);
             }
 
             DisposeShadows();
@@ -74,6 +83,8 @@ internal sealed partial class SceneRenderer
             return false;
         }
 
+        Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(map.Texture, TextureWrap.Clamp);
         _torchMap = map;
         _torchMapSize = size;
         return true;
@@ -87,6 +98,7 @@ internal sealed partial class SceneRenderer
         }
 
         Rlgl.UnloadFramebuffer(_torchMap.Id);
+        Rlgl.UnloadTexture(_torchMap.Texture.Id);
         _torchMap = default;
         _torchMapSize = 0;
     }
@@ -100,9 +112,7 @@ internal sealed partial class SceneRenderer
         }
 
         _shadowsMade = false;
-        _depthMaterial.Shader = default;
         _distanceMaterial.Shader = default;
-        Raylib.UnloadShader(_depthShader);
         Raylib.UnloadShader(_distanceShader);
         Rlgl.UnloadFramebuffer(_cubeFbo);
         Rlgl.UnloadTexture(_cubeTexture);

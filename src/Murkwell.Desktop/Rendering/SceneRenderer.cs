@@ -106,7 +106,7 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>A painted texture on the device, mipmapped and repeating, as every surface uses it.</summary>
-    internal static unsafe Texture2D Upload(byte[] pixels, int size)
+    internal static unsafe Texture2D Upload(byte[] pixels, int size, TextureFilter filter = TextureFilter.Trilinear)
     {
         fixed (byte* p = pixels)
         {
@@ -120,7 +120,7 @@ internal sealed partial class SceneRenderer : IDisposable
             };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, filter);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             return texture;
         }

@@ -8,8 +8,17 @@ namespace Murkwell.Desktop.Rendering;
 /// </summary>
 internal static partial class Shaders
 {
-    public const string RichFragment = """
-        #version 330
+    /// <summary>
+    /// The rich program's source for one set of features. Each is compiled in or out, not switched by
+    /// a uniform: a software rasteriser runs both sides of a branch, so a shadow left off by a
+    /// uniform would still be paid for on every pixel.
+    /// </summary>
+    public static string RichFragment(bool relief, bool torchShadow, bool lampShadow) =>
+        "#version 330\n"
+        + $"#define RELIEF {(relief ? 1 : 0)}\n#define TORCH_SHADOW {(torchShadow ? 1 : 0)}\n#define LAMP_SHADOW {(lampShadow ? 1 : 0)}\n"
+        + RichBody;
+
+    private const string RichBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -31,10 +40,10 @@ internal static partial class Shaders
         uniform vec3 lightColor[8];
         uniform vec4 lightParams[8];
         uniform float normalStrength;
+        uniform int lightCount;
         uniform int torchSlot;
         uniform mat4 torchMatrix;
-        uniform vec3 torchShadowParams;
-        uniform int torchTaps;
+        uniform vec4 torchOrigin;
         uniform int lampSlot;
         uniform vec4 lampShadowParams;
         uniform int toneMap;
@@ -60,57 +69,32 @@ internal static partial class Shaders
             return normalize(mat3(t * s, b * s, n) * bump);
         }
 
-        float linearDepth(float d, float near, float far)
+        // Both shadow maps hold the distance from their light to the nearest caster over their far
+        // distance. A filtered look-up blends those distances across a caster's edge, and the short
+        // ramp over which a receiver passes behind the blended distance softens the rim.
+        float litBy(float stored, float here, float bias)
         {
-            float z = d * 2.0 - 1.0;
-            return 2.0 * near * far / (far + near - z * (far - near));
+            return smoothstep(-0.04, 0.04, stored - here + bias);
         }
 
-        // x: near, y: far, z: one texel of the map.
+        // torchOrigin: xyz where the map was drawn from, w its far distance.
         float torchLit(vec3 p, float facing)
         {
             vec4 c = torchMatrix * vec4(p, 1.0);
             if (c.w <= 0.0) { return 1.0; }
-            vec3 q = c.xyz / c.w * 0.5 + 0.5;
-            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) { return 1.0; }
-            float near = torchShadowParams.x;
-            float far = torchShadowParams.y;
-            float here = linearDepth(q.z, near, far);
+            vec2 q = c.xy / c.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0) { return 1.0; }
+            float far = torchOrigin.w;
+            float here = length(p - torchOrigin.xyz);
             float bias = 0.02 + 0.03 * here * (1.0 - facing);
-            float lit = 0.0;
-            if (torchTaps > 4) {
-                for (int y = -1; y <= 1; y++) {
-                    for (int x = -1; x <= 1; x++) {
-                        float d = linearDepth(texture(torchShadow, q.xy + vec2(x, y) * torchShadowParams.z).r, near, far);
-                        lit += here - bias > d ? 0.0 : 1.0;
-                    }
-                }
-                return lit / 9.0;
-            }
-            for (int k = 0; k < 4; k++) {
-                vec2 o = vec2(k == 1 || k == 3 ? 0.75 : -0.75, k >= 2 ? 0.75 : -0.75);
-                float d = linearDepth(texture(torchShadow, q.xy + o * torchShadowParams.z).r, near, far);
-                lit += here - bias > d ? 0.0 : 1.0;
-            }
-            return lit * 0.25;
+            return litBy(texture(torchShadow, q).r * far, here, bias);
         }
 
-        // xyz: the lamp, w: the distance the cube's values are scaled by.
+        // xyz: the lamp, w: the cube's far distance.
         float lampLit(vec3 p, float facing)
         {
             vec3 d = p - lampShadowParams.xyz;
-            float here = length(d);
-            float bias = 0.04 + 0.06 * (1.0 - facing);
-            vec3 side = normalize(abs(d.y) < 0.9 * here ? cross(d, vec3(0.0, 1.0, 0.0)) : cross(d, vec3(1.0, 0.0, 0.0)));
-            vec3 up = cross(side, d / max(here, 0.0001));
-            float spread = here * 0.012;
-            float lit = 0.0;
-            for (int k = 0; k < 4; k++) {
-                vec2 o = vec2(k == 1 || k == 3 ? 1.0 : -1.0, k >= 2 ? 1.0 : -1.0) * spread;
-                float stored = texture(lampShadow, d + side * o.x + up * o.y).r * lampShadowParams.w;
-                lit += here - bias > stored ? 0.0 : 1.0;
-            }
-            return lit * 0.25;
+            return litBy(texture(lampShadow, d).r * lampShadowParams.w, length(d), 0.04 + 0.06 * (1.0 - facing));
         }
 
         vec3 tone(vec3 c)
@@ -132,17 +116,31 @@ internal static partial class Shaders
             vec3 toEye = viewPos - fragPosition;
             if (dot(n, toEye) < 0.0) { n = -n; }
             vec3 geometric = n;
+        #if RELIEF
             if (normalStrength > 0.0) { n = relief(n, fragPosition, fragTexCoord); }
+        #endif
+            // Each shadow is looked up once, for its own light, and not once for every light.
+            float torchShade = 1.0;
+        #if TORCH_SHADOW
+            if (torchSlot >= 0) {
+                vec3 toTorch = normalize(lightPos[max(torchSlot, 0)] - fragPosition);
+                torchShade = torchLit(fragPosition, max(dot(geometric, toTorch), 0.0));
+            }
+        #endif
+            float lampShade = 1.0;
+        #if LAMP_SHADOW
+            if (lampSlot >= 0) {
+                vec3 toLamp = normalize(lampShadowParams.xyz - fragPosition);
+                lampShade = lampLit(fragPosition, max(dot(geometric, toLamp), 0.0));
+            }
+        #endif
             vec3 light = ambient;
-            for (int i = 0; i < 8; i++)
+            // Only the slots the frame filled: each empty one would cost as much as a light.
+            for (int i = 0; i < lightCount; i++)
             {
                 vec3 l;
                 float fall = falloff(i, fragPosition, l);
-                float facing = max(dot(geometric, l), 0.0);
-                if (fall > 0.0 && facing > 0.0) {
-                    if (i == torchSlot) { fall *= torchLit(fragPosition, facing); }
-                    if (i == lampSlot) { fall *= lampLit(fragPosition, facing); }
-                }
+                fall *= i == torchSlot ? torchShade : (i == lampSlot ? lampShade : 1.0);
                 light += lightColor[i] * max(dot(n, l), 0.0) * fall;
             }
             vec3 colour = tone(albedo.rgb * light + emission);
@@ -155,21 +153,7 @@ internal static partial class Shaders
         }
         """;
 
-    /// <summary>Depth only, for the torch's shadow map.</summary>
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    public const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
-
-    /// <summary>The distance from the lamp, as a fraction of <c>far</c>, for one face of its shadow cube.</summary>
+    /// <summary>The distance from a light as a fraction of <c>far</c>, for the torch's map and each face of a lamp's cube.</summary>
     public const string DistanceVertex = """
         #version 330
         in vec3 vertexPosition;

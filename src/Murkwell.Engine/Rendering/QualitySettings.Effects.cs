@@ -16,7 +16,7 @@ public sealed partial class QualitySettings
     private int _chromaticEdge;
     private int _toneMapping;
 
-    /// <summary>Shadows of the torch: 0 none, 1 a small map with four filtered samples, 2 a large map with nine.</summary>
+    /// <summary>Shadows of the torch: 0 none, 1 a map of 512 texels a side, 2 of 768 for finer edges; each read with one filtered look-up.</summary>
     public int TorchShadows { get => _torchShadows; set => Set(ref _torchShadows, Math.Clamp(value, 0, MaxEffectLevel)); }
 
     /// <summary>Shadows of the ceiling lamp nearest the eye.</summary>
