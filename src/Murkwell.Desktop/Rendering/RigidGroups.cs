@@ -145,7 +145,7 @@ internal sealed class RigidGroups : IDisposable
             }
 
             // One region: the parts of a thing stay together wherever it goes.
-            foreach (var merged in StaticMerge.Build(parts, float.MaxValue))
+            foreach (var merged in StaticMerge.Build(parts, StaticMerge.OneRegion))
             {
                 _groups.Add((parent.Transform, merged, ShapeMeshes.Upload(merged.Mesh)));
             }

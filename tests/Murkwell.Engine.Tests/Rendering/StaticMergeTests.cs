@@ -77,4 +77,17 @@ public class StaticMergeTests
         Assert.All(merged, m => Assert.True(m.Mesh.VertexCount <= limit));
         Assert.Equal(1, merged.Count(m => m.Surface == Plaster));
     }
+
+    [Theory]
+    [InlineData(StaticMerge.OneRegion)]
+    [InlineData(float.MaxValue)]
+    public void OneRegionHoldsPartsOnEitherSideOfTheOrigin(float region)
+    {
+        // The parts of a moving thing lie round its own origin: a knob each side of a door leaf, eyes either side of a head.
+        var parts = new[] { Part(new Vector3(-0.3f, 0, -0.2f), Wood), Part(new Vector3(0.3f, 0, 0.2f), Wood), Part(new Vector3(-0.3f, 0, 0.2f), Wood), Part(new Vector3(0.3f, 0, -0.2f), Wood) };
+
+        var merged = Assert.Single(StaticMerge.Build(parts, region));
+
+        Assert.Equal(4, merged.Parts);
+    }
 }

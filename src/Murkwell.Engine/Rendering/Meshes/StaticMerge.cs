@@ -14,6 +14,9 @@ public static class StaticMerge
 {
     public const int DeviceVertexLimit = 65535;
 
+    /// <summary>A region size that keeps every part in one region, wherever it lies (the parts of one moving thing).</summary>
+    public const float OneRegion = float.PositiveInfinity;
+
     public static List<MergedMesh> Build(IReadOnlyList<MergePart> parts, float regionSize, int maxVertices = DeviceVertexLimit)
     {
         var size = MathF.Max(0.5f, regionSize);
@@ -28,7 +31,7 @@ public static class StaticMerge
 
             var (min, max) = WorldBounds(part);
             var middle = (min + max) / 2f;
-            var key = (part.Surface, (int)MathF.Floor(middle.X / size), (int)MathF.Floor(middle.Z / size));
+            var key = (part.Surface, Cell(middle.X, size), Cell(middle.Z, size));
             if (!groups.TryGetValue(key, out var list))
             {
                 list = new();
@@ -98,6 +101,14 @@ public static class StaticMerge
 
         return new MergedMesh(surface, new MeshData(positions, normals, uvs, indices.ToArray(), colors), min, max, end - start);
     }
+
+    /// <summary>
+    /// Which row or column of regions a coordinate falls in. However large the regions, a part just
+    /// below zero would land in the row before one just above it, so a size past any level's extent
+    /// means one region and not a split along the axes.
+    /// </summary>
+    private static int Cell(float at, float size) =>
+        size >= float.MaxValue || !float.IsFinite(at) ? 0 : (int)Math.Clamp(MathF.Floor(at / size), int.MinValue, int.MaxValue);
 
     private static Color Tinted(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
