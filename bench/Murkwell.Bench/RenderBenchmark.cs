@@ -64,8 +64,10 @@ public sealed partial class RenderBenchmark : IBenchmark
         Showcase(output);
         LevelTwoEffects(output);
         WindowFrameAllocations(output);
-        LevelDrawCalls(output, 2);
-        LevelDrawCalls(output, 3);
+        for (var level = 1; level <= DrawsBenchmark.Levels; level++)
+        {
+            LevelDrawCalls(output, level);
+        }
     }
 
     private static double FramesPerSecond(Action frame)
@@ -248,7 +250,7 @@ public sealed partial class RenderBenchmark : IBenchmark
     /// The meshes one frame of a level draws from its spawn point, still parts merged as the game
     /// draws them; the most of eight headings there; then with merging off for comparison.
     /// </summary>
-    private static void LevelDrawCalls(TextWriter output, int level)
+    internal static void LevelDrawCalls(TextWriter output, int level)
     {
         var name = $"level{level}_draw_calls";
         var window = WindowFrontEnd.TryOpen(1f / 60f, out var reason);

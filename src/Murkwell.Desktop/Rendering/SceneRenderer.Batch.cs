@@ -25,6 +25,7 @@ internal sealed partial class SceneRenderer
     private float _surfaceRelief;
     private bool _surfaceSet;
     private int _drawCalls;
+    private Vector3 _eye;
 
     /// <summary>Meshes drawn for the last view (merged ones and single parts); the benchmark's figure.</summary>
     public int LastDrawCalls { get; private set; }
@@ -40,13 +41,14 @@ internal sealed partial class SceneRenderer
         _rigid.Refresh(renderers, _static, _quality.MergeStaticGeometry, _quality.ShapedFurniture);
     }
 
-    private void DrawBatched(GameWorld world, in ViewFrustum frustum)
+    private void DrawBatched(GameWorld world, in ViewFrustum frustum, Vector3 eye)
     {
         // Renderers register as they switch on and off, so the frame reads a list, not the scene tree.
         var renderers = world.Active<MeshRenderer>();
         var shaped = _quality.ShapedFurniture;
         _drawCalls = 0;
         _surfaceSet = false;
+        _eye = eye;
         DrawMerged(frustum);
         _order.Clear();
         var count = Math.Min(renderers.Count, 1 << IndexBits);
@@ -80,7 +82,7 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < _static.Count; i++)
         {
             var (merged, device) = _static[i];
-            if (!frustum.MayShow(merged.Min, merged.Max))
+            if (!frustum.MayShow(merged.Min, merged.Max) || _static.Blockers.Hide(_eye, merged.Min, merged.Max))
             {
                 continue;
             }
@@ -98,7 +100,7 @@ internal sealed partial class SceneRenderer
             var (parent, merged, device) = _rigid[i];
             var toWorld = parent.LocalToWorld;
             var (min, max) = Placement.Bounds(merged.Mesh, toWorld);
-            if (!frustum.MayShow(min, max))
+            if (!frustum.MayShow(min, max) || _static.Blockers.Hide(_eye, min, max))
             {
                 continue;
             }
@@ -117,7 +119,7 @@ internal sealed partial class SceneRenderer
         var m = r.Material ?? Plain;
         var (mesh, data, world, uv) = Placement.Of(_shapes, r, shaped);
         var (min, max) = Placement.Bounds(data, world);
-        if (!frustum.MayShow(min, max))
+        if (!frustum.MayShow(min, max) || _static.Blockers.Hide(_eye, min, max))
         {
             return;
         }

@@ -120,7 +120,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         _frameLit.SetFrame(world, pos);
         var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
-        DrawBatched(world, frustum);
+        DrawBatched(world, frustum, t.Position);
         DrawDust(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

@@ -42,6 +42,9 @@ internal sealed class StaticBatches : IDisposable
 
     public int Count => _batches.Count;
 
+    /// <summary>The merged parts that are solid upright boxes, which hide what lies wholly behind them.</summary>
+    public SightBlockers Blockers { get; } = new();
+
     public (MergedMesh Merged, Mesh Device) this[int index] => _batches[index];
 
     /// <summary>Whether this renderer is drawn by a merged mesh this frame.</summary>
@@ -115,6 +118,12 @@ internal sealed class StaticBatches : IDisposable
             }
 
             var (_, data, toWorld, uv) = Placement.Of(_shapes, r, shaped);
+            if (!(shaped && ShapeMeshes.IsGenerated(r.Shape)) && ShapeMeshes.Plain(r.Shape) == PrimitiveShape.Box)
+            {
+                var (min, max) = Placement.Bounds(data, toWorld);
+                Blockers.Offer(toWorld, min, max);
+            }
+
             // The colour goes into the vertices, so parts of one texture share a mesh whatever their colours.
             var surface = SurfaceOf(r);
             parts.Add(new MergePart(data, toWorld, uv, surface with { Color = Color.White }, surface.Color));
@@ -150,6 +159,7 @@ internal sealed class StaticBatches : IDisposable
 
         _batches.Clear();
         _members.Clear();
+        Blockers.Clear();
     }
 
     public void Dispose() => Clear();
