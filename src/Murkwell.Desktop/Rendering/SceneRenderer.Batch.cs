@@ -26,6 +26,7 @@ internal sealed partial class SceneRenderer
     private bool _surfaceSet;
     private int _drawCalls;
     private Vector3 _eye;
+    private bool _hide;
 
     /// <summary>Meshes drawn for the last view (merged ones and single parts); the benchmark's figure.</summary>
     public int LastDrawCalls { get; private set; }
@@ -49,6 +50,7 @@ internal sealed partial class SceneRenderer
         _drawCalls = 0;
         _surfaceSet = false;
         _eye = eye;
+        _hide = _quality.HideBehindWalls;
         DrawMerged(frustum);
         _order.Clear();
         var count = Math.Min(renderers.Count, 1 << IndexBits);
@@ -82,7 +84,7 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < _static.Count; i++)
         {
             var (merged, device) = _static[i];
-            if (!frustum.MayShow(merged.Min, merged.Max) || _static.Blockers.Hide(_eye, merged.Min, merged.Max))
+            if (!frustum.MayShow(merged.Min, merged.Max) || Hidden(merged.Min, merged.Max))
             {
                 continue;
             }
@@ -100,7 +102,7 @@ internal sealed partial class SceneRenderer
             var (parent, merged, device) = _rigid[i];
             var toWorld = parent.LocalToWorld;
             var (min, max) = Placement.Bounds(merged.Mesh, toWorld);
-            if (!frustum.MayShow(min, max) || _static.Blockers.Hide(_eye, min, max))
+            if (!frustum.MayShow(min, max) || Hidden(min, max))
             {
                 continue;
             }
@@ -119,7 +121,7 @@ internal sealed partial class SceneRenderer
         var m = r.Material ?? Plain;
         var (mesh, data, world, uv) = Placement.Of(_shapes, r, shaped);
         var (min, max) = Placement.Bounds(data, world);
-        if (!frustum.MayShow(min, max) || _static.Blockers.Hide(_eye, min, max))
+        if (!frustum.MayShow(min, max) || Hidden(min, max))
         {
             return;
         }
@@ -131,6 +133,8 @@ internal sealed partial class SceneRenderer
         Raylib.DrawMesh(mesh, _frameMaterial, Matrix4x4.Transpose(world * Mirror));
         _drawCalls++;
     }
+
+    private bool Hidden(Vector3 min, Vector3 max) => _hide && _static.Blockers.Hide(_eye, min, max);
 
     private void SetSurface(Vector2 uv, Color emission, float relief)
     {

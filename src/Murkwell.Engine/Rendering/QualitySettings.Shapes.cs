@@ -23,4 +23,10 @@ public sealed partial class QualitySettings
     /// quality; off only to compare or to look for a fault. Takes effect on the next frame.
     /// </summary>
     public bool MergeStaticGeometry { get; set; } = true;
+
+    /// <summary>
+    /// What lies wholly behind a still wall (with merging on) left out of the view: the same picture
+    /// in fewer draws, so it is on at every quality; off only to compare or to look for a fault.
+    /// </summary>
+    public bool HideBehindWalls { get; set; } = true;
 }

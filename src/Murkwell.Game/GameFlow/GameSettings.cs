@@ -53,6 +53,7 @@ public sealed class GameSettings
     public bool? shapedFurniture;
     public bool? architecturalTrim;
     public bool? mergeStaticGeometry;
+    public bool? hideBehindWalls;
 
     /// <summary>Members the file held in a form the game cannot use; they kept their defaults. Not written.</summary>
     public List<string> unusable = new();

@@ -26,6 +26,7 @@ internal static class GameSettingsEffects
         Flag(json, "shapedFurniture", s.shapedFurniture);
         Flag(json, "architecturalTrim", s.architecturalTrim);
         Flag(json, "mergeStaticGeometry", s.mergeStaticGeometry);
+        Flag(json, "hideBehindWalls", s.hideBehindWalls);
     }
 
     /// <summary>
@@ -52,6 +53,7 @@ internal static class GameSettingsEffects
             "shapedFurniture" => (s.shapedFurniture = flag) is not null,
             "architecturalTrim" => (s.architecturalTrim = flag) is not null,
             "mergeStaticGeometry" => (s.mergeStaticGeometry = flag) is not null,
+            "hideBehindWalls" => (s.hideBehindWalls = flag) is not null,
             _ => null,
         };
         if (known == false)
@@ -77,6 +79,7 @@ internal static class GameSettingsEffects
         quality.ShapedFurniture = s.shapedFurniture ?? quality.ShapedFurniture;
         quality.ArchitecturalTrim = s.architecturalTrim ?? quality.ArchitecturalTrim;
         quality.MergeStaticGeometry = s.mergeStaticGeometry ?? quality.MergeStaticGeometry;
+        quality.HideBehindWalls = s.hideBehindWalls ?? quality.HideBehindWalls;
     }
 
     public static void FollowPreset(GameSettings s)
@@ -94,6 +97,7 @@ internal static class GameSettingsEffects
         s.shapedFurniture = null;
         s.architecturalTrim = null;
         s.mergeStaticGeometry = null;
+        s.hideBehindWalls = null;
     }
 
     private static void Number(Utf8JsonWriter json, string name, int? value)

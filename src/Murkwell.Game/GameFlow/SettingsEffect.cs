@@ -50,6 +50,7 @@ public static partial class SettingsEffect
             shapedFurniture = s.shapedFurniture,
             architecturalTrim = s.architecturalTrim,
             mergeStaticGeometry = s.mergeStaticGeometry,
+            hideBehindWalls = s.hideBehindWalls,
         };
         CopyAccess(s, clamped);
         return clamped;
@@ -116,6 +117,7 @@ public static partial class SettingsEffect
             shapedFurniture = quality.ShapedFurniture,
             architecturalTrim = quality.ArchitecturalTrim,
             mergeStaticGeometry = quality.MergeStaticGeometry,
+            hideBehindWalls = quality.HideBehindWalls,
         };
         AccessInEffect(world, now);
         return now;

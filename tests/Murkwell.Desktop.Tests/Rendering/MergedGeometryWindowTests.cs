@@ -43,4 +43,32 @@ public sealed class MergedGeometryWindowTests(VirtualDisplay display)
         // Chamfers, turned legs and casings change the picture where furniture and doorways stand.
         Assert.True(shaped.Shot("view.png").DifferenceFrom(plain.Shot("view.png")) > 0.05, "shaped and plain furniture look the same");
     }
+
+    /// <summary>Level 3 from its spawn turning right: halfway, a room through its doorway; at the end, its busiest view.</summary>
+    private static WindowRun LevelThreeTurned(VirtualDisplay display, bool hide) =>
+        WindowRun.WithSettings(display,
+            $$"""{ "antialiasing": 1, "musicVolume": 0.5, "hideBehindWalls": {{Json(hide)}} }""",
+            "--level", "3", "--frames", "200", "--dt", "0.02", "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60",
+            "--axis", "HorizontalTouch=1@100", "--screenshot", "{shots}/doorway.png@115", "--axis", "HorizontalTouch=0@130", "--screenshot", "{shots}/view.png@195");
+
+    [WindowFact]
+    public void Leaving_out_what_walls_hide_keeps_the_busiest_view_of_level_three_as_it_was_in_far_fewer_draws()
+    {
+        using var hidden = LevelThreeTurned(display, hide: true);
+        using var drawn = LevelThreeTurned(display, hide: false);
+
+        Assert.Equal(0, hidden.Summary.GetProperty("errors").GetInt32());
+        var few = hidden.Summary.GetProperty("drawCalls").GetInt32();
+        var all = drawn.Summary.GetProperty("drawCalls").GetInt32();
+        Assert.True(few > 0 && few <= 60 && few * 3 < all * 2, $"{few} draws with what walls hide left out against {all} with it drawn");
+
+        foreach (var name in new[] { "doorway.png", "view.png" })
+        {
+            var a = hidden.Shot(name);
+            Assert.True(a.Brightness(0, 0, 1, 1) > 3, $"{name}: the view is black");
+            // The same picture, not a near one: one small thing wrongly left out moves this past the bound.
+            var difference = a.DifferenceFrom(drawn.Shot(name));
+            Assert.True(difference < 0.01, $"{name}: leaving out what walls hide changed the view by {difference:F3} a channel");
+        }
+    }
 }
