@@ -16,6 +16,7 @@ internal sealed partial class SceneRenderer
     private readonly Dictionary<TextureKind, Texture2D> _normals = new();
     private readonly Dictionary<RichFeatures, LitProgram> _richPrograms = new();
     private bool _richMade;
+    private int _richBuiltFor = -1;
     private Raylib_cs.Material _richMaterial;
     private Texture2D _flatNormal;
     private uint _noCube;
@@ -34,6 +35,20 @@ internal sealed partial class SceneRenderer
             MakeRich();
         }
 
+        if (_frameRich && _quality.Version != _richBuiltFor)
+        {
+            // Every build these settings can ask for is made now, so switching the torch off or
+            // walking from a lamp's reach later does not stall a frame on a build.
+            _richBuiltFor = _quality.Version;
+            foreach (var torch in (ReadOnlySpan<bool>)[false, true])
+            {
+                foreach (var lamp in (ReadOnlySpan<bool>)[false, true])
+                {
+                    Rich(new RichFeatures(_quality.NormalMaps, torch && _quality.TorchShadows > 0, lamp && _quality.LampShadows));
+                }
+            }
+        }
+
         _flickerTime = (_flickerTime + world.Time.DeltaTime) % 3600f;
     }
 
@@ -42,12 +57,7 @@ internal sealed partial class SceneRenderer
     {
         if (_frameRich)
         {
-            var features = new RichFeatures(_quality.NormalMaps, _shadowTorch is not null, _shadowLamp is not null);
-            if (!_richPrograms.TryGetValue(features, out var program))
-            {
-                program = new LitProgram(features);
-                _richPrograms[features] = program;
-            }
+            var program = Rich(new RichFeatures(_quality.NormalMaps, _shadowTorch is not null, _shadowLamp is not null));
 
             _frameLit = program;
             _richMaterial.Shader = program.Shader;
@@ -74,6 +84,17 @@ internal sealed partial class SceneRenderer
         _frameLit.FlickerOn = _quality.LightFlicker;
         _frameLit.FlashSafe = ViewComfort.Of(world).FlashSafe;
         _frameLit.FlickerTime = _flickerTime;
+    }
+
+    private LitProgram Rich(RichFeatures features)
+    {
+        if (!_richPrograms.TryGetValue(features, out var program))
+        {
+            program = new LitProgram(features);
+            _richPrograms[features] = program;
+        }
+
+        return program;
     }
 
     private unsafe void MakeRich()
@@ -140,6 +161,7 @@ internal sealed partial class SceneRenderer
         }
 
         _richPrograms.Clear();
+        _richBuiltFor = -1;
         if (_richMade)
         {
             _richMade = false;

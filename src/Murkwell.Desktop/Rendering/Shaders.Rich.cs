@@ -70,8 +70,7 @@ internal static partial class Shaders
         }
 
         // Both shadow maps hold the distance from their light to the nearest caster over their far
-        // distance. A filtered look-up blends those distances across a caster's edge, and the short
-        // ramp over which a receiver passes behind the blended distance softens the rim.
+        // distance; a receiver further than that (less a bias) is in shadow, over a short ramp.
         float litBy(float stored, float here, float bias)
         {
             return smoothstep(-0.04, 0.04, stored - here + bias);
@@ -87,14 +86,26 @@ internal static partial class Shaders
             float far = torchOrigin.w;
             float here = length(p - torchOrigin.xyz);
             float bias = 0.02 + 0.03 * here * (1.0 - facing);
+            // The map is read filtered: across a caster's edge the distances blend, and so does the shade.
             return litBy(texture(torchShadow, q).r * far, here, bias);
         }
 
-        // xyz: the lamp, w: the cube's far distance.
+        // xyz: the lamp, w: the cube's far distance. Four look-ups spread across the direction to
+        // the point, a little wider the further it is, soften the rim that one look-up leaves
+        // stepped along the cube's texels.
         float lampLit(vec3 p, float facing)
         {
             vec3 d = p - lampShadowParams.xyz;
-            return litBy(texture(lampShadow, d).r * lampShadowParams.w, length(d), 0.04 + 0.06 * (1.0 - facing));
+            float here = length(d);
+            float bias = 0.04 + 0.06 * (1.0 - facing);
+            vec3 side = normalize(abs(d.y) < 0.9 * here ? cross(d, vec3(0.0, 1.0, 0.0)) : cross(d, vec3(1.0, 0.0, 0.0)));
+            vec3 up = cross(side, d / max(here, 0.0001));
+            float spread = here * 0.01;
+            float far = lampShadowParams.w;
+            return 0.25 * (litBy(texture(lampShadow, d + (side + up) * spread).r * far, here, bias)
+                + litBy(texture(lampShadow, d + (side - up) * spread).r * far, here, bias)
+                + litBy(texture(lampShadow, d - (side - up) * spread).r * far, here, bias)
+                + litBy(texture(lampShadow, d - (side + up) * spread).r * far, here, bias));
         }
 
         vec3 tone(vec3 c)
