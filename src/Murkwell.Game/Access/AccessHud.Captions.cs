@@ -147,8 +147,11 @@ public sealed partial class AccessHud
         }
 
         _nextScan = Time.RealTime + ScanInterval;
-        foreach (var s in _audio.Sources)
+        // By index: a foreach over the read-only list would box its enumerator at every scan.
+        var sources = _audio.Sources;
+        for (var i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             if (s is { IsPlaying: true, Loop: true, Clip: { } clip } && s.IsActiveAndEnabled)
             {
                 OnSound(s, clip);

@@ -80,10 +80,15 @@ public sealed class CaptionTests
         // The HUD's own frame, measured alone: the rest of the level's frame is not this test's business.
         var hudFrame = typeof(Murkwell.Game.Access.AccessHud).GetMethod("OnUpdate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .CreateDelegate<Action>(Murkwell.Game.Access.AccessHud.instance!);
+        // Each of these frames also looks for sounds already going, as a few frames a second do.
+        var scanDue = typeof(Murkwell.Game.Access.AccessHud).GetField("_nextScan", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        object due = 0.0;
+        scanDue.SetValue(Murkwell.Game.Access.AccessHud.instance, due);
         hudFrame();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 30; i++)
         {
+            scanDue.SetValue(Murkwell.Game.Access.AccessHud.instance, due);
             hudFrame();
         }
 
