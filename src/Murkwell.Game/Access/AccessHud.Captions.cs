@@ -110,12 +110,23 @@ public sealed partial class AccessHud
         if (c.Source is { IsAlive: true } s && s.SpatialBlend > 0f && Listener is { } l)
         {
             var (where, side) = CaptionWords.Direction(s.Transform.Position - l.Transform.Position, l.Transform.Rotation);
-            c.Text = $"[{c.Words}, {where}]";
+            // Placed again every frame: the text is built only when the side it names changes.
+            if (!string.Equals(c.Where, where, StringComparison.Ordinal) || c.Text.Length == 0)
+            {
+                c.Text = $"[{c.Words}, {where}]";
+                c.Where = where;
+            }
+
             c.Side = side;
         }
         else
         {
-            c.Text = $"[{c.Words}]";
+            if (c.Where is not null || c.Text.Length == 0)
+            {
+                c.Text = $"[{c.Words}]";
+                c.Where = null;
+            }
+
             c.Side = 0;
         }
     }
@@ -136,8 +147,11 @@ public sealed partial class AccessHud
         }
 
         _nextScan = Time.RealTime + ScanInterval;
-        foreach (var s in _audio.Sources)
+        // By index: a foreach over the read-only list would box its enumerator at every scan.
+        var sources = _audio.Sources;
+        for (var i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             if (s is { IsPlaying: true, Loop: true, Clip: { } clip } && s.IsActiveAndEnabled)
             {
                 OnSound(s, clip);

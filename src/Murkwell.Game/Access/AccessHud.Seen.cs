@@ -56,6 +56,9 @@ public sealed partial class AccessHud
     private bool PlayerTargeted()
     {
         var player = World.FindFirst<Enemies.Player_Master>()?.Owner ?? _player?.Owner;
+        // FindAll adds to what the list holds: kept from the last look, an enemy long gone would still
+        // count, and the list would grow by every enemy at every look.
+        _stalkers.Clear();
         World.FindAll(_stalkers);
         foreach (var e in _stalkers)
         {
@@ -65,6 +68,7 @@ public sealed partial class AccessHud
             }
         }
 
+        _zombies.Clear();
         World.FindAll(_zombies);
         foreach (var z in _zombies)
         {

@@ -10,6 +10,9 @@ public sealed class Caption
     /// <summary>"[slow footsteps, left]", as shown.</summary>
     public string Text { get; set; } = string.Empty;
 
+    /// <summary>The side named in <see cref="Text"/>; none while the text names no side.</summary>
+    internal string? Where { get; set; }
+
     /// <summary>-1 left, 0 centre, 1 right: the caption leans to the side its sound comes from.</summary>
     public int Side { get; set; }
 

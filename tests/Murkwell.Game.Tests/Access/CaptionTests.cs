@@ -66,6 +66,43 @@ public sealed class CaptionTests
         Assert.False(level.Game.Active(Line));
     }
 
+    [Fact]
+    public void A_caption_that_stays_up_is_not_built_again_each_frame_until_its_side_changes()
+    {
+        using var level = LevelHost.Play(2);
+        AccessOptions.Of(level.World).Captions = true;
+        var source = PlaceSound(level, -4f, 0f, "Roar");
+        source.Loop = true;
+        level.Game.Step(5);
+        var text = level.World.FindByPath(Line + "/Text")!.GetComponent<Text>()!;
+        Assert.Equal("[a roar, left]", text.Value);
+
+        // The HUD's own frame, measured alone: the rest of the level's frame is not this test's business.
+        var hudFrame = typeof(Murkwell.Game.Access.AccessHud).GetMethod("OnUpdate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .CreateDelegate<Action>(Murkwell.Game.Access.AccessHud.instance!);
+        // Each of these frames also looks for sounds already going, as a few frames a second do.
+        var scanDue = typeof(Murkwell.Game.Access.AccessHud).GetField("_nextScan", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        object due = 0.0;
+        scanDue.SetValue(Murkwell.Game.Access.AccessHud.instance, due);
+        hudFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            scanDue.SetValue(Murkwell.Game.Access.AccessHud.instance, due);
+            hudFrame();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes over 30 frames of the HUD with a caption up");
+        Assert.Equal("[a roar, left]", text.Value);
+
+        // Behind the player now: the caption says so.
+        var listener = level.World.Active<AudioListener>().First!.Transform;
+        source.Transform.Position = listener.Position + Vector3.Transform(new Vector3(0f, 0f, -4f), listener.Rotation);
+        level.Game.Step(2);
+        Assert.Equal("[a roar, behind you]", text.Value);
+    }
+
     private const double AccessHudTimes = Murkwell.Game.Access.AccessHud.MinCaptionSeconds + Murkwell.Game.Access.AccessHud.FadeSeconds + 0.2;
 
     /// <summary>A sound source placed relative to the player's view: metres to the right and ahead.</summary>
