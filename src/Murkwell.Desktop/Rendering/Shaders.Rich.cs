@@ -90,9 +90,9 @@ internal static partial class Shaders
             return litBy(texture(torchShadow, q).r * far, here, bias);
         }
 
-        // xyz: the lamp, w: the cube's far distance. Four look-ups spread across the direction to
-        // the point, a little wider the further it is, soften the rim that one look-up leaves
-        // stepped along the cube's texels.
+        // xyz: the lamp, w: the cube's far distance. Two look-ups either side of the direction to
+        // the point, a little wider apart the further it is, soften the rim that one look-up leaves
+        // stepped along the cube's texels; four looked no better for twice the cost.
         float lampLit(vec3 p, float facing)
         {
             vec3 d = p - lampShadowParams.xyz;
@@ -102,9 +102,7 @@ internal static partial class Shaders
             vec3 up = cross(side, d / max(here, 0.0001));
             float spread = here * 0.01;
             float far = lampShadowParams.w;
-            return 0.25 * (litBy(texture(lampShadow, d + (side + up) * spread).r * far, here, bias)
-                + litBy(texture(lampShadow, d + (side - up) * spread).r * far, here, bias)
-                + litBy(texture(lampShadow, d - (side - up) * spread).r * far, here, bias)
+            return 0.5 * (litBy(texture(lampShadow, d + (side + up) * spread).r * far, here, bias)
                 + litBy(texture(lampShadow, d - (side + up) * spread).r * far, here, bias));
         }
 
