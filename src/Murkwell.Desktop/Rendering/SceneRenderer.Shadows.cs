@@ -229,8 +229,7 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var m = r.Material ?? Plain;
-            if (!Casts(m) || (r.Static && _static.Holds(r)) || _rigid.Holds(r) || (leaveOut is not null && IsUnder(r.Transform, leaveOut)))
+            if (!CastsApart(r, leaveOut))
             {
                 continue;
             }
@@ -266,7 +265,7 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Casts(r.Material ?? Plain) || (r.Static && _static.Holds(r)) || _rigid.Holds(r) || IsUnder(r.Transform, leaveOut))
+            if (!CastsApart(r, leaveOut))
             {
                 continue;
             }
@@ -278,6 +277,10 @@ internal sealed partial class SceneRenderer
 
         return sum;
     }
+
+    /// <summary>A caster that no merged or grouped mesh draws, and not under <paramref name="leaveOut"/>.</summary>
+    private bool CastsApart(MeshRenderer r, Transform? leaveOut) =>
+        Casts(r.Material ?? Plain) && !(r.Static && _static.Holds(r)) && !_rigid.Holds(r) && (leaveOut is null || !IsUnder(r.Transform, leaveOut));
 
     private static bool Reaches(Vector3 min, Vector3 max, Vector3 light, float reach) =>
         Vector3.DistanceSquared(Vector3.Clamp(light, min, max), light) <= reach * reach;
