@@ -3,6 +3,7 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Hosting;
 using Murkwell.Engine.Navigation.Components;
 using Murkwell.Engine.Rendering;
+using Murkwell.Game.Enemies;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Scares;
 
@@ -16,13 +17,34 @@ namespace Murkwell.LevelCheck;
 public static class LevelPlay
 {
     /// <summary>True when the level was won; <paramref name="holdEnemies"/> false lets the enemies act, as in play.</summary>
-    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true)
+    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null)
     {
+        var result = Play(content, number, trace, holdEnemies, seed);
+        output.WriteLine(result.Line);
+        return result.Won;
+    }
+
+    /// <summary>One play of the level; <paramref name="seed"/> gives the enemies other dice than the default.</summary>
+    public static PlayResult Play(string content, int number, TextWriter? trace = null, bool holdEnemies = true, int? seed = null)
+    {
+        var output = new StringWriter();
+        var won = Played(content, number, output, trace, holdEnemies, seed, out var bot);
+        return new PlayResult(number, won, output.ToString().Trim(), bot?.RouteLength ?? 0, bot?.GameTime ?? 0, bot?.Catch, bot?.FirstSensed);
+    }
+
+    private static bool Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, out PlayBot? played)
+    {
+        played = null;
         var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var host = HeadlessHost.Start(data, [typeof(GameManager).Assembly], content, "start");
             host.World.Store.SetInt("CurrentLevel", number);
+            if (seed is { } dice)
+            {
+                EnemyDice.Use(host.World, dice);
+            }
+
             host.World.Scenes.LoadScene("GamePlay");
             if (!host.StepUntil(() => host.World.FindFirst<GameManager>()?.LevelObject is not null, 300)
                 || host.World.FindFirst<GameManager>()?.LevelObject is not { } level)
@@ -46,13 +68,17 @@ public static class LevelPlay
 
             var started = host.World.Time.GameTime;
             var bot = new PlayBot(host, trace ?? TextWriter.Null);
+            played = bot;
             try
             {
                 bot.Play(level);
             }
             catch (BotFailed failed)
             {
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: not won after {1:0.0} m and {2:0.0} s: {3}", number, bot.RouteLength, host.World.Time.GameTime - started, failed.Message));
+                var caught = bot.Catch is { } c
+                    ? string.Format(CultureInfo.InvariantCulture, "caught by {0}, warning {1:0.0} s ({2})", c.Enemy, c.Warning, failed.Message)
+                    : failed.Message;
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: not won after {1:0.0} m and {2:0.0} s: {3}", number, bot.RouteLength, host.World.Time.GameTime - started, caught));
                 return false;
             }
 

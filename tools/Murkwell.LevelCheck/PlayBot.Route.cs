@@ -39,6 +39,19 @@ internal sealed partial class PlayBot
     public void Play(SceneObject level)
     {
         _last = Position;
+        StartSenses(level);
+        try
+        {
+            PlayThrough(level);
+        }
+        finally
+        {
+            StopSenses();
+        }
+    }
+
+    private void PlayThrough(SceneObject level)
+    {
         _mesh = BuildMesh(level);
         var furniture = new List<InterectableFurniture>();
         level.GetComponentsInChildren(furniture, includeInactive: true);
@@ -133,7 +146,7 @@ internal sealed partial class PlayBot
     private void Go(Vector3 goal)
     {
         var path = NewPath();
-        for (var attempt = 0; attempt < 12 && InPlay; attempt++)
+        for (var attempt = 0; attempt < 40 && InPlay; attempt++)
         {
             if (!_mesh.CalculatePath(OnMesh(Position), goal, NavMesh.AllAreas, path) || path.Status != NavMeshPathStatus.Complete)
             {

@@ -57,6 +57,8 @@ internal sealed partial class PlayBot
         {
             _host.Step();
             GameTime += World.Time.DeltaTime;
+            Sense();
+            WatchForCatch();
             // Once the level has ended the rig is gone with its scene.
             if (World.FindByPath("/GamePlayRig/Player (1)") is { ActiveInHierarchy: true } player)
             {
@@ -78,6 +80,12 @@ internal sealed partial class PlayBot
         var mark = Position;
         for (var i = 0; i < frames && InPlay; i++)
         {
+            if (Danger() is { } threat)
+            {
+                Evade(threat);
+                return false;
+            }
+
             var at = Position;
             var to = new Vector2(goal.X - at.X, goal.Z - at.Z);
             if (to.Length() < within)
@@ -90,6 +98,7 @@ internal sealed partial class PlayBot
             Look(yawError, -Pitch(Camera.Forward));
             World.Input.SetAxis("Vertical", MathF.Abs(yawError) < 25f ? 1f : 0f);
             Step();
+            LeaveTrail();
             if (i > 0 && i % checkEvery == 0)
             {
                 if (Vector3.Distance(mark, Position) < 0.15f)

@@ -3,8 +3,9 @@ using Murkwell.LevelCheck;
 
 // Without options: plays every level template of the content folder (the first argument, else the
 // repository's) in the gameplay scene on a headless host and checks it can be finished.
-// With --play N [--trace] [--enemies-awake]: a bot wins level N through the look and movement axes
-// and E, with the enemies held still unless asked otherwise.
+// With --play N [--trace] [--enemies-awake] [--seed S] [--runs K]: a bot wins level N through the look
+// and movement axes and E, with the enemies held still unless asked otherwise; --seed gives the
+// enemies other dice, --runs plays K seeds (from S, else 1) and ends with one line that sums them up.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
 var play = Array.IndexOf(args, "--play");
 if (play >= 0)
@@ -15,9 +16,44 @@ if (play >= 0)
         return 2;
     }
 
-    var rest = args.Where((a, i) => i != play && i != play + 1 && a is not "--trace" and not "--enemies-awake").ToArray();
+    var used = new HashSet<int> { play, play + 1 };
+    int? Count(string option, bool positive)
+    {
+        var at = Array.IndexOf(args, option);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        used.Add(at);
+        used.Add(at + 1);
+        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || (positive && value < 1))
+        {
+            return int.MinValue;
+        }
+
+        return value;
+    }
+
+    var seed = Count("--seed", positive: false);
+    var runs = Count("--runs", positive: true);
+    if (seed == int.MinValue || runs == int.MinValue)
+    {
+        Console.Error.WriteLine(seed == int.MinValue ? "--seed needs a whole number, e.g. --seed 7" : "--runs needs a count of plays, e.g. --runs 20");
+        return 2;
+    }
+
+    var rest = args.Where((a, i) => !used.Contains(i) && a is not "--trace" and not "--enemies-awake").ToArray();
     var folder = rest.Length > 0 ? rest[0] : LevelReport.FindContent();
-    return LevelPlay.Run(folder, number, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !args.Contains("--enemies-awake")) ? 0 : 1;
+    var awake = args.Contains("--enemies-awake");
+    if (runs is { } k)
+    {
+        var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out);
+        Console.WriteLine(LevelPlayRuns.Summary(number, results));
+        return results.All(r => r.Won) ? 0 : 1;
+    }
+
+    return LevelPlay.Run(folder, number, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed) ? 0 : 1;
 }
 
 var content = args.Length > 0 ? args[0] : LevelReport.FindContent();

@@ -15,8 +15,12 @@ public sealed class EnemyDice
 
     public EnemyDice(int seed)
     {
+        Seed = seed;
         _random = new Random(seed);
     }
+
+    /// <summary>The seed the world's dice were made with; an enemy with dice of its own mixes it in.</summary>
+    public int Seed { get; }
 
     public static EnemyDice For(GameWorld world)
     {
@@ -36,6 +40,9 @@ public sealed class EnemyDice
         world.Services.Set(dice);
         return dice;
     }
+
+    /// <summary>Uniform in [0, count); 0 for an empty range.</summary>
+    public int Index(int count) => count <= 1 ? 0 : _random.Next(count);
 
     /// <summary>Uniform in [min, max].</summary>
     public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);

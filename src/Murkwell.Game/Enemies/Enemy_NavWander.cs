@@ -14,6 +14,9 @@ namespace Murkwell.Game.Enemies;
 /// A level may give the enemy a patrol area (<see cref="patrolCentre"/>, <see cref="patrolExtents"/>,
 /// half sizes; zero is no area). A random point outside it is drawn again inside the area, so an
 /// enemy that chased the player away walks back to its beat instead of standing idle.
+/// A level may instead give it waypoints (<see cref="patrolPoints"/>): it then walks among them in a
+/// drawn order and stands at each for <see cref="patrolPauseMin"/> to <see cref="patrolPauseMax"/>
+/// seconds, which a player who watches it can time.
 /// </remarks>
 public sealed class Enemy_NavWander : EnemyNavCheck
 {
@@ -28,6 +31,16 @@ public sealed class Enemy_NavWander : EnemyNavCheck
     public Vector3 patrolCentre;
 
     public Vector3 patrolExtents;
+
+    public List<Vector3> patrolPoints = new();
+
+    public float patrolPauseMin = 2f;
+
+    public float patrolPauseMax = 5f;
+
+    private readonly PatrolBeat beat = new();
+
+    public PatrolBeat Beat => beat;
 
     public Vector3 WanderTarget => wanderTarget;
 
@@ -51,13 +64,32 @@ public sealed class Enemy_NavWander : EnemyNavCheck
             return;
         }
 
+        if (patrolPoints.Count > 0 && dice is not null)
+        {
+            if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, dice, Time.GameTime, out var waypoint))
+            {
+                Walk(waypoint);
+                return;
+            }
+
+            if (beat.Pausing(Time.GameTime))
+            {
+                return;
+            }
+        }
+
         if (RandomWanderTarget(out var point))
         {
-            wanderTarget = point;
-            myNavMeshAgent.SetDestination(wanderTarget);
-            enemyMaster.isOnRoute = true;
-            enemyMaster.EventCallEnemyWalking();
+            Walk(point);
         }
+    }
+
+    private void Walk(Vector3 point)
+    {
+        wanderTarget = point;
+        myNavMeshAgent!.SetDestination(wanderTarget);
+        enemyMaster!.isOnRoute = true;
+        enemyMaster.EventCallEnemyWalking();
     }
 
     private bool RandomWanderTarget(out Vector3 point)

@@ -81,6 +81,11 @@ public sealed partial class ZombieNPC
         }
 
         agent.Speed = wanderingSpeed;
+        if (patrolPoints.Count > 0 && Patrol(agent))
+        {
+            return;
+        }
+
         timerW += Time.DeltaTime;
         if (timerW >= wanderingTimer)
         {
@@ -92,6 +97,24 @@ public sealed partial class ZombieNPC
         {
             agent.SetDestination(RandomNavSphere(Transform.Position, wanderingRadius, 1));
         }
+    }
+
+    /// <summary>Walks the level's waypoints while it has them; false when none is usable, so it wanders instead.</summary>
+    private bool Patrol(NavMeshAgent walker)
+    {
+        var arrived = !walker.HasPath || walker.RemainingDistance <= walker.StoppingDistance + 0.3f;
+        if (!arrived && beat.Current >= 0)
+        {
+            return true;
+        }
+
+        if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, EnemyDice.For(World), Time.GameTime, out var point))
+        {
+            walker.SetDestination(point);
+            return true;
+        }
+
+        return beat.Pausing(Time.GameTime);
     }
 
     /// <summary>A random point of the mesh near <paramref name="origin"/>; the world origin when the mesh has none there.</summary>

@@ -47,6 +47,12 @@ public sealed partial class ZombieNPC : Behaviour
     public float timer;
     public bool isWorried;
 
+    /// <summary>Waypoints of a patrol the level gives it; with none it wanders at random as it always did.</summary>
+    public List<Vector3> patrolPoints = new();
+    public float patrolPauseMin = 2f;
+    public float patrolPauseMax = 5f;
+    private readonly PatrolBeat beat = new();
+
     private NavMeshAgent? agent;
     private Animator? animator;
     private AudioSource? audioSource;
@@ -88,11 +94,12 @@ public sealed partial class ZombieNPC : Behaviour
 
     /// <summary>
     /// The zombie's own seed, from its place in the scene tree: the same zombie throws the same dice
-    /// however many objects the scene created before it (an object's id would change with each added prop).
+    /// however many objects the scene created before it (an object's id would change with each added prop),
+    /// mixed with the world's seed so a run with other dice plays it otherwise.
     /// </summary>
     private int DiceSeed()
     {
-        var hash = 2166136261u;
+        var hash = 2166136261u ^ (uint)(EnemyDice.For(World).Seed - EnemyDice.DefaultSeed);
         foreach (var c in Owner.Path)
         {
             hash = (hash ^ c) * 16777619u;
