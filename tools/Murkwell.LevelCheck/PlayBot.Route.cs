@@ -175,9 +175,11 @@ internal sealed partial class PlayBot
             var middle = DoorMiddle(door.Owner);
             var along = corners[leg] - corners[leg - 1];
             along.Y = 0f;
-            if (Flat(corners[leg - 1], middle) > 1.1f && along.LengthSquared() > 1e-4f)
+            if (Flat(corners[leg - 1], middle) > 1.1f && along.LengthSquared() > 1e-4f
+                && !WalkTo(middle - (Vector3.Normalize(along) * 1.1f), 0.25f) && Flat(Position, middle) > 1.6f)
             {
-                WalkTo(middle - (Vector3.Normalize(along) * 1.1f), 0.25f);
+                // Turned back on the way (an enemy coming): plan again from here.
+                continue;
             }
 
             OpenDoor(door);
