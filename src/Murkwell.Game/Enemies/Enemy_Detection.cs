@@ -42,6 +42,12 @@ public sealed class Enemy_Detection : Behaviour
         myTransform = Transform;
         if (head is null || !head.Owner.IsAlive)
         {
+            // Told once per coming on: a template without eyes still hunts, from its own place.
+            if (!ReferenceEquals(head, myTransform))
+            {
+                Log.Warning($"{Owner.Path}: Enemy_Detection has no eyes (head); it looks from the object's own place.");
+            }
+
             head = myTransform;
         }
 
