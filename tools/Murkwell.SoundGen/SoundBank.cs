@@ -1,4 +1,5 @@
 using Murkwell.SoundGen.Dsp;
+using Murkwell.SoundGen.Models;
 using Murkwell.SoundGen.Sounds;
 
 namespace Murkwell.SoundGen;
@@ -47,6 +48,8 @@ public static class SoundBank
             Effect("Roar", MonsterSounds.Roar),
             Effect("Attack", MonsterSounds.Attack),
             Effect("ZombieSwipe", MonsterSounds.ZombieSwipe),
+            Effect("LodgerWindUp", LodgerSounds.WindUp),
+            Effect("ZombieWindUp", rng => LodgerSounds.Rising(rng, 110, 420, Vowel.A, Vowel.E, 0.9)),
             Effect("Horror1", StingSounds.Horror1),
             Effect("JumpScare", StingSounds.JumpScare),
             Effect("DoorOpen", DoorSounds.DoorOpen),

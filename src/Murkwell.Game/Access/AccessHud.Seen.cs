@@ -105,7 +105,7 @@ public sealed partial class AccessHud
         if (_player is { IsActiveAndEnabled: true } p && p.GetComponent<Engine.Physics.Components.CharacterController>() is { } body)
         {
             var moving = new System.Numerics.Vector2(body.Velocity.X, body.Velocity.Z).Length() > 0.2f;
-            level = !body.IsGrounded ? JumpNoise : moving ? (p.m_IsWalking ? WalkNoise : RunNoise) : 0f;
+            level = !body.IsGrounded ? JumpNoise : moving ? (p.IsCrouching ? WalkNoise * Enemies.ThreatTuning.CrouchNoiseShare : p.m_IsWalking ? WalkNoise : RunNoise) : 0f;
         }
 
         _spike = MathF.Max(0f, _spike - Time.UnscaledDeltaTime);

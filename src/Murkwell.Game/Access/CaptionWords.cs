@@ -31,6 +31,8 @@ public static class CaptionWords
             "DoorLocked" => "a door rattles",
             "HeavyBreathing" or "LodgerBreath" => "heavy breathing",
             "Roar" => "a roar",
+            "LodgerWindUp" => "a rising groan",
+            "ZombieWindUp" => "a rising snarl",
             "Laugh" => "a laugh",
             "Cry" => "a cry",
             "Whisper" => "a whisper",

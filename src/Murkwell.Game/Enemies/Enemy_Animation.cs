@@ -5,7 +5,7 @@ namespace Murkwell.Game.Enemies;
 
 /// <summary>
 /// Turns the hub's events into parameters of the enemy's animator: walking and arrival set
-/// "isPursuing", a strike fires "Attack", a hurt fires "Struck", and death switches the animator off,
+/// "isPursuing", a wind-up fires "WindUp", a strike fires "Attack", a hurt fires "Struck", and death switches the animator off,
 /// freezing the pose. An enemy without an animator accepts every event and does nothing.
 /// </summary>
 public sealed class Enemy_Animation : Behaviour
@@ -25,6 +25,7 @@ public sealed class Enemy_Animation : Behaviour
         enemyMaster.EventEnemyDie += DisableAnimator;
         enemyMaster.EventEnemyWalking += SetAnimationToWalk;
         enemyMaster.EventEnemyAttack += SetAnimationToAttack;
+        enemyMaster.EventEnemyWindUp += SetAnimationToWindUp;
         enemyMaster.EventEnemyReachedNavTarget += SetAnimationToIdle;
         enemyMaster.EventEnemyDeductHealth += SetAnimationToStruck;
     }
@@ -39,6 +40,7 @@ public sealed class Enemy_Animation : Behaviour
         enemyMaster.EventEnemyDie -= DisableAnimator;
         enemyMaster.EventEnemyWalking -= SetAnimationToWalk;
         enemyMaster.EventEnemyAttack -= SetAnimationToAttack;
+        enemyMaster.EventEnemyWindUp -= SetAnimationToWindUp;
         enemyMaster.EventEnemyReachedNavTarget -= SetAnimationToIdle;
         enemyMaster.EventEnemyDeductHealth -= SetAnimationToStruck;
     }
@@ -64,6 +66,15 @@ public sealed class Enemy_Animation : Behaviour
         if (AnimatorOn())
         {
             myAnimator!.SetTrigger("Attack");
+        }
+    }
+
+    /// <summary>The pose before a strike: arms raised, head forward ("WindUp"), held until the blow or a miss.</summary>
+    public void SetAnimationToWindUp()
+    {
+        if (AnimatorOn())
+        {
+            myAnimator!.SetTrigger("WindUp");
         }
     }
 

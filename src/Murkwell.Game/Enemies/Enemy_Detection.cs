@@ -1,3 +1,4 @@
+using System.Numerics;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics;
 using Murkwell.Engine.Physics.Components;
@@ -8,6 +9,8 @@ namespace Murkwell.Game.Enemies;
 /// The enemy's sight: about once a second it looks for "Player" colliders within
 /// <see cref="detectRadius"/> and tests a straight line from <see cref="head"/> to each, reporting a
 /// seen target or a failed look through the hub. Between checks a frame costs one clock comparison.
+/// How far it makes the player out depends on the light (<see cref="ThreatLight"/>): a player in the
+/// dark with the torch off is seen only near, crouched nearer still.
 /// </summary>
 public sealed class Enemy_Detection : Behaviour
 {
@@ -42,6 +45,12 @@ public sealed class Enemy_Detection : Behaviour
         myTransform = Transform;
         if (head is null || !head.Owner.IsAlive)
         {
+            // Told once per coming on: a template without eyes still hunts, from its own place.
+            if (!ReferenceEquals(head, myTransform))
+            {
+                Log.Warning($"{Owner.Path}: Enemy_Detection has no eyes (head); it looks from the object's own place.");
+            }
+
             head = myTransform;
         }
 
@@ -110,7 +119,9 @@ public sealed class Enemy_Detection : Behaviour
         }
 
         var from = (head ?? Transform).Position;
-        var seen = World.Physics().Linecast(from, potentialTarget.Position, sightLayer, QueryTriggers.Ignore, out hit) &&
+        var range = ThreatLight.SightRange(World, potentialTarget, detectRadius);
+        var seen = (range >= detectRadius || ThreatLight.Within(from, potentialTarget.Position, range)) &&
+                   World.Physics().Linecast(from, potentialTarget.Position, sightLayer, QueryTriggers.Ignore, out hit) &&
                    ReferenceEquals(hit.Transform, potentialTarget);
         if (seen)
         {

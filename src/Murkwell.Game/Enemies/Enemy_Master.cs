@@ -1,3 +1,4 @@
+using System.Numerics;
 using Murkwell.Engine.Core;
 
 namespace Murkwell.Game.Enemies;
@@ -22,6 +23,8 @@ public sealed class Enemy_Master : Behaviour
     private readonly HandlerList<GeneralEventHandler> _lostTarget = new();
     private readonly HandlerList<HealthEventHendler> _deductHealth = new();
     private readonly HandlerList<NavTargetEventHandler> _setNavTarget = new();
+    private readonly HandlerList<GeneralEventHandler> _forgotTarget = new();
+    private readonly HandlerList<GeneralEventHandler> _windUp = new();
 
     /// <summary>The target the enemy sees now; none after a failed look.</summary>
     public Transform? myTarget;
@@ -29,6 +32,27 @@ public sealed class Enemy_Master : Behaviour
     public bool isOnRoute;
 
     public bool isNavPaused;
+
+    /// <summary>A strike is winding up: the navigation behaviours leave the enemy standing until it is over.</summary>
+    public bool isStriking;
+
+    /// <summary>The last target seen, kept after sight of it is lost until <see cref="ThreatTuning.ForgetSeconds"/> pass unseen.</summary>
+    public Transform? rememberedTarget;
+
+    /// <summary>Where the remembered target stood when it was last seen.</summary>
+    public Vector3 lastSeenPosition;
+
+    /// <summary>Game time of the last sighting; negative infinity before the first.</summary>
+    public float lastSeenTime = float.NegativeInfinity;
+
+    /// <summary>The target was seen within the last <see cref="ThreatTuning.ForgetSeconds"/>.</summary>
+    public bool RemembersTarget => rememberedTarget is not null;
+
+    /// <summary>The remembered target went unseen too long and is forgotten (raised once, after which <see cref="rememberedTarget"/> is none).</summary>
+    public event GeneralEventHandler EventEnemyForgotTarget { add => _forgotTarget.Add(value); remove => _forgotTarget.Remove(value); }
+
+    /// <summary>A strike was decided and the wind-up begins: the pose and the rising sound, <see cref="ThreatTuning.WindUpSeconds"/> before the blow.</summary>
+    public event GeneralEventHandler EventEnemyWindUp { add => _windUp.Add(value); remove => _windUp.Remove(value); }
 
     public event GeneralEventHandler EventEnemyDie { add => _die.Add(value); remove => _die.Remove(value); }
 
@@ -54,6 +78,8 @@ public sealed class Enemy_Master : Behaviour
         nameof(EventEnemyLostTarget) => _lostTarget.Count,
         nameof(EventEnemyDeductHealth) => _deductHealth.Count,
         nameof(EventEnemySetNavTarget) => _setNavTarget.Count,
+        nameof(EventEnemyForgotTarget) => _forgotTarget.Count,
+        nameof(EventEnemyWindUp) => _windUp.Count,
         _ => throw new ArgumentException($"Enemy_Master has no event '{eventName}'.", nameof(eventName)),
     };
 
@@ -64,6 +90,15 @@ public sealed class Enemy_Master : Behaviour
     public void EventCallEnemyReachedNavTarget() => Raise(_reached);
 
     public void EventCallEnemyAttack() => Raise(_attack);
+
+    public void EventCallEnemyWindUp() => Raise(_windUp);
+
+    /// <summary>Forgets the remembered target now (also when the clock has not run out), telling the listeners.</summary>
+    public void EventCallEnemyForgotTarget()
+    {
+        rememberedTarget = null;
+        Raise(_forgotTarget);
+    }
 
     public void EventCallEnemyLostTarget()
     {
@@ -87,6 +122,18 @@ public sealed class Enemy_Master : Behaviour
         }
 
         myTarget = targTransform;
+        rememberedTarget = targTransform;
+        lastSeenPosition = targTransform.Position;
+        lastSeenTime = (float)Time.GameTime;
+    }
+
+    /// <summary>One clock comparison a frame: the forgetting of a target unseen too long.</summary>
+    protected override void OnUpdate()
+    {
+        if (rememberedTarget is not null && Time.GameTime - lastSeenTime > ThreatTuning.ForgetSeconds)
+        {
+            EventCallEnemyForgotTarget();
+        }
     }
 
     private static void Raise(HandlerList<GeneralEventHandler> list)

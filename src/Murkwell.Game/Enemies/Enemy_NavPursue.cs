@@ -27,7 +27,7 @@ public sealed class Enemy_NavPursue : EnemyNavCheck
 
     private void TryToChaseTarget()
     {
-        if (enemyMaster is null || enemyMaster.myTarget is not { } target || !target.Owner.IsAlive || myNavMeshAgent is null || enemyMaster.isNavPaused)
+        if (enemyMaster is null || enemyMaster.myTarget is not { } target || !target.Owner.IsAlive || myNavMeshAgent is null || enemyMaster.isNavPaused || enemyMaster.isStriking)
         {
             return;
         }

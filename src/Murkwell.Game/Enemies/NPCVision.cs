@@ -9,7 +9,8 @@ namespace Murkwell.Game.Enemies;
 /// <summary>
 /// Looks for the player every <see cref="visibilityCheckInterval"/> seconds: inside half of
 /// <see cref="FOV"/> either side of the enemy's forward, one ray of <see cref="detectionRange"/>
-/// towards the player decides. A ray that reaches nothing keeps the last answer.
+/// towards the player decides. A ray that reaches nothing keeps the last answer. In the dark the look
+/// reaches only as far as <see cref="ThreatLight"/> says the player can be made out.
 /// </summary>
 /// <remarks>
 /// The looks run as a step routine begun in the first frame with the interval of that moment; it
@@ -27,6 +28,9 @@ public sealed class NPCVision : Behaviour
 
     private Transform? player;
     private PhysicsSystem? physics;
+
+    /// <summary>Game time of the last look that saw the player; negative infinity before the first.</summary>
+    public float LastSeenTime { get; private set; } = float.NegativeInfinity;
 
     /// <summary>Looks taken so far; each is one angle test and at most one ray.</summary>
     public int Looks { get; private set; }
@@ -86,6 +90,14 @@ public sealed class NPCVision : Behaviour
             return;
         }
 
+        // In the dark the zombie makes the player out only close by, whatever its eyes would reach.
+        var range = ThreatLight.SightRange(World, player, detectionRange);
+        if (range < detectionRange && !ThreatLight.Within(Transform.Position, player.Position, range))
+        {
+            isPlayerVisible = false;
+            return;
+        }
+
         var mask = Layers.DefaultRaycastMask.With(player.Owner.Layer).Without(Owner.Layer);
         if (!physics.Raycast(Transform.Position, Vector3.Normalize(direction), detectionRange, mask, QueryTriggers.Ignore, out var hit))
         {
@@ -96,6 +108,7 @@ public sealed class NPCVision : Behaviour
         {
             isPlayerVisible = true;
             lastPlayerPosition = player.Position;
+            LastSeenTime = (float)Time.GameTime;
         }
         else
         {

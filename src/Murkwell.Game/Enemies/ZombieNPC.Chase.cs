@@ -31,7 +31,15 @@ public sealed partial class ZombieNPC
 
         if (player is not null && Vector3.Distance(Transform.Position, player.Position) < attackDistance)
         {
-            TakePlayer();
+            // Once taken, the take is held every frame in reach; before that a grab winds up first.
+            if (HasTakenPlayer)
+            {
+                TakePlayer();
+            }
+            else if (CanGrab())
+            {
+                BeginGrab();
+            }
         }
     }
 
@@ -69,6 +77,7 @@ public sealed partial class ZombieNPC
         {
             audioSource?.PlayOneShot(roar);
             notRoared = false;
+            ThreatCues.Of(World).Tell(ThreatCueKind.Roar, Owner, roar?.Name);
             Roars++;
         }
     }

@@ -12,7 +12,8 @@ namespace Murkwell.Game.Enemies;
 /// <summary>
 /// The chasing zombie's brain. It wanders while it neither sees the player nor was alarmed; seeing
 /// the player, or being alarmed by a friend, it roars once and runs at the player, alarming every
-/// friend of its layer within 50 units; within <see cref="attackDistance"/> it takes the player out
+/// friend of its layer within 50 units; within <see cref="attackDistance"/> of a player it sees on
+/// its storey it winds up for <see cref="ThreatTuning.WindUpSeconds"/> and then takes the player out
 /// of play (the player's camera and controller off) and plays "Z_Attack". At no health left it
 /// falls as a ragdoll and nothing of it runs any more.
 /// </summary>
@@ -134,6 +135,11 @@ public sealed partial class ZombieNPC : Behaviour
         if (health <= 0f)
         {
             Death();
+            return;
+        }
+
+        if (HoldGrab())
+        {
             return;
         }
 

@@ -32,7 +32,7 @@ public sealed class AccessSettingsFileTests
         s.controls.StickSensitivity = 0.5f;
         Assert.True(s.controls.TryBind(InputAction.Use, Key.Q, out _));
         Assert.True(s.controls.TryBind(InputAction.Forward, Key.O, out _));
-        Assert.True(s.controls.TryBind(InputAction.Torch, PadButton.B, out _));
+        Assert.True(s.controls.TryBind(InputAction.Torch, PadButton.RightBumper, out _));
 
         var text = GameSettingsFile.Serialise(s);
         var back = GameSettingsFile.Parse(text);

@@ -34,6 +34,8 @@ public class SoundContentTests
         ("Land", 0.2, 0.7, false),
         ("Attack", 0.5, 1.5, false),
         ("ZombieSwipe", 0.4, 1.0, false),
+        ("LodgerWindUp", 0.7, 0.9, false),
+        ("ZombieWindUp", 0.7, 0.9, false),
         ("Laugh", 1.5, 3.5, false),
         ("Cry", 2.0, 5.0, false),
         ("Whisper", 1.0, 3.0, false),

@@ -92,14 +92,17 @@ public sealed class AnimationTests
     public void The_lunge_lands_its_damage_through_the_clip_on_a_player_straight_ahead()
     {
         using var arena = EnemyArena.Open();
-        var (_, hub, attack) = AttackTests.StillLodger(arena);
+        var (lodger, hub, attack) = AttackTests.StillLodger(arena);
         var player = arena.Player(new Vector3(0f, 0f, 2f));
         var hurt = new List<int>();
         player.GetComponent<Player_Master>()!.EventPlayerHealthDeduction += d => hurt.Add(d);
         arena.Frames(1);
 
         hub.CallEventEnemySetNavTarget(player.Transform);
-        arena.Frames(1);
+        arena.Seconds(0.3);
+        Assert.Equal("WindUp", lodger.GetComponent<Animator>()!.CurrentStateName);
+        Assert.False(arena.LevelFailed);
+        arena.Seconds(ThreatTuning.WindUpSeconds - 0.26);
         Assert.True(arena.LevelFailed);
         Assert.Empty(hurt);
 

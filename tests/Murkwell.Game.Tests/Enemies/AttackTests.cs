@@ -21,9 +21,17 @@ public sealed class AttackTests
         arena.Frames(1);
         var attempt = arena.Now;
 
+        // In reach, the attempt starts the wind-up; the blow falls when it is over.
+        Assert.Equal(struck, attack.IsWindingUp);
+        Assert.False(arena.LevelFailed);
+        Assert.Equal(attempt + 5f, attack.nextAttack, 3);
+        if (struck)
+        {
+            arena.Seconds(ThreatTuning.WindUpSeconds + 0.02);
+        }
+
         Assert.Equal(struck, arena.LevelFailed);
         Assert.Equal(struck, arena.AttackSounded);
-        Assert.Equal(attempt + 5f, attack.nextAttack, 3);
 
         if (!struck)
         {
@@ -31,7 +39,7 @@ public sealed class AttackTests
             player.Transform.Position = new Vector3(0f, 0f, 2f);
             arena.Seconds(4.9);
             Assert.False(arena.LevelFailed);
-            arena.Seconds(0.2);
+            arena.Seconds(0.2 + ThreatTuning.WindUpSeconds);
             Assert.True(arena.LevelFailed);
         }
     }
@@ -52,6 +60,7 @@ public sealed class AttackTests
         using var arena = EnemyArena.Open();
         var (lodger, hub, _) = StillLodger(arena);
         var player = arena.Player(new Vector3(1.5f, 2f, 1.5f));
+        lodger.GetComponent<Enemy_NavDestinationReached>()!.Enabled = false;
         arena.Frames(1);
         hub.isOnRoute = true;
         var atEvent = "";
@@ -59,6 +68,8 @@ public sealed class AttackTests
             $"facing {Facing(lodger):0}, on route {hub.isOnRoute}, sounded {arena.AttackSounded}, failed {arena.LevelFailed}";
         hub.CallEventEnemySetNavTarget(player.Transform);
         arena.Frames(1);
+        Assert.Equal("", atEvent);
+        arena.Seconds(ThreatTuning.WindUpSeconds + 0.02);
 
         Assert.Equal("facing 45, on route True, sounded False, failed False", atEvent);
         Assert.False(hub.isOnRoute);

@@ -37,7 +37,11 @@ internal sealed class EnemyArena : IDisposable
 
     public AudioSource Sounds { get; private set; } = null!;
 
-    public static EnemyArena Open(int seed = 7, bool floor = true)
+    /// <param name="lit">
+    /// A lamp high over the middle lights the whole room, so an enemy sees as far as its eyes reach;
+    /// unlit, a player without a torch is seen only close by, as in the dark.
+    /// </param>
+    public static EnemyArena Open(int seed = 7, bool floor = true, bool lit = true)
     {
         SoundManager.instance = null;
         var dataDir = Path.Combine(Path.GetTempPath(), "murkwell-enemies-" + Guid.NewGuid().ToString("N"));
@@ -52,6 +56,11 @@ internal sealed class EnemyArena : IDisposable
         EnemyDice.Use(world, seed);
         var arena = new EnemyArena(new HeadlessHost(world, 0.02f), dataDir);
         arena.Build(floor);
+        if (lit)
+        {
+            arena.Lamp(new Vector3(0f, 12f, 0f), 60f);
+        }
+
         return arena;
     }
 
@@ -73,6 +82,18 @@ internal sealed class EnemyArena : IDisposable
             Room.AddComponent<NavMeshSurface>().AgentRadius = 0.35f;
             Box("Floor", new Vector3(0f, -0.1f, 0f), new Vector3(20f, 0.2f, 20f));
         }
+    }
+
+    /// <summary>A point lamp of the given range.</summary>
+    public Light Lamp(Vector3 at, float range)
+    {
+        var lamp = World.CreateObject("Lamp", Room);
+        lamp.Transform.Position = at;
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightKind.Point;
+        light.Range = range;
+        light.Intensity = 1f;
+        return light;
     }
 
     /// <summary>A solid box on the default layer (seen by sight lines), added before the first frame so the mesh holds it.</summary>

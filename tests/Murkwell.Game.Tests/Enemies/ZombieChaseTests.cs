@@ -54,6 +54,11 @@ public sealed class ZombieChaseTests
         zombie.isWorried = true;
         level.Step(3);
 
+        // In reach the grab winds up first, and only then takes the player.
+        Assert.Equal(taken, zombie.IsWindingUp);
+        Assert.False(zombie.HasTakenPlayer);
+        level.Step((int)Math.Ceiling(ThreatTuning.WindUpSeconds / 0.02f) + 1);
+
         Assert.Equal(taken, zombie.HasTakenPlayer);
         Assert.Equal(!taken, player.ActiveSelf);
         Assert.Equal(!taken, level.Level.Manager.PlayerCameraBasic!.ActiveSelf);

@@ -82,4 +82,40 @@ internal static class LodgerSounds
         var output = new Reverb(Rate, 0.25, 0.55, 0, 0.004, 0.6).Apply(tiled, 1.0, 0.12);
         return Loop.LastPeriod(output, period);
     }
+
+    /// <summary>
+    /// The 0.8 s before a strike: a throaty groan that climbs from low in the chest to a strained
+    /// rasp, over a hiss that rises and brightens with it, so the ear hears it coming to a head.
+    /// </summary>
+    public static float[] WindUp(Rng rng) => Rising(rng, 70, 260, Vowel.O, Vowel.A, 0.55);
+
+    /// <summary>
+    /// A rising sound of some length: a voice gliding up from <paramref name="fromHz"/> to
+    /// <paramref name="toHz"/> (faster at the end), its mouth opening from one vowel to the next, and
+    /// a band of noise rising an octave and a half beside it; louder as it climbs, cut at the end.
+    /// </summary>
+    internal static float[] Rising(Rng rng, double fromHz, double toHz, Vowel from, Vowel to, double hiss)
+    {
+        const double length = 0.8;
+        var output = Mix.Silence(Rate, length);
+        var noise = new Noise(rng);
+        var voice = new VoiceSource(Rate, rng) { Jitter = 0.25, Shimmer = 0.3 };
+        var tract = new FormantFilter(Rate, from) { Width = 2.0 };
+        var band = Biquad.BandPass(Rate, 600, 2.5);
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Rate;
+            var u = t / length;
+            var climb = u * u;
+            var f0 = fromHz * Math.Pow(toHz / fromHz, climb);
+            band.SetBandPass(600 * Math.Pow(2, 1.5 * u), 2.5);
+            var vowel = u < 0.5 ? from : to;
+            var loud = 0.25 + 0.75 * Math.Pow(u, 1.3);
+            var y = tract.Process(voice.Next(f0, 0.25 + 0.5 * u, 1.0), vowel) * 1.3 + band.Process(noise.White()) * hiss * u;
+            output[i] = (float)(y * loud);
+        }
+
+        Mix.Fade(output, Rate, 0.02, 0.03);
+        return output;
+    }
 }

@@ -61,8 +61,10 @@ public sealed partial class FirstPersonController
     /// </summary>
     private float GetInput()
     {
-        m_IsWalking = !Running();
-        var speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
+        // Crouching wins over running: a crouched player creeps, whatever the run key says.
+        IsCrouching = !Paused && World.Input.GetAction(InputAction.Crouch);
+        m_IsWalking = IsCrouching || !Running();
+        var speed = IsCrouching ? m_WalkSpeed * Enemies.ThreatTuning.CrouchSpeedShare : m_IsWalking ? m_WalkSpeed : m_RunSpeed;
         m_Input = Paused ? Vector2.Zero : new Vector2(World.Input.GetAxis("Horizontal"), World.Input.GetAxis("Vertical"));
         if (m_Input.LengthSquared() > 1f)
         {
@@ -123,24 +125,42 @@ public sealed partial class FirstPersonController
 
     private void UpdateCameraPosition(CharacterController controller, float speed)
     {
-        if (!m_UseHeadBob || !Common.AccessOptions.Of(World).HeadBob || m_Camera is null)
+        if (m_Camera is null)
         {
             return;
         }
 
+        // The eye sinks and rises over about a fifth of a second, not in one jump.
+        var drop = IsCrouching ? Enemies.ThreatTuning.CrouchCameraDrop : 0f;
+        var dropChanged = CrouchDrop != drop;
+        CrouchDrop = MoveTowards(CrouchDrop, drop, 3f * GameClock.FixedDelta);
         var t = m_Camera.Transform;
+        if (!m_UseHeadBob || !Common.AccessOptions.Of(World).HeadBob)
+        {
+            if (dropChanged)
+            {
+                var q = t.LocalPosition;
+                t.LocalPosition = new Vector3(q.X, m_OriginalCameraPosition.Y - CrouchDrop, q.Z);
+            }
+
+            return;
+        }
+
         if (controller.Velocity.Length() > 0f && controller.IsGrounded)
         {
             var bobbed = m_HeadBob.DoHeadBob(StepSpeed(controller, speed), GameClock.FixedDelta);
-            bobbed.Y -= m_JumpBob.Offset();
+            bobbed.Y -= m_JumpBob.Offset() + CrouchDrop;
             t.LocalPosition = bobbed;
         }
         else
         {
             var p = t.LocalPosition;
-            t.LocalPosition = new Vector3(p.X, m_OriginalCameraPosition.Y - m_JumpBob.Offset(), p.Z);
+            t.LocalPosition = new Vector3(p.X, m_OriginalCameraPosition.Y - m_JumpBob.Offset() - CrouchDrop, p.Z);
         }
     }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 
     private static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
     {

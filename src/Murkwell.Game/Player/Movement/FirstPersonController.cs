@@ -48,6 +48,16 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
     public Vector3 MoveDirection => m_MoveDir;
 
     /// <summary>
+    /// The crouch key (Left Control, B on a pad, unless rebound) is held: the eye sinks by
+    /// <see cref="Enemies.ThreatTuning.CrouchCameraDrop"/>, the walk slows and quietens, and in the
+    /// dark an enemy makes the player out only close by. Read in the physics step.
+    /// </summary>
+    public bool IsCrouching { get; private set; }
+
+    /// <summary>How far the eye is below its standing height now, easing towards the crouch's drop.</summary>
+    public float CrouchDrop { get; private set; }
+
+    /// <summary>
     /// Takes the body's current rotation as the look's starting point. The look drives the body's
     /// rotation every frame, so a body placed and turned from outside (a level's spawn point)
     /// would otherwise snap back to the facing it had when the controller started.
