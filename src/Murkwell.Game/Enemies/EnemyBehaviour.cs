@@ -6,13 +6,22 @@ using Murkwell.Game.Player.Interaction;
 namespace Murkwell.Game.Enemies;
 
 /// <summary>
-/// The stalker: a still figure whose trigger volume is the region from which it is seen. Inside, the
-/// player's picture glitches and the player's own hurt routine runs here; leaving switches the glitch
-/// off and starts the player's heal routine. With <see cref="enableDisappear"/> it vanishes
-/// <see cref="timeToDisappear"/> seconds after an entry. Entries and exits while the player is paused
-/// are ignored, so a player who pauses inside keeps the glitch until the next reported exit.
+/// The stalker: a still figure that hurts the player while they look at it. Its trigger volume is
+/// the region from which it can be seen; inside it, the player is in its view only while the figure
+/// is on their screen with nothing solid between (<see cref="Sees"/>). In view, the player's picture
+/// glitches and the player's own hurt routine runs here; out of view the glitch goes and the heal
+/// routine runs. A player whose health reaches 0 in its view is taken (<see cref="TakePlayer"/>).
+/// With <see cref="enableDisappear"/> it vanishes <see cref="timeToDisappear"/> seconds after it was
+/// first seen.
 /// </summary>
-public sealed class EnemyBehaviour : Behaviour
+/// <remarks>
+/// The view is decided once per frame, after the frame's trigger reports, rather than at the reports
+/// themselves: a hidden, switched-off or taken player gets no exit from the volume, and a player who
+/// comes back out of a hiding place gets a second entry. Deciding from the state each frame means at
+/// most one hurt routine ever runs, and a player out of play is out of view. While the player is
+/// paused the view neither begins nor ends, so a pause changes nothing about the stalker.
+/// </remarks>
+public sealed partial class EnemyBehaviour : Behaviour
 {
     public const string CameraChild = "Main Camera";
 
@@ -29,42 +38,115 @@ public sealed class EnemyBehaviour : Behaviour
 
     public float timeToDisappear = 3f;
 
+    /// <summary>The player whose body the volume reported last; none once it left.</summary>
+    private PlayerBehaviour? _visitor;
+
+    /// <summary>The player in view now; none while out of view.</summary>
+    private PlayerBehaviour? _seenBy;
+
+    private bool _vanishing;
+
+    /// <summary>The player is in its view: the glitch is on and the hurt routine runs.</summary>
+    public bool InSight => _seenBy is not null;
+
+    /// <summary>The hurt routine started at the latest sight is running.</summary>
+    public bool Hurting => World.Routines.IsRunning(damagePlayer);
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Reacting(other) is not { } behaviour)
+        if (PlayerOf(other) is { } behaviour)
         {
-            return;
-        }
-
-        // A level cannot name the rig's player by path, so the first player seen is the one whose
-        // picture the vanishing restores.
-        player ??= other.Owner;
-        SetGlitch(other.Owner, true);
-        StopRoutine(healPlayer);
-        damagePlayer = StartRoutine(behaviour.RemovePlayerHealth(damage, secondToDamagePlayer));
-        if (enableDisappear)
-        {
-            StartRoutine(Disappear(timeToDisappear));
+            // A level cannot name the rig's player by path, so the first player in the volume is the
+            // one whose picture the vanishing restores.
+            player ??= other.Owner;
+            _visitor = behaviour;
         }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (Reacting(other) is not { } behaviour)
+        if (PlayerOf(other) is not { } behaviour || !ReferenceEquals(behaviour, _visitor))
         {
             return;
         }
 
-        SetGlitch(other.Owner, false);
+        _visitor = null;
+        if (!behaviour.paused && _seenBy is null && !World.Routines.IsRunning(healPlayer) && !Taking)
+        {
+            // Walking out of the volume unseen still starts the mending; a pause leaves it alone.
+            healPlayer = StartRoutine(behaviour.StartHealPlayer(behaviour.healValue, behaviour.secondToHeal));
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Taking)
+        {
+            return;
+        }
+
+        if (_visitor is { IsAlive: false })
+        {
+            _visitor = null;
+        }
+
+        if ((_visitor ?? _seenBy) is { paused: true })
+        {
+            return;
+        }
+
+        var seen = _visitor is { } visitor && InPlay(visitor) && Sees(visitor);
+        if (seen && _seenBy is null)
+        {
+            GainSight(_visitor!);
+        }
+        else if (!seen && _seenBy is { } was)
+        {
+            LoseSight(was);
+        }
+
+        if (_seenBy is { health: <= 0f } victim)
+        {
+            Take(victim);
+        }
+    }
+
+    private void GainSight(PlayerBehaviour seer)
+    {
+        _seenBy = seer;
+        player ??= seer.Owner;
+        SetGlitch(seer.Owner, true);
+        StopRoutine(healPlayer);
+        healPlayer = RoutineHandle.None;
+
+        // Never two: a routine left running from an earlier sight would hurt for good.
         StopRoutine(damagePlayer);
-        healPlayer = StartRoutine(behaviour.StartHealPlayer(behaviour.healValue, behaviour.secondToHeal));
+        damagePlayer = StartRoutine(seer.RemovePlayerHealth(damage, secondToDamagePlayer));
+        if (enableDisappear && !_vanishing)
+        {
+            _vanishing = true;
+            StartRoutine(Disappear(timeToDisappear));
+        }
+    }
+
+    private void LoseSight(PlayerBehaviour seer)
+    {
+        _seenBy = null;
+        SetGlitch(seer.Owner, false);
+        StopRoutine(damagePlayer);
+        damagePlayer = RoutineHandle.None;
+        StopRoutine(healPlayer);
+        healPlayer = StartRoutine(seer.StartHealPlayer(seer.healValue, seer.secondToHeal));
     }
 
     /// <summary>
     /// The glitch effect of a player's camera: the child "Main Camera", or, in a rig that names its
     /// camera otherwise, the child camera tagged "MainCamera".
     /// </summary>
-    public static GlitchEffect? GlitchOf(SceneObject? playerObject)
+    public static GlitchEffect? GlitchOf(SceneObject? playerObject) => CameraObjectOf(playerObject)?.GetComponent<GlitchEffect>();
+
+    /// <summary>The player's own camera object, found as <see cref="GlitchOf"/> finds it.</summary>
+    private static SceneObject? CameraObjectOf(SceneObject? playerObject)
     {
         if (playerObject is null || !playerObject.IsAlive)
         {
@@ -73,14 +155,14 @@ public sealed class EnemyBehaviour : Behaviour
 
         if (playerObject.Find(CameraChild) is { } named)
         {
-            return named.GetComponent<GlitchEffect>();
+            return named;
         }
 
         foreach (var child in playerObject.Children)
         {
             if (child.CompareTag("MainCamera") && child.GetComponent<Camera>() is not null)
             {
-                return child.GetComponent<GlitchEffect>();
+                return child;
             }
         }
 
@@ -95,20 +177,20 @@ public sealed class EnemyBehaviour : Behaviour
         }
     }
 
-    private static PlayerBehaviour? Reacting(Collider other)
-    {
-        if (!other.Owner.CompareTag("Player") || other.Owner.GetComponent<PlayerBehaviour>() is not { } behaviour)
-        {
-            return null;
-        }
-
-        return behaviour.paused ? null : behaviour;
-    }
+    private static PlayerBehaviour? PlayerOf(Collider other) =>
+        other.Owner.CompareTag("Player") ? other.Owner.GetComponent<PlayerBehaviour>() : null;
 
     private IEnumerator Disappear(float time)
     {
         yield return Wait.Seconds(time);
+        if (Taking)
+        {
+            // The taking ends the level from here; vanishing now would leave the player standing.
+            yield break;
+        }
+
         StopRoutine(damagePlayer);
+        _seenBy = null;
 
         // The picture is restored first: switching the own object off ends every routine run here,
         // this one included, and no exit will be reported by a volume that is off.

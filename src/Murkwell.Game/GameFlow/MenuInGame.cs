@@ -36,7 +36,7 @@ public sealed partial class MenuInGame : Behaviour
     private bool _ownPause;
 
     /// <summary>
-    /// The player whose pause flag and health the menu reads; its own object when none is set. The
+    /// The player whose pause flag the menu reads; its own object when none is set. The
     /// gameplay scene keeps the menu off the player, since hiding switches the player off and Escape
     /// must still reach the menu there.
     /// </summary>
@@ -123,7 +123,7 @@ public sealed partial class MenuInGame : Behaviour
         {
             Continue();
         }
-        else if ((Player?.health ?? 1f) > 0f && !World.Fade.IsActive)
+        else if (!World.Fade.IsActive)
         {
             OpenMenu();
         }

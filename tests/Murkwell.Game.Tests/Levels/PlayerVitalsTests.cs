@@ -10,7 +10,7 @@ namespace Murkwell.Game.Tests.Levels;
 public sealed class PlayerVitalsTests
 {
     [Fact]
-    public void Being_seen_hurts_every_interval_without_a_floor_and_the_first_heal_tick_restores_a_dead_player_in_full()
+    public void Being_seen_hurts_every_interval_down_to_0_and_the_first_heal_tick_restores_a_dead_player_in_full()
     {
         using var level = LevelHost.Play(2);
         var player = level.Player.GetComponent<PlayerBehaviour>()!;
@@ -28,13 +28,13 @@ public sealed class PlayerVitalsTests
         level.Game.Seconds(2.2);
         Assert.Equal(0f, player.health);
         level.Game.Seconds(1.0);
-        Assert.Equal(-20f, player.health);
+        Assert.Equal(0f, player.health);
         Assert.Equal(0f, bar.Value);
 
         player.StopRoutine(hurt);
         var heal = player.StartRoutine(player.StartHealPlayer(player.healValue, player.secondToHeal));
         level.Game.Seconds(5);
-        Assert.Equal(-20f, player.health);
+        Assert.Equal(0f, player.health);
         level.Game.Seconds(5.2);
         Assert.Equal(100f, player.health);
         player.StopRoutine(heal);

@@ -32,14 +32,17 @@ public sealed partial class PlayerBehaviour
         GM ??= World.FindFirst<GameManager>();
     }
 
-    /// <summary>A routine, not started: the caller runs it on its own component and stops it.</summary>
+    /// <summary>
+    /// A routine, not started: the caller runs it on its own component and stops it. Health stops at
+    /// 0; what follows from reaching it is the caller's (the stalker takes the player).
+    /// </summary>
     public IEnumerator RemovePlayerHealth(float value, float time)
     {
         while (true)
         {
             yield return Wait.Seconds(time);
             Log.Info("Removing player health value: " + value.ToString(CultureInfo.InvariantCulture));
-            health -= value;
+            health = MathF.Max(0f, health - value);
         }
     }
 
