@@ -16,14 +16,39 @@ internal sealed partial class PlayBot
     private const float TooClose = 5.5f;
 
     /// <summary>Heard, not seen, this close it is a danger whichever way it walks.</summary>
-    private const float HeardClose = 4f;
+    private const float HeardClose = 3f;
 
     /// <summary>Neither seen nor heard for this long, the way is taken to be clear again.</summary>
     private const double Calm = 4.0;
 
     private const double LongestWait = 40.0;
 
+    /// <summary>After the last enemy was sensed, the torch stays off this long.</summary>
+    private const double DarkFor = 8.0;
+
     private readonly List<Vector3> _trail = new();
+
+    /// <summary>
+    /// A careful player's torch: off while an enemy is about (a lit player is seen from across a room,
+    /// one in the dark only from a few metres), on again once nothing has been seen or heard for a while.
+    /// It reads only what the player sees: whether the beam is on.
+    /// </summary>
+    private void MindTorch()
+    {
+        if (Player.GetComponent<Murkwell.Game.Player.Vitals.TorchBattery>() is not { } torch || Manager.Hand is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        var wary = _threats.Any(t => t.Mobile && GameTime - t.LastSensed < DarkFor);
+        if (torch.Lit == wary && GameTime - _torchPressed > 0.5)
+        {
+            _torchPressed = GameTime;
+            _host.Key(Murkwell.Engine.Input.Key.F);
+        }
+    }
+
+    private double _torchPressed = double.NegativeInfinity;
 
     /// <summary>The enemy the bot should keep away from now, if any: sensed lately, near, and coming or too close.</summary>
     private Threat? Danger()

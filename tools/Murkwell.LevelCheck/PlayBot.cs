@@ -59,6 +59,10 @@ internal sealed partial class PlayBot
             GameTime += World.Time.DeltaTime;
             Sense();
             WatchForCatch();
+            if (InPlay && _threats.Count > 0)
+            {
+                MindTorch();
+            }
             // Once the level has ended the rig is gone with its scene.
             if (World.FindByPath("/GamePlayRig/Player (1)") is { ActiveInHierarchy: true } player)
             {

@@ -9,8 +9,10 @@ namespace Murkwell.Game.Enemies;
 
 /// <summary>
 /// How an enemy meets a shut door. One that is hunting (it has seen the player) opens an unlocked
-/// door it touches, as the player would; a locked door, or any shut door while it only wanders,
-/// stops it: its path is dropped when the door stands in the way, so it never walks through one.
+/// door it touches, as the player would, and so does one walking the rounds of a patrol the level
+/// gave it (the creak tells a listening player where it is); a locked door, or any shut door while it
+/// only wanders, stops it: its path is dropped when the door stands in the way, so it never walks
+/// through one.
 /// </summary>
 /// <remarks>
 /// Tested every <see cref="CheckInterval"/> seconds with one sphere query at the enemy's waist; at a
@@ -25,6 +27,7 @@ public sealed class EnemyDoorHands : Behaviour
     private Enemy_Master? _master;
     private Enemy_Attack? _attack;
     private NavMeshAgent? _agent;
+    private Enemy_NavWander? _wander;
     private float _nextCheck;
     private Vector3? _blockedAt;
 
@@ -38,6 +41,7 @@ public sealed class EnemyDoorHands : Behaviour
         _master = GetComponent<Enemy_Master>();
         _attack = GetComponent<Enemy_Attack>();
         _agent = GetComponent<NavMeshAgent>();
+        _wander = GetComponent<Enemy_NavWander>();
     }
 
     public bool Hunting => (_master?.myTarget is not null) || (_attack?.attackTarget is not null);
@@ -72,7 +76,7 @@ public sealed class EnemyDoorHands : Behaviour
                 continue;
             }
 
-            if (!door.isLocked && Hunting)
+            if (!door.isLocked && (Hunting || (_wander?.OnRounds ?? false)))
             {
                 door.FurtnitureCall();
                 DoorsOpened++;

@@ -42,6 +42,9 @@ public sealed class Enemy_NavWander : EnemyNavCheck
 
     public PatrolBeat Beat => beat;
 
+    /// <summary>Walking to one of its waypoints, not chasing: doors on the way are opened, as on any round of the house.</summary>
+    public bool OnRounds => patrolPoints.Count > 0 && beat.Current >= 0 && enemyMaster is { myTarget: null, isOnRoute: true };
+
     public Vector3 WanderTarget => wanderTarget;
 
     protected override (float Min, float Max) CheckRange => (0.3f, 0.4f);
