@@ -38,6 +38,9 @@ public sealed class Enemy_NavWander : EnemyNavCheck
 
     public float patrolPauseMax = 5f;
 
+    /// <summary>Seconds it stands where the level put it before its first round.</summary>
+    public float patrolFirstPause;
+
     private readonly PatrolBeat beat = new();
 
     public PatrolBeat Beat => beat;
@@ -69,7 +72,7 @@ public sealed class Enemy_NavWander : EnemyNavCheck
 
         if (patrolPoints.Count > 0 && dice is not null)
         {
-            if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, dice, Time.GameTime, out var waypoint))
+            if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, dice, Time.GameTime, out var waypoint, patrolFirstPause))
             {
                 Walk(waypoint);
                 return;

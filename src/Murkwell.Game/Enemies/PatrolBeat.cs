@@ -17,6 +17,7 @@ public sealed class PatrolBeat
     private double _until;
     private bool _pauseDue;
     private bool[]? _off;
+    private bool _started;
 
     /// <summary>The waypoint walked to last, or -1 before the first.</summary>
     public int Current => _at;
@@ -28,9 +29,16 @@ public sealed class PatrolBeat
     /// The next waypoint to walk to once the enemy has arrived; false while it pauses, and when no
     /// waypoint is usable (the caller then wanders as it would without a patrol).
     /// </summary>
-    public bool Next(SceneObject owner, IReadOnlyList<Vector3> points, float pauseMin, float pauseMax, EnemyDice dice, double now, out Vector3 point)
+    public bool Next(SceneObject owner, IReadOnlyList<Vector3> points, float pauseMin, float pauseMax, EnemyDice dice, double now, out Vector3 point, float firstPause = 0f)
     {
         point = default;
+        if (_at < 0 && !_started)
+        {
+            // It stands at its post for a while before its first round.
+            _started = true;
+            _until = now + firstPause;
+        }
+
         if (_pauseDue)
         {
             _until = now + dice.Range(MathF.Max(0f, pauseMin), MathF.Max(pauseMin, pauseMax));

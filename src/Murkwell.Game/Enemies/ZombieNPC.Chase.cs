@@ -117,7 +117,7 @@ public sealed partial class ZombieNPC
             return true;
         }
 
-        if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, EnemyDice.For(World), Time.GameTime, out var point))
+        if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, EnemyDice.For(World), Time.GameTime, out var point, patrolFirstPause))
         {
             walker.SetDestination(point);
             return true;

@@ -52,6 +52,7 @@ public sealed partial class ZombieNPC : Behaviour
     public List<Vector3> patrolPoints = new();
     public float patrolPauseMin = 2f;
     public float patrolPauseMax = 5f;
+    public float patrolFirstPause;
     private readonly PatrolBeat beat = new();
 
     private NavMeshAgent? agent;
