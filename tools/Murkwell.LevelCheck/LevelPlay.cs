@@ -67,7 +67,7 @@ public static class LevelPlay
             }
 
             var started = host.World.Time.GameTime;
-            var bot = new PlayBot(host, trace ?? TextWriter.Null);
+            var bot = new PlayBot(host, trace ?? TextWriter.Null, enemiesAwake: !holdEnemies);
             played = bot;
             try
             {

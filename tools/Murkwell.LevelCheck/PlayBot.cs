@@ -26,11 +26,15 @@ internal sealed partial class PlayBot
     private readonly TextWriter _log;
     private Vector3 _last;
 
-    public PlayBot(HeadlessHost host, TextWriter log)
+    public PlayBot(HeadlessHost host, TextWriter log, bool enemiesAwake = false)
     {
         _host = host;
         _log = log;
+        _awake = enemiesAwake;
     }
+
+    /// <summary>With the enemies held still there is nothing to keep away from: they are posts to walk round.</summary>
+    private readonly bool _awake;
 
     private GameWorld World => _host.World;
 
@@ -59,7 +63,7 @@ internal sealed partial class PlayBot
             GameTime += World.Time.DeltaTime;
             Sense();
             WatchForCatch();
-            if (InPlay && _threats.Count > 0)
+            if (_awake && InPlay && _threats.Count > 0)
             {
                 MindTorch();
             }
@@ -84,7 +88,7 @@ internal sealed partial class PlayBot
         var mark = Position;
         for (var i = 0; i < frames && InPlay; i++)
         {
-            if (Danger() is { } threat)
+            if (_awake && Danger() is { } threat)
             {
                 Evade(threat);
                 return false;
