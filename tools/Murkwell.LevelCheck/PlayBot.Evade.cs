@@ -99,12 +99,14 @@ internal sealed partial class PlayBot
     {
         _log.WriteLine(FormattableString.Invariant($"  {threat.Root.Name} coming, believed at ({threat.Believed.X:0.0}, {threat.Believed.Z:0.0}); backing off from ({Position.X:0.0}, {Position.Z:0.0})"));
         Release();
+        _fled = Vector3.Zero;
+        _flight = [];
         var frames = FramesFor(LongestWait);
         var quietSince = GameTime;
         var stall = 0;
         for (var i = 0; i < frames && InPlay; i++)
         {
-            var danger = Danger();
+            var danger = Danger() ?? (GameTime - threat.LastSensed < 2.0 && Flat(threat.Believed, Position) < DangerDistance ? threat : null);
             if (danger is not null)
             {
                 quietSince = GameTime;
@@ -136,35 +138,127 @@ internal sealed partial class PlayBot
         Release();
     }
 
-    /// <summary>One frame of walking back along the trail, away from the enemy; false when there is nowhere left to go.</summary>
+    private Vector3[] _flight = [];
+    private int _flightLeg;
+    private double _flightPlanned = double.NegativeInfinity;
+    private Vector3 _fled;
+
+    /// <summary>
+    /// One frame of getting away: along a route planned on the floor it knows, to a place far from where
+    /// it believes the enemy is, by a way that passes neither close to it nor through a shut door; the
+    /// route is planned again every second or so, as the enemy moves. False when there is nowhere to go.
+    /// </summary>
     private bool BackOff(Threat threat)
     {
-        while (_trail.Count > 1 && Flat(_trail[^1], Position) < 0.35f)
+        if (GameTime - _flightPlanned > 1.2 || _flightLeg >= _flight.Length)
         {
-            _trail.RemoveAt(_trail.Count - 1);
+            _flightPlanned = GameTime;
+            _flight = PlanFlight(threat.Believed);
+            _flightLeg = 1;
+            if (_flight.Length > 1)
+            {
+                var d = _flight[1] - _flight[0];
+                d.Y = 0f;
+                _fled = d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : _fled;
+            }
         }
 
-        if (_trail.Count == 0)
+        while (_flightLeg < _flight.Length && Flat(_flight[_flightLeg], Position) < 0.3f)
+        {
+            _flightLeg++;
+        }
+
+        if (_flightLeg >= _flight.Length)
         {
             Release();
             Step();
             return false;
         }
 
-        var goal = _trail[^1];
-        if (Flat(goal, threat.Believed) < Flat(Position, threat.Believed) - 0.5f && _trail.Count == 1)
-        {
-            // The only way back leads towards it: stand still in the dark rather than walk into it.
-            Release();
-            Step();
-            return false;
-        }
-
+        var goal = _flight[_flightLeg];
         var to = new Vector2(goal.X - Position.X, goal.Z - Position.Z);
         var yawError = Wrap(Yaw(new Vector3(to.X, 0f, to.Y)) - Yaw(Camera.Forward));
         Look(yawError, -Pitch(Camera.Forward));
-        World.Input.SetAxis("Vertical", MathF.Abs(yawError) < 30f ? 1f : 0f);
+        World.Input.SetAxis("Vertical", MathF.Abs(yawError) < 35f ? 1f : 0f);
         Step();
+        return true;
+    }
+
+    /// <summary>The corners of the best way away from <paramref name="enemy"/>, or none.</summary>
+    private Vector3[] PlanFlight(Vector3 enemy)
+    {
+        var from = OnMesh(Position);
+        var here = Flat(from, enemy);
+        var path = NewPath();
+        Vector3[] best = [];
+        var bestScore = float.MinValue;
+        var candidates = new List<Vector3>(_trail);
+        foreach (var radius in FlightRadii)
+        {
+            for (var k = 0; k < 12; k++)
+            {
+                var a = k * MathF.PI / 6f;
+                if (_mesh.SamplePosition(from + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius), 1.5f, Engine.Navigation.NavMesh.AllAreas, out var hit)
+                    && MathF.Abs(hit.Position.Y - from.Y) < 1.5f)
+                {
+                    candidates.Add(hit.Position);
+                }
+            }
+        }
+
+        foreach (var c in candidates)
+        {
+            var away = Flat(c, enemy);
+            if (away < here + 2f || !_mesh.CalculatePath(from, c, Engine.Navigation.NavMesh.AllAreas, path) || path.Status != Engine.Navigation.NavMeshPathStatus.Complete)
+            {
+                continue;
+            }
+
+            var corners = path.Corners.ToArray();
+            if (!SafeWay(corners, enemy, MathF.Min(3f, here - 0.3f)))
+            {
+                continue;
+            }
+
+            // Keeping on the way it already flees beats turning back and forth between two escapes.
+            var first = corners.Length > 1 ? corners[1] - corners[0] : Vector3.Zero;
+            first.Y = 0f;
+            var keep = _fled.LengthSquared() > 0f && first.LengthSquared() > 1e-4f ? Vector3.Dot(Vector3.Normalize(first), _fled) : 0f;
+            var score = away - (0.25f * Length(path)) + (3f * keep);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = corners;
+            }
+        }
+
+        return best;
+    }
+
+    private static readonly float[] FlightRadii = [5f, 9f, 14f];
+
+    /// <summary>No point of the way comes nearer the enemy than <paramref name="clearance"/>, and no shut door is on it.</summary>
+    private bool SafeWay(Vector3[] corners, Vector3 enemy, float clearance)
+    {
+        for (var i = 1; i < corners.Length; i++)
+        {
+            for (var t = 0f; t <= 1f; t += 0.2f)
+            {
+                if (Flat(Vector3.Lerp(corners[i - 1], corners[i], t), enemy) < clearance)
+                {
+                    return false;
+                }
+            }
+
+            foreach (var door in _doors)
+            {
+                if (!door.isOpen && NearDoor(corners[i - 1], corners[i], DoorMiddle(door.Owner)))
+                {
+                    return false;
+                }
+            }
+        }
+
         return true;
     }
 }
