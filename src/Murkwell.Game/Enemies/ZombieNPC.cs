@@ -112,7 +112,13 @@ public sealed partial class ZombieNPC : Behaviour
 
     public void IsVisible(bool visible) => isVisible = visible;
 
-    protected override void OnActivate() => LookUp(withVision: true);
+    protected override void OnActivate()
+    {
+        LookUp(withVision: true);
+        Hearing.Of(World).Add(this);
+    }
+
+    protected override void OnDeactivate() => Hearing.Of(World).Remove(this);
 
     protected override void OnStart()
     {
@@ -136,14 +142,17 @@ public sealed partial class ZombieNPC : Behaviour
             return;
         }
 
-        if ((vision?.isPlayerVisible ?? false) || isWorried)
+        if (Hunting())
         {
+            _wasChasing = true;
+            IsSearching = false;
+            _heardPending = false;
             Chase();
         }
         else
         {
             notRoared = true;
-            Wandering();
+            NotHunting();
         }
     }
 
