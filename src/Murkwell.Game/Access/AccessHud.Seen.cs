@@ -13,8 +13,10 @@ namespace Murkwell.Game.Access;
 /// </summary>
 public sealed partial class AccessHud
 {
+    // Enemies hear these levels too (a level L carries L x 15 m): a walk about 4.5 m, a run about
+    // 11 m, a door or a landing 12 to 13.5 m.
     public const float WalkNoise = 0.3f;
-    public const float RunNoise = 0.65f;
+    public const float RunNoise = 0.75f;
     public const float JumpNoise = 0.9f;
     public const float DoorNoise = 0.8f;
     private const double LookInterval = 0.2;

@@ -36,6 +36,9 @@ public sealed class Enemy_Master : Behaviour
     /// <summary>A strike is winding up: the navigation behaviours leave the enemy standing until it is over.</summary>
     public bool isStriking;
 
+    /// <summary>The enemy is going to, or looking round, a place where it lost the player or heard a noise: the wander holds back.</summary>
+    public bool isSearching;
+
     /// <summary>The last target seen, kept after sight of it is lost until <see cref="ThreatTuning.ForgetSeconds"/> pass unseen.</summary>
     public Transform? rememberedTarget;
 

@@ -65,7 +65,7 @@ public sealed class Enemy_NavWander : EnemyNavCheck
 
     private void CheckIfIShouldWander()
     {
-        if (enemyMaster is null || enemyMaster.myTarget is not null || enemyMaster.isOnRoute || enemyMaster.isNavPaused || enemyMaster.isStriking || myNavMeshAgent is null)
+        if (enemyMaster is null || enemyMaster.myTarget is not null || enemyMaster.isOnRoute || enemyMaster.isNavPaused || enemyMaster.isStriking || enemyMaster.isSearching || myNavMeshAgent is null)
         {
             return;
         }

@@ -120,7 +120,13 @@ public sealed partial class ZombieNPC : Behaviour
 
     public void IsVisible(bool visible) => isVisible = visible;
 
-    protected override void OnActivate() => LookUp(withVision: true);
+    protected override void OnActivate()
+    {
+        LookUp(withVision: true);
+        Hearing.Of(World).Add(this);
+    }
+
+    protected override void OnDeactivate() => Hearing.Of(World).Remove(this);
 
     protected override void OnStart()
     {
@@ -144,14 +150,17 @@ public sealed partial class ZombieNPC : Behaviour
             return;
         }
 
-        if ((vision?.isPlayerVisible ?? false) || isWorried)
+        if (Hunting())
         {
+            _wasChasing = true;
+            IsSearching = false;
+            _heardPending = false;
             Chase();
         }
         else
         {
             notRoared = true;
-            Wandering();
+            NotHunting();
         }
     }
 

@@ -92,8 +92,8 @@ public sealed class HubTests
         var hub = lodger.GetComponent<Enemy_Master>()!;
         var before = Events.Select(hub.SubscriberCount).ToArray();
 
-        // Die: detection, attack, pause, animation, pursue, wander and arrival listen; set target: attack.
-        Assert.Equal([7, 1, 1, 1, 0, 2, 1], before);
+        // Die: detection, attack, pause, animation, pursue, wander, arrival and search listen; set target: attack.
+        Assert.Equal([8, 1, 1, 1, 0, 2, 1], before);
         for (var i = 0; i < 2; i++)
         {
             lodger.SetActive(false);

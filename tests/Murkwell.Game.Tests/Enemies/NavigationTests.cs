@@ -27,10 +27,11 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void A_lost_target_is_walked_to_its_last_place_then_the_arrival_ends_the_route_before_a_wander_begins()
+    public void A_lost_target_is_searched_for_at_its_last_place_where_the_enemy_looks_round_before_it_wanders()
     {
         using var arena = EnemyArena.Open();
         var (lodger, hub, log) = Blind(arena);
+        var search = lodger.GetComponent<Enemy_NavSearch>()!;
         var target = arena.World.CreateObject("Far");
         target.Transform.Position = new Vector3(0f, 0f, 7f);
         arena.Frames(2);
@@ -43,13 +44,27 @@ public sealed class NavigationTests
         hub.EventCallEnemyLostTarget();
         target.Transform.Position = new Vector3(7f, 0f, 0f);
         var agent = lodger.GetComponent<NavMeshAgent>()!;
-        Assert.True(arena.Host.StepUntil(() => !hub.isOnRoute, 600), "never arrived");
+        Assert.True(arena.Host.StepUntil(() => search.phase == Enemy_NavSearch.Phase.LookingRound, 600), "never arrived");
 
-        Assert.Equal(7f, agent.Destination.Z, 0);
-        Assert.InRange(Vector3.Distance(lodger.Transform.Position, new Vector3(0f, 0f, 7f)), 0f, lodger.GetComponent<NavMeshAgent>()!.StoppingDistance + 0.1f);
-        Assert.Equal(["reached"], log);
-        Assert.True(arena.Host.StepUntil(() => log.Count > 1, 1500), "no wander after the arrival");
-        Assert.Equal("reached,walk", string.Join(",", log));
+        // It went where it last saw the target, not where the target has gone since.
+        Assert.False(search.lastSearchWasHeard);
+        Assert.Equal(7f, search.searchPoint.Z, 0);
+        Assert.InRange(Vector3.Distance(lodger.Transform.Position, new Vector3(0f, 0f, 7f)), 0f, agent.StoppingDistance + 0.35f);
+        Assert.Equal("walk,reached", string.Join(",", log));
+        Assert.True(hub.isSearching);
+
+        // There it looks round, 4 to 6 s, turning, and only then wanders off.
+        var lookStart = arena.Now;
+        var facings = new List<Vector3>();
+        Assert.True(arena.Host.StepUntil(() =>
+        {
+            facings.Add(lodger.Transform.Forward);
+            return log.Count > 2;
+        }, 1500), "no wander after the search");
+        Assert.InRange(arena.Now - lookStart, ThreatTuning.SearchMinSeconds, ThreatTuning.SearchMaxSeconds + 0.5f);
+        Assert.True(facings.Max(f => MathF.Atan2(f.X, f.Z)) - facings.Min(f => MathF.Atan2(f.X, f.Z)) > 1.5f, "it did not look round");
+        Assert.Equal("walk,reached,walk", string.Join(",", log));
+        Assert.False(hub.isSearching);
         Assert.NotEqual(7f, agent.Destination.Z, 1);
     }
 

@@ -88,6 +88,9 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
         m_Jumping = false;
     }
 
+    /// <summary>Again after each hiding: the player's own doors are heard only while the body is in play.</summary>
+    protected override void OnActivate() => ListenToOwnDoings();
+
     private GameManager? _manager;
 
     /// <summary>
@@ -128,6 +131,7 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
         _runPressed |= !Paused && World.Input.GetActionDown(Engine.Input.InputAction.Run);
 
         m_FovKick.Advance(Time.DeltaTime);
+        MakeStepNoise();
 
         if (!m_Jump)
         {
@@ -135,8 +139,15 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
         }
 
         var grounded = m_CharacterController?.IsGrounded ?? false;
+        if (m_PreviouslyGrounded && !grounded)
+        {
+            _leftGroundAt = Time.GameTime;
+        }
+
         if (!m_PreviouslyGrounded && grounded)
         {
+            // Heard only after a real jump or fall: not the first touch of the floor at the spawn, nor a step down.
+            _heavyLanding = Time.GameTime - _leftGroundAt >= LandingNoiseAirborne;
             StartRoutine(m_JumpBob.DoBobCycle(Time));
             SoundManager.instance?.PlayClip("Land");
             m_MoveDir.Y = 0f;
@@ -154,6 +165,7 @@ public sealed partial class FirstPersonController : Behaviour, IControllerHitHan
     /// <summary>Leaving the cursor locked behind a closed controller would trap it under the menus.</summary>
     protected override void OnDeactivate()
     {
+        StopListening();
         if (m_MouseLook.lockCursor)
         {
             World.Input.CursorLocked = false;
