@@ -5,8 +5,9 @@ namespace Murkwell.Game.Tests.Levels;
 
 /// <summary>
 /// The threats of the cellars and the grounds as placed in the real content: the cellar stalker
-/// hurts whoever stands in the corridor's last stretch and stays; the orchard's is gone soon after it
-/// is seen, and the picture comes back; the cupboards hide the player, in the garden as in the
+/// hurts whoever stands in the corridor's last stretch and stays; the orchard's, seen from the gap
+/// the player comes in by and from the way on, is gone soon after it is seen, and the picture comes
+/// back; the scullery's looks back down its room; the cupboards hide the player, in the garden as in the
 /// cellar; the two cellar zombies count each other as friends.
 /// </summary>
 public sealed class LateLevelThreatTests
@@ -14,6 +15,9 @@ public sealed class LateLevelThreatTests
     [Theory]
     [InlineData(5, "Corridor/Stalker", 34f, 4f, 90f, false)]
     [InlineData(6, "Orchard/Stalker", 24f, 19f, 0f, true)]
+    [InlineData(6, "Orchard/Stalker", 20f, 15.8f, 0f, true)]
+    [InlineData(6, "Orchard/Stalker", 24.5f, 19.5f, 330f, true)]
+    [InlineData(7, "Scullery/Stalker", 20f, 16f, 70f, false)]
     public void Standing_in_the_stalkers_sight_hurts_and_only_the_orchards_one_vanishes(int number, string path, float x, float z, float yaw, bool vanishes)
     {
         using var level = LevelHost.Play(number);

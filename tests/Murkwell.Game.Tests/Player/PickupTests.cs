@@ -96,7 +96,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void HurtTicksAfterEachIntervalWithoutALowerBound()
+    public void HurtTicksAfterEachIntervalDownToZeroAndNoFurther()
     {
         using var f = new PlayFixture();
         var hurt = f.Player.StartRoutine(f.Player.RemovePlayerHealth(20f, 1f));
@@ -108,7 +108,7 @@ public class PickupTests
         f.Frames(50);
         f.Player.StopRoutine(hurt);
         f.Frames(100);
-        Assert.Equal(-20f, f.Player.health);
+        Assert.Equal(0f, f.Player.health);
         Assert.True(f.Logged("Removing player health value: 20"));
     }
 
