@@ -74,7 +74,7 @@ internal sealed partial class PlayBot
             // A sound alone says little of where it is: only one that is close, or plainly nearing, counts.
             var danger = seen
                 ? d < TooClose || (d < DangerDistance && d <= was + 0.05f)
-                : d < HeardClose || (d < TooClose + 1.5f && d < was - 0.5f);
+                : (d < 1.5f) || (d < HeardClose + 2f && d < was - 0.5f);
             if (danger && d < nearest)
             {
                 nearest = d;

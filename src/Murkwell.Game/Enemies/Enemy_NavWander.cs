@@ -45,8 +45,8 @@ public sealed class Enemy_NavWander : EnemyNavCheck
 
     public PatrolBeat Beat => beat;
 
-    /// <summary>Walking to one of its waypoints, not chasing: doors on the way are opened, as on any round of the house.</summary>
-    public bool OnRounds => patrolPoints.Count > 0 && beat.Current >= 0 && enemyMaster is { myTarget: null, isOnRoute: true };
+    /// <summary>Walking to one of its waypoints, neither chasing nor going to look where it heard something: doors on the way are opened, as on any round of the house.</summary>
+    public bool OnRounds => patrolPoints.Count > 0 && beat.Current >= 0 && enemyMaster is { myTarget: null, isOnRoute: true, isSearching: false };
 
     public Vector3 WanderTarget => wanderTarget;
 
