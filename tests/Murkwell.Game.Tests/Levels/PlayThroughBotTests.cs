@@ -41,6 +41,43 @@ public sealed partial class PlayThroughBotTests : IDisposable
         Assert.True(double.Parse(report.Groups[3].Value, CultureInfo.InvariantCulture) > 5, line);
     }
 
+    /// <summary>
+    /// With the enemies awake and other dice, the bot, knowing only what it sees and hears, still wins;
+    /// the line each play prints reads back the same (the many-seed summary is built from those lines),
+    /// and the summary counts the plays.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(7, 5)]
+    public void The_bot_wins_with_the_enemies_awake_for_other_dice(int number, int seed)
+    {
+        var results = new List<PlayResult>();
+        foreach (var dice in new[] { seed, seed + 1 })
+        {
+            var result = LevelPlay.Play(LevelReport.FindContent(), number, holdEnemies: false, seed: dice);
+            Assert.True(result.Won, result.Line);
+            var read = PlayResult.Parse(number, result.Line);
+            Assert.True(read.Won, result.Line);
+            Assert.Equal(result.Seconds, read.Seconds, 0.05);
+            results.Add(result);
+        }
+
+        var summary = LevelPlayRuns.Summary(number, results);
+        Assert.Matches($@"^level {number}: 2 of 2 won, 0 caught, median [\d.]+ s, shortest warning none$", summary);
+    }
+
+    [Fact]
+    public void A_catch_line_reads_back_with_its_enemy_and_warning_and_counts_in_the_summary()
+    {
+        var caught = PlayResult.Parse(4, "level 4: not won after 48.3 m and 28.9 s: caught by Lodger, warning 2.5 s (the level ended in the gamelose scene)");
+        Assert.False(caught.Won);
+        Assert.Equal(("Lodger", 2.5), caught.Catch);
+        var stuck = PlayResult.Parse(4, "level 4: not won after 3.8 m and 40.7 s: no button at /Door from the player at (1, 1, 1)");
+        Assert.Null(stuck.Catch);
+        var won = PlayResult.Parse(4, "level 4: won, route 80.8 m, game time 65.3 s");
+        Assert.Equal("level 4: 1 of 3 won, 1 caught, median 65.3 s, shortest warning 2.5 s", LevelPlayRuns.Summary(4, [caught, stuck, won]));
+    }
+
     [Fact]
     public void A_level_whose_key_opens_nothing_is_reported_as_not_won_with_what_was_left()
     {
