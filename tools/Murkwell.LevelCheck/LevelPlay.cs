@@ -20,6 +20,13 @@ public static class LevelPlay
     public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null)
     {
         var result = Play(content, number, trace, holdEnemies, seed);
+        if (!holdEnemies)
+        {
+            output.WriteLine(result.FirstSpotted is { } spotted
+                ? string.Format(CultureInfo.InvariantCulture, "  first seen by an enemy after {0:0.0} s", spotted)
+                : "  never seen by an enemy");
+        }
+
         output.WriteLine(result.Line);
         return result.Won;
     }
@@ -29,7 +36,7 @@ public static class LevelPlay
     {
         var output = new StringWriter();
         var won = Played(content, number, output, trace, holdEnemies, seed, out var bot);
-        return new PlayResult(number, won, output.ToString().Trim(), bot?.RouteLength ?? 0, bot?.GameTime ?? 0, bot?.Catch, bot?.FirstSensed);
+        return new PlayResult(number, won, output.ToString().Trim(), bot?.RouteLength ?? 0, bot?.GameTime ?? 0, bot?.Catch, bot?.FirstSpotted);
     }
 
     private static bool Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, out PlayBot? played)

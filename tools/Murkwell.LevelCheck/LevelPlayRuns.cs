@@ -5,25 +5,25 @@ using System.Text.RegularExpressions;
 namespace Murkwell.LevelCheck;
 
 /// <summary>What one play of a level came to: won or not, how long, and the catch if an enemy made it.</summary>
-public sealed record PlayResult(int Number, bool Won, string Line, double Route, double Seconds, (string Enemy, double Warning)? Catch, double? FirstSensed)
+public sealed record PlayResult(int Number, bool Won, string Line, double Route, double Seconds, (string Enemy, double Warning)? Catch, double? FirstSpotted)
 {
     public bool Caught => Catch is not null && !Won;
 
     /// <summary>Reads back the one line a play prints, as a separate process of the tool prints it.</summary>
-    public static PlayResult Parse(int number, string line)
+    public static PlayResult Parse(int number, string line, double? firstSpotted = null)
     {
         var won = Regex.Match(line, @"^level \d+: won, route ([\d.]+) m, game time ([\d.]+) s");
         if (won.Success)
         {
-            return new PlayResult(number, true, line, Num(won.Groups[1].Value), Num(won.Groups[2].Value), null, null);
+            return new PlayResult(number, true, line, Num(won.Groups[1].Value), Num(won.Groups[2].Value), null, firstSpotted);
         }
 
         var lost = Regex.Match(line, @"^level \d+: not won after ([\d.]+) m and ([\d.]+) s: (?:caught by (.+?), warning ([\d.]+) s)?");
         (string, double)? caught = lost.Success && lost.Groups[3].Success ? (lost.Groups[3].Value, Num(lost.Groups[4].Value)) : null;
-        return new PlayResult(number, false, line, lost.Success ? Num(lost.Groups[1].Value) : 0, lost.Success ? Num(lost.Groups[2].Value) : 0, caught, null);
+        return new PlayResult(number, false, line, lost.Success ? Num(lost.Groups[1].Value) : 0, lost.Success ? Num(lost.Groups[2].Value) : 0, caught, firstSpotted);
     }
 
-    private static double Num(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    internal static double Num(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 }
 
 /// <summary>
@@ -50,17 +50,23 @@ public static class LevelPlayRuns
         Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
         {
             var seed = firstSeed + i;
-            var line = Child(content, number, seed, enemiesAwake);
-            results[i] = PlayResult.Parse(number, line);
+            var (line, spotted) = Child(content, number, seed, enemiesAwake);
+            results[i] = PlayResult.Parse(number, line, spotted);
             lock (output)
             {
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "seed {0}: {1}", seed, line));
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "seed {0}: {1}{2}", seed, line, spotted is { } s ? string.Format(CultureInfo.InvariantCulture, " (first seen by an enemy after {0:0.0} s)", s) : string.Empty));
             }
         });
         return results;
     }
 
-    private static string Child(string content, int number, int seed, bool enemiesAwake)
+    /// <summary>The earliest any enemy saw the player, over the plays: "earliest sight ..." or none.</summary>
+    public static string EarliestSight(int number, IReadOnlyList<PlayResult> results) =>
+        results.Where(r => r.FirstSpotted is not null).Select(r => r.FirstSpotted!.Value).DefaultIfEmpty(double.NaN).Min() is var first && !double.IsNaN(first)
+            ? string.Format(CultureInfo.InvariantCulture, "level {0}: an enemy first saw the player {1:0.0} s into the night at the earliest", number, first)
+            : string.Format(CultureInfo.InvariantCulture, "level {0}: no enemy saw the player", number);
+
+    private static (string Line, double? Spotted) Child(string content, int number, int seed, bool enemiesAwake)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
@@ -82,7 +88,10 @@ public static class LevelPlayRuns
         var error = process.StandardError.ReadToEndAsync();
         var lines = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        var last = lines.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal));
-        return last ?? string.Format(CultureInfo.InvariantCulture, "level {0}: not won after 0.0 m and 0.0 s: the play ended without a report ({1})", number, error.Result.Trim());
+        var all = lines.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var last = all.LastOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal));
+        var seen = all.Select(l => Regex.Match(l, @"^first seen by an enemy after ([\d.]+) s")).FirstOrDefault(m => m.Success);
+        double? spotted = seen is null ? null : PlayResult.Num(seen.Groups[1].Value);
+        return (last ?? string.Format(CultureInfo.InvariantCulture, "level {0}: not won after 0.0 m and 0.0 s: the play ended without a report ({1})", number, error.Result.Trim()), spotted);
     }
 }

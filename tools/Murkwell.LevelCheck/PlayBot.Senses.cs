@@ -34,6 +34,9 @@ internal sealed partial class PlayBot
     /// <summary>One catch: which enemy, and how long it had been on screen or audible before it.</summary>
     public (string Enemy, double Warning)? Catch { get; private set; }
 
+    /// <summary>Game time since the bot took over at which an enemy first saw the player; none when never. For the record only.</summary>
+    public double? FirstSpotted { get; private set; }
+
     /// <summary>Game time since the bot took over at which an enemy was first seen or heard; none when never.</summary>
     public double? FirstSensed { get; private set; }
 
@@ -79,6 +82,7 @@ internal sealed partial class PlayBot
             if (o.GetComponent<Enemy_Master>() is { } master)
             {
                 master.EventEnemyAttack += () => _struck ??= threat;
+                master.EventEnemySetNavTarget += _ => FirstSpotted ??= GameTime;
             }
         }
 
@@ -97,6 +101,11 @@ internal sealed partial class PlayBot
     /// <summary>Whether an enemy struck or took the player this frame, or the level was lost; read for the record only.</summary>
     private void WatchForCatch()
     {
+        if (FirstSpotted is null && _threats.Any(t => t.Root.IsAlive && t.Root.GetComponent<ZombieNPC>()?.Vision is { isPlayerVisible: true }))
+        {
+            FirstSpotted = GameTime;
+        }
+
         if (Catch is not null)
         {
             return;

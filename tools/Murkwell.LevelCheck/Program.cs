@@ -49,6 +49,11 @@ if (play >= 0)
     if (runs is { } k)
     {
         var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out);
+        if (awake)
+        {
+            Console.WriteLine(LevelPlayRuns.EarliestSight(number, results));
+        }
+
         Console.WriteLine(LevelPlayRuns.Summary(number, results));
         return results.All(r => r.Won) ? 0 : 1;
     }
