@@ -8,7 +8,7 @@ using Murkwell.Game.Player.Furniture;
 namespace Murkwell.Game.Enemies;
 
 /// <summary>
-/// How an enemy meets a shut door. One that is hunting (it has seen the player) opens an unlocked
+/// How an enemy meets a shut door. One that is hunting (it has seen the player, or searches) opens an unlocked
 /// door it touches, as the player would; a locked door, or any shut door while it only wanders,
 /// stops it: its path is dropped when the door stands in the way, so it never walks through one.
 /// </summary>
@@ -40,7 +40,8 @@ public sealed class EnemyDoorHands : Behaviour
         _agent = GetComponent<NavMeshAgent>();
     }
 
-    public bool Hunting => (_master?.myTarget is not null) || (_attack?.attackTarget is not null);
+    /// <summary>Chasing, or searching where it lost the player or heard a noise: then a shut door is opened, not a wall.</summary>
+    public bool Hunting => (_master?.myTarget is not null) || (_attack?.attackTarget is not null) || (_master?.isSearching ?? false);
 
     protected override void OnUpdate()
     {
