@@ -13,7 +13,8 @@ namespace Murkwell.Game.Enemies;
 /// <remarks>
 /// A level may give the enemy a patrol area (<see cref="patrolCentre"/>, <see cref="patrolExtents"/>,
 /// half sizes; zero is no area). A random point outside it is drawn again inside the area, so an
-/// enemy that chased the player away walks back to its beat instead of standing idle.
+/// enemy that chased the player away walks back to its beat instead of standing idle. A level may
+/// instead give it <see cref="waypoints"/>, a route walked in order with a pause at each.
 /// </remarks>
 public sealed class Enemy_NavWander : EnemyNavCheck
 {
@@ -28,6 +29,22 @@ public sealed class Enemy_NavWander : EnemyNavCheck
     public Vector3 patrolCentre;
 
     public Vector3 patrolExtents;
+
+    /// <summary>
+    /// A patrol route, walked in order and round again, with <see cref="waypointPause"/> seconds at
+    /// each; empty is no route (random wander points). A waypoint off the navigation mesh (inside a
+    /// wall, say) is told in the log and moved to the nearest floor within <see cref="WaypointSnap"/>
+    /// metres, or left out when there is none.
+    /// </summary>
+    public List<Vector3> waypoints = new();
+
+    public float waypointPause = 2f;
+
+    public const float WaypointSnap = 3f;
+
+    private int nextWaypoint;
+    private float pauseUntil;
+    private bool waypointsChecked;
 
     public Vector3 WanderTarget => wanderTarget;
 
@@ -51,12 +68,69 @@ public sealed class Enemy_NavWander : EnemyNavCheck
             return;
         }
 
+        if (waypoints.Count > 0 || !waypointsChecked)
+        {
+            CheckWaypoints();
+        }
+
+        if (waypoints.Count > 0)
+        {
+            var now = (float)Time.GameTime;
+            if (pauseUntil == 0f)
+            {
+                pauseUntil = now + waypointPause;
+                return;
+            }
+
+            if (now < pauseUntil)
+            {
+                return;
+            }
+
+            pauseUntil = 0f;
+            wanderTarget = waypoints[nextWaypoint];
+            nextWaypoint = (nextWaypoint + 1) % waypoints.Count;
+            myNavMeshAgent.SetDestination(wanderTarget);
+            enemyMaster.isOnRoute = true;
+            enemyMaster.EventCallEnemyWalking();
+            return;
+        }
+
         if (RandomWanderTarget(out var point))
         {
             wanderTarget = point;
             myNavMeshAgent.SetDestination(wanderTarget);
             enemyMaster.isOnRoute = true;
             enemyMaster.EventCallEnemyWalking();
+        }
+    }
+
+    /// <summary>Once, when the mesh is there: every waypoint is put on the floor, or told and left out.</summary>
+    private void CheckWaypoints()
+    {
+        if (waypointsChecked || navigation?.Mesh is null)
+        {
+            return;
+        }
+
+        waypointsChecked = true;
+        for (var i = waypoints.Count - 1; i >= 0; i--)
+        {
+            var w = waypoints[i];
+            if (navigation.SamplePosition(w, 0.5f, NavMesh.AllAreas, out var onFloor))
+            {
+                waypoints[i] = onFloor.Position;
+            }
+            else if (navigation.SamplePosition(w, WaypointSnap, NavMesh.AllAreas, out var near))
+            {
+                World.Log.Warning($"{Owner.Path}: patrol waypoint {i} at {w} is not on the floor (inside a wall?); it walks to {near.Position} instead.");
+                waypoints[i] = near.Position;
+            }
+            else
+            {
+                World.Log.Warning($"{Owner.Path}: patrol waypoint {i} at {w} has no floor within {WaypointSnap} m; it is left out of the patrol.");
+                waypoints.RemoveAt(i);
+            }
         }
     }
 
