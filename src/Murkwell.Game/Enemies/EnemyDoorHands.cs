@@ -8,11 +8,11 @@ using Murkwell.Game.Player.Furniture;
 namespace Murkwell.Game.Enemies;
 
 /// <summary>
-/// How an enemy meets a shut door. One that is hunting (it has seen the player) opens an unlocked
-/// door it touches, as the player would, and so does one walking the rounds of a patrol the level
-/// gave it (the creak tells a listening player where it is); a locked door, or any shut door while it
-/// only wanders, stops it: its path is dropped when the door stands in the way, so it never walks
-/// through one.
+/// How an enemy meets a shut door. One that is hunting (it has seen the player, or searches) opens an
+/// unlocked door it touches, as the player would, and so does one walking the rounds of a patrol the
+/// level gave it (the creak tells a listening player where it is); a locked door, or any shut door
+/// while it only wanders, stops it: its path is dropped when the door stands in the way, so it never
+/// walks through one.
 /// </summary>
 /// <remarks>
 /// Tested every <see cref="CheckInterval"/> seconds with one sphere query at the enemy's waist; at a
@@ -44,7 +44,8 @@ public sealed class EnemyDoorHands : Behaviour
         _wander = GetComponent<Enemy_NavWander>();
     }
 
-    public bool Hunting => (_master?.myTarget is not null) || (_attack?.attackTarget is not null);
+    /// <summary>Chasing, or searching where it lost the player or heard a noise: then a shut door is opened, not a wall.</summary>
+    public bool Hunting => (_master?.myTarget is not null) || (_attack?.attackTarget is not null) || (_master?.isSearching ?? false);
 
     protected override void OnUpdate()
     {

@@ -20,6 +20,9 @@ public sealed class Enemy_NavSearch : Behaviour, INoiseListener
 {
     private const float CheckInterval = 0.25f;
     private const float ArrivalSlack = 0.3f;
+    private const float ShortOfPlace = 0.8f;
+    private const int ShortChecksAllowed = 16;
+    private const float SearchStopping = 0.4f;
     private const float LookRoundDegrees = 70f;
     private const float LookRoundPeriod = 3f;
 
@@ -32,6 +35,8 @@ public sealed class Enemy_NavSearch : Behaviour, INoiseListener
     private bool heardPending;
     private Vector3 lostAt;
     private bool turnedByAgent;
+    private int shortChecks;
+    private float savedStopping = float.NaN;
     private Vector3 heardAt;
     private float lookUntil = float.NaN;
     private float lookStarted;
@@ -144,6 +149,14 @@ public sealed class Enemy_NavSearch : Behaviour, INoiseListener
         switch (phase)
         {
             case Phase.Going when !myNavMeshAgent.PathPending && myNavMeshAgent.RemainingDistance < myNavMeshAgent.StoppingDistance + ArrivalSlack:
+                // The way ended short of the place (a shut door on it): ask again while the door
+                // hands have a chance to open it, then look round from where it got to.
+                if (FlatDistance(Transform.Position, searchPoint) > myNavMeshAgent.StoppingDistance + ShortOfPlace && shortChecks++ < ShortChecksAllowed)
+                {
+                    myNavMeshAgent.SetDestination(searchPoint);
+                    break;
+                }
+
                 phase = Phase.LookingRound;
                 lookStarted = now;
                 lookUntil = now + ThreatTuning.SearchMinSeconds + ((float)dice!.NextDouble() * (ThreatTuning.SearchMaxSeconds - ThreatTuning.SearchMinSeconds));
@@ -201,7 +214,15 @@ public sealed class Enemy_NavSearch : Behaviour, INoiseListener
             myNavMeshAgent.UpdateRotation = true;
         }
 
+        // It walks right up to the place (and to a door on the way), not to its striking distance.
+        if (float.IsNaN(savedStopping))
+        {
+            savedStopping = myNavMeshAgent.StoppingDistance;
+            myNavMeshAgent.StoppingDistance = MathF.Min(savedStopping, SearchStopping);
+        }
+
         searchPoint = hit.Position;
+        shortChecks = 0;
         lastSearchWasHeard = heard;
         phase = Phase.Going;
         Searches++;
@@ -218,6 +239,12 @@ public sealed class Enemy_NavSearch : Behaviour, INoiseListener
             myNavMeshAgent.UpdateRotation = true;
         }
 
+        if (!float.IsNaN(savedStopping) && myNavMeshAgent is not null)
+        {
+            myNavMeshAgent.StoppingDistance = savedStopping;
+        }
+
+        savedStopping = float.NaN;
         phase = Phase.None;
         lookUntil = float.NaN;
         if (enemyMaster is not null)
@@ -225,6 +252,8 @@ public sealed class Enemy_NavSearch : Behaviour, INoiseListener
             enemyMaster.isSearching = false;
         }
     }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private float Yaw()
     {

@@ -13,10 +13,10 @@ namespace Murkwell.Game.Enemies;
 /// <remarks>
 /// A level may give the enemy a patrol area (<see cref="patrolCentre"/>, <see cref="patrolExtents"/>,
 /// half sizes; zero is no area). A random point outside it is drawn again inside the area, so an
-/// enemy that chased the player away walks back to its beat instead of standing idle.
-/// A level may instead give it waypoints (<see cref="patrolPoints"/>): it then walks among them in a
-/// drawn order and stands at each for <see cref="patrolPauseMin"/> to <see cref="patrolPauseMax"/>
-/// seconds, which a player who watches it can time.
+/// enemy that chased the player away walks back to its beat instead of standing idle. A level may
+/// instead give it <see cref="waypoints"/>: it then walks among them in an order the dice draw (never
+/// the one it stands at, so no back-and-forth strip) and stands at each for <see cref="waypointPause"/>
+/// to <see cref="waypointPauseMax"/> seconds, which a player who watches it can time.
 /// </remarks>
 public sealed class Enemy_NavWander : EnemyNavCheck
 {
@@ -32,21 +32,31 @@ public sealed class Enemy_NavWander : EnemyNavCheck
 
     public Vector3 patrolExtents;
 
-    public List<Vector3> patrolPoints = new();
+    /// <summary>
+    /// A patrol route: the waypoints it walks among, standing at each; empty is no route (random
+    /// wander points). A waypoint off the navigation mesh (inside a wall, say) is told in the log and
+    /// moved to the nearest floor within <see cref="WaypointSnap"/> metres, or left out when there is none.
+    /// </summary>
+    public List<Vector3> waypoints = new();
 
-    public float patrolPauseMin = 2f;
+    /// <summary>The shortest stand at a waypoint, in seconds.</summary>
+    public float waypointPause = 2f;
 
-    public float patrolPauseMax = 5f;
+    /// <summary>The longest stand at a waypoint; at or below <see cref="waypointPause"/> every stand is that long.</summary>
+    public float waypointPauseMax;
 
     /// <summary>Seconds it stands where the level put it before its first round.</summary>
-    public float patrolFirstPause;
+    public float waypointFirstPause;
+
+    public const float WaypointSnap = 3f;
 
     private readonly PatrolBeat beat = new();
+    private bool waypointsChecked;
 
     public PatrolBeat Beat => beat;
 
     /// <summary>Walking to one of its waypoints, neither chasing nor going to look where it heard something: doors on the way are opened, as on any round of the house.</summary>
-    public bool OnRounds => patrolPoints.Count > 0 && beat.Current >= 0 && enemyMaster is { myTarget: null, isOnRoute: true, isSearching: false };
+    public bool OnRounds => waypoints.Count > 0 && beat.Current >= 0 && enemyMaster is { myTarget: null, isOnRoute: true, isSearching: false };
 
     public Vector3 WanderTarget => wanderTarget;
 
@@ -70,9 +80,14 @@ public sealed class Enemy_NavWander : EnemyNavCheck
             return;
         }
 
-        if (patrolPoints.Count > 0 && dice is not null)
+        if (waypoints.Count > 0 || !waypointsChecked)
         {
-            if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, dice, Time.GameTime, out var waypoint, patrolFirstPause))
+            CheckWaypoints();
+        }
+
+        if (waypoints.Count > 0 && dice is not null)
+        {
+            if (beat.Next(Owner, waypoints, waypointPause, waypointPauseMax, dice, Time.GameTime, out var waypoint, waypointFirstPause))
             {
                 Walk(waypoint);
                 return;
@@ -96,6 +111,35 @@ public sealed class Enemy_NavWander : EnemyNavCheck
         myNavMeshAgent!.SetDestination(wanderTarget);
         enemyMaster!.isOnRoute = true;
         enemyMaster.EventCallEnemyWalking();
+    }
+
+    /// <summary>Once, when the mesh is there: every waypoint is put on the floor, or told and left out.</summary>
+    private void CheckWaypoints()
+    {
+        if (waypointsChecked || navigation?.Mesh is null)
+        {
+            return;
+        }
+
+        waypointsChecked = true;
+        for (var i = waypoints.Count - 1; i >= 0; i--)
+        {
+            var w = waypoints[i];
+            if (navigation.SamplePosition(w, 0.5f, NavMesh.AllAreas, out var onFloor))
+            {
+                waypoints[i] = onFloor.Position;
+            }
+            else if (navigation.SamplePosition(w, WaypointSnap, NavMesh.AllAreas, out var near))
+            {
+                World.Log.Warning($"{Owner.Path}: patrol waypoint {i} at {w} is not on the floor (inside a wall?); it walks to {near.Position} instead.");
+                waypoints[i] = near.Position;
+            }
+            else
+            {
+                World.Log.Warning($"{Owner.Path}: patrol waypoint {i} at {w} has no floor within {WaypointSnap} m; it is left out of the patrol.");
+                waypoints.RemoveAt(i);
+            }
+        }
     }
 
     private bool RandomWanderTarget(out Vector3 point)

@@ -90,7 +90,7 @@ public sealed partial class ZombieNPC
         }
 
         agent.Speed = wanderingSpeed;
-        if (patrolPoints.Count > 0 && Patrol(agent))
+        if (waypoints.Count > 0 && Patrol(agent))
         {
             return;
         }
@@ -117,7 +117,7 @@ public sealed partial class ZombieNPC
             return true;
         }
 
-        if (beat.Next(Owner, patrolPoints, patrolPauseMin, patrolPauseMax, EnemyDice.For(World), Time.GameTime, out var point, patrolFirstPause))
+        if (beat.Next(Owner, waypoints, waypointPause, waypointPauseMax, EnemyDice.For(World), Time.GameTime, out var point, waypointFirstPause))
         {
             walker.SetDestination(point);
             return true;

@@ -49,10 +49,10 @@ public sealed partial class ZombieNPC : Behaviour
     public bool isWorried;
 
     /// <summary>Waypoints of a patrol the level gives it; with none it wanders at random as it always did.</summary>
-    public List<Vector3> patrolPoints = new();
-    public float patrolPauseMin = 2f;
-    public float patrolPauseMax = 5f;
-    public float patrolFirstPause;
+    public List<Vector3> waypoints = new();
+    public float waypointPause = 2f;
+    public float waypointPauseMax = 5f;
+    public float waypointFirstPause;
     private readonly PatrolBeat beat = new();
 
     private NavMeshAgent? agent;

@@ -59,10 +59,12 @@ public sealed class NavigationTests
         Assert.True(arena.Host.StepUntil(() =>
         {
             facings.Add(lodger.Transform.Forward);
-            return log.Count > 2;
-        }, 1500), "no wander after the search");
-        Assert.InRange(arena.Now - lookStart, ThreatTuning.SearchMinSeconds, ThreatTuning.SearchMaxSeconds + 0.5f);
+            return search.phase != Enemy_NavSearch.Phase.LookingRound;
+        }, 1500), "it never stopped looking round");
+        Assert.InRange(arena.Now - lookStart, ThreatTuning.SearchMinSeconds, ThreatTuning.SearchMaxSeconds + 0.3f);
+        Assert.Equal("walk,reached", string.Join(",", log));
         Assert.True(facings.Max(f => MathF.Atan2(f.X, f.Z)) - facings.Min(f => MathF.Atan2(f.X, f.Z)) > 1.5f, "it did not look round");
+        Assert.True(arena.Host.StepUntil(() => log.Count > 2, 1500), "no wander after the search");
         Assert.Equal("walk,reached,walk", string.Join(",", log));
         Assert.False(hub.isSearching);
         Assert.NotEqual(7f, agent.Destination.Z, 1);

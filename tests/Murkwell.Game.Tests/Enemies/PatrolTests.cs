@@ -16,7 +16,7 @@ public sealed class PatrolTests
         new(6f, 0f, 6f),
         new(-6f, 0f, 6f),
         new(0f, 0f, -7f),
-        // Inside the pillar below: no floor to stand on.
+        // Inside the pillar below, farther from its sides than a waypoint is moved: no floor to stand on.
         new(6f, 0f, -6f),
     ];
 
@@ -26,14 +26,14 @@ public sealed class PatrolTests
     public void The_lodger_walks_its_waypoints_with_pauses_and_leaves_out_one_inside_a_wall(int seed)
     {
         using var arena = EnemyArena.Open(seed: seed);
-        arena.Box("Pillar", new Vector3(6f, 1.5f, -6f), new Vector3(3f, 3f, 3f));
+        arena.Box("Pillar", new Vector3(6f, 3f, -6f), new Vector3(7f, 6f, 7f));
         var lodger = arena.Lodger(Vector3.Zero);
         lodger.GetComponent<Enemy_Detection>()!.Enabled = false;
         var hub = lodger.GetComponent<Enemy_Master>()!;
         var wander = lodger.GetComponent<Enemy_NavWander>()!;
-        wander.patrolPoints = [.. Waypoints];
-        wander.patrolPauseMin = 1.5f;
-        wander.patrolPauseMax = 2f;
+        wander.waypoints = [.. Waypoints];
+        wander.waypointPause = 1.5f;
+        wander.waypointPauseMax = 2f;
         var walks = new List<(float At, Vector3 To)>();
         var arrivals = new List<float>();
         hub.EventEnemyWalking += () =>
@@ -73,9 +73,9 @@ public sealed class PatrolTests
             var lodger = arena.Lodger(Vector3.Zero);
             lodger.GetComponent<Enemy_Detection>()!.Enabled = false;
             var wander = lodger.GetComponent<Enemy_NavWander>()!;
-            wander.patrolPoints = [.. Waypoints[..3], new Vector3(-6f, 0f, -6f)];
-            wander.patrolPauseMin = 0.5f;
-            wander.patrolPauseMax = 1f;
+            wander.waypoints = [.. Waypoints[..3], new Vector3(-6f, 0f, -6f)];
+            wander.waypointPause = 0.5f;
+            wander.waypointPauseMax = 1f;
             var order = new List<Vector3>();
             lodger.GetComponent<Enemy_Master>()!.EventEnemyWalking += () =>
             {

@@ -40,7 +40,7 @@ public sealed class EnemyPostTests
             {
                 var eye = (w.GetComponent<Enemy_Detection>()?.head ?? w.Transform).Position - w.Transform.Position;
                 posts.Add((w.Owner.Path, w.Transform.Position + eye));
-                posts.AddRange(w.patrolPoints.Select((p, i) => ($"{w.Owner.Path} waypoint {i}", p + eye)));
+                posts.AddRange(w.waypoints.Select((p, i) => ($"{w.Owner.Path} waypoint {i}", p + eye)));
             }
 
             var zombies = new List<ZombieNPC>();
@@ -49,7 +49,7 @@ public sealed class EnemyPostTests
             {
                 var eye = new Vector3(0f, 0.6f, 0f);
                 posts.Add((z.Owner.Path, z.Transform.Position + eye));
-                posts.AddRange(z.patrolPoints.Select((p, i) => ($"{z.Owner.Path} waypoint {i}", p + new Vector3(0f, 1.6f - p.Y, 0f))));
+                posts.AddRange(z.waypoints.Select((p, i) => ($"{z.Owner.Path} waypoint {i}", p + new Vector3(0f, 1.6f - p.Y, 0f))));
             }
 
             // The enemies' own bodies are not what hides the player from them.
