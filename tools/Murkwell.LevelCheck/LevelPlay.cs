@@ -17,9 +17,9 @@ namespace Murkwell.LevelCheck;
 public static class LevelPlay
 {
     /// <summary>True when the level was won; <paramref name="holdEnemies"/> false lets the enemies act, as in play.</summary>
-    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null)
+    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false)
     {
-        var result = Play(content, number, trace, holdEnemies, seed);
+        var result = Play(content, number, trace, holdEnemies, seed, careless);
         if (!holdEnemies)
         {
             output.WriteLine(result.FirstSpotted is { } spotted
@@ -32,14 +32,14 @@ public static class LevelPlay
     }
 
     /// <summary>One play of the level; <paramref name="seed"/> gives the enemies other dice than the default.</summary>
-    public static PlayResult Play(string content, int number, TextWriter? trace = null, bool holdEnemies = true, int? seed = null)
+    public static PlayResult Play(string content, int number, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false)
     {
         var output = new StringWriter();
-        var won = Played(content, number, output, trace, holdEnemies, seed, out var bot);
+        var won = Played(content, number, output, trace, holdEnemies, seed, careless, out var bot);
         return new PlayResult(number, won, output.ToString().Trim(), bot?.RouteLength ?? 0, bot?.GameTime ?? 0, bot?.Catch, bot?.FirstSpotted);
     }
 
-    private static bool Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, out PlayBot? played)
+    private static bool Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, bool careless, out PlayBot? played)
     {
         played = null;
         var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
@@ -74,7 +74,7 @@ public static class LevelPlay
             }
 
             var started = host.World.Time.GameTime;
-            var bot = new PlayBot(host, trace ?? TextWriter.Null, enemiesAwake: !holdEnemies);
+            var bot = new PlayBot(host, trace ?? TextWriter.Null, enemiesAwake: !holdEnemies, careless: careless);
             played = bot;
             try
             {

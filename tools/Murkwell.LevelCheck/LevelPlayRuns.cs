@@ -43,14 +43,14 @@ public static class LevelPlayRuns
     }
 
     /// <summary>Plays seeds 1..<paramref name="runs"/> (offset by <paramref name="firstSeed"/>) in child processes of this tool.</summary>
-    public static IReadOnlyList<PlayResult> InProcesses(string content, int number, int runs, int firstSeed, bool enemiesAwake, TextWriter output)
+    public static IReadOnlyList<PlayResult> InProcesses(string content, int number, int runs, int firstSeed, bool enemiesAwake, TextWriter output, bool careless = false)
     {
         var results = new PlayResult[runs];
         var parallel = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
         {
             var seed = firstSeed + i;
-            var (line, spotted) = Child(content, number, seed, enemiesAwake);
+            var (line, spotted) = Child(content, number, seed, enemiesAwake, careless);
             results[i] = PlayResult.Parse(number, line, spotted);
             lock (output)
             {
@@ -66,7 +66,7 @@ public static class LevelPlayRuns
             ? string.Format(CultureInfo.InvariantCulture, "level {0}: an enemy first saw the player {1:0.0} s into the night at the earliest", number, first)
             : string.Format(CultureInfo.InvariantCulture, "level {0}: no enemy saw the player", number);
 
-    private static (string Line, double? Spotted) Child(string content, int number, int seed, bool enemiesAwake)
+    private static (string Line, double? Spotted) Child(string content, int number, int seed, bool enemiesAwake, bool careless)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
@@ -82,6 +82,11 @@ public static class LevelPlayRuns
         if (enemiesAwake)
         {
             start.ArgumentList.Add("--enemies-awake");
+        }
+
+        if (careless)
+        {
+            start.ArgumentList.Add("--careless");
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);

@@ -26,12 +26,19 @@ internal sealed partial class PlayBot
     private readonly TextWriter _log;
     private Vector3 _last;
 
-    public PlayBot(HeadlessHost host, TextWriter log, bool enemiesAwake = false)
+    public PlayBot(HeadlessHost host, TextWriter log, bool enemiesAwake = false, bool careless = false)
     {
         _host = host;
         _log = log;
         _awake = enemiesAwake;
+        _careless = careless;
     }
+
+    /// <summary>
+    /// A careless player, to show a night punishes one: it runs everywhere with the torch as it is and
+    /// pays the enemies no mind. It still only steers with the player's inputs.
+    /// </summary>
+    private readonly bool _careless;
 
     /// <summary>With the enemies held still there is nothing to keep away from: they are posts to walk round.</summary>
     private readonly bool _awake;
@@ -63,7 +70,7 @@ internal sealed partial class PlayBot
             GameTime += World.Time.DeltaTime;
             Sense();
             WatchForCatch();
-            if (_awake && InPlay && _threats.Count > 0)
+            if (_awake && !_careless && InPlay && _threats.Count > 0)
             {
                 MindTorch();
             }
@@ -88,7 +95,7 @@ internal sealed partial class PlayBot
         var mark = Position;
         for (var i = 0; i < frames && InPlay; i++)
         {
-            if (_awake && Danger() is { } threat)
+            if (_awake && !_careless && Danger() is { } threat)
             {
                 Evade(threat);
                 return false;
@@ -105,6 +112,7 @@ internal sealed partial class PlayBot
             var yawError = Wrap(Yaw(new Vector3(to.X, 0f, to.Y)) - Yaw(Camera.Forward));
             Look(yawError, -Pitch(Camera.Forward));
             World.Input.SetAxis("Vertical", MathF.Abs(yawError) < 25f ? 1f : 0f);
+            World.Input.HoldKey(Key.LeftShift, _careless);
             Step();
             LeaveTrail();
             if (i > 0 && i % checkEvery == 0)
@@ -185,6 +193,7 @@ internal sealed partial class PlayBot
 
     private void Release()
     {
+        World.Input.HoldKey(Key.LeftShift, false);
         World.Input.SetAxis("HorizontalTouch", 0f);
         World.Input.SetAxis("VerticalTouch", 0f);
         World.Input.SetAxis("Vertical", 0f);

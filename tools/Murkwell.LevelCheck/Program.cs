@@ -3,9 +3,10 @@ using Murkwell.LevelCheck;
 
 // Without options: plays every level template of the content folder (the first argument, else the
 // repository's) in the gameplay scene on a headless host and checks it can be finished.
-// With --play N [--trace] [--enemies-awake] [--seed S] [--runs K]: a bot wins level N through the look
-// and movement axes and E, with the enemies held still unless asked otherwise; --seed gives the
-// enemies other dice, --runs plays K seeds (from S, else 1) and ends with one line that sums them up.
+// With --play N [--trace] [--enemies-awake] [--seed S] [--runs K] [--careless]: a bot wins level N
+// through the look and movement axes and E, with the enemies held still unless asked otherwise;
+// --seed gives the enemies other dice, --runs plays K seeds (from S, else 1) and ends with one line
+// that sums them up; --careless plays as a player who runs and pays the enemies no mind.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
 var play = Array.IndexOf(args, "--play");
 if (play >= 0)
@@ -43,12 +44,13 @@ if (play >= 0)
         return 2;
     }
 
-    var rest = args.Where((a, i) => !used.Contains(i) && a is not "--trace" and not "--enemies-awake").ToArray();
+    var rest = args.Where((a, i) => !used.Contains(i) && a is not "--trace" and not "--enemies-awake" and not "--careless").ToArray();
     var folder = rest.Length > 0 ? rest[0] : LevelReport.FindContent();
     var awake = args.Contains("--enemies-awake");
+    var careless = args.Contains("--careless");
     if (runs is { } k)
     {
-        var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out);
+        var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out, careless);
         if (awake)
         {
             Console.WriteLine(LevelPlayRuns.EarliestSight(number, results));
@@ -58,7 +60,7 @@ if (play >= 0)
         return results.All(r => r.Won) ? 0 : 1;
     }
 
-    return LevelPlay.Run(folder, number, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed) ? 0 : 1;
+    return LevelPlay.Run(folder, number, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed, careless: careless) ? 0 : 1;
 }
 
 var content = args.Length > 0 ? args[0] : LevelReport.FindContent();
