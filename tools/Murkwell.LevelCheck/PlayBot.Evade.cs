@@ -104,6 +104,7 @@ internal sealed partial class PlayBot
         var frames = FramesFor(LongestWait);
         var quietSince = GameTime;
         var stall = 0;
+        var shut = false;
         for (var i = 0; i < frames && InPlay; i++)
         {
             var danger = Danger() ?? (GameTime - threat.LastSensed < 2.0 && Flat(threat.Believed, Position) < DangerDistance ? threat : null);
@@ -117,6 +118,12 @@ internal sealed partial class PlayBot
             }
             else
             {
+                if (!shut)
+                {
+                    shut = true;
+                    ShutDoorBetween(threat);
+                }
+
                 Release();
                 // Watches the way it last knew the enemy to be, as a player peering round a door would.
                 var look = threat.Believed - Camera.Position;
@@ -136,6 +143,48 @@ internal sealed partial class PlayBot
         }
 
         Release();
+    }
+
+    /// <summary>
+    /// Shuts an open door next to it that stands between it and where it believes the enemy is, by
+    /// looking at the door and pressing E as a player would: a zombie cannot open one, and a shut door
+    /// hides the player and muffles their noise.
+    /// </summary>
+    private void ShutDoorBetween(Threat threat)
+    {
+        foreach (var door in _doors)
+        {
+            if (!door.isOpen || door.Owner.Parent is not { } frame)
+            {
+                continue;
+            }
+
+            var middle = frame.Transform.Position;
+            if (Flat(middle, Position) > 2.2f || MathF.Abs(middle.Y - (Position.Y - 0.92f)) > 1f)
+            {
+                continue;
+            }
+
+            var across = Vector3.Transform(Vector3.UnitZ, frame.Transform.Rotation);
+            var mine = Vector3.Dot(Position - middle, across);
+            var its = Vector3.Dot(threat.Believed - middle, across);
+            if (MathF.Abs(mine) < 0.6f || MathF.Sign(mine) == MathF.Sign(its))
+            {
+                continue;
+            }
+
+            if (!Face(Centre(door.Owner)) || WaitForButton(0.4) is not { Name: "DoorButton" } button || !button.Words.Contains("CLOSE", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            _log.WriteLine("  shutting " + door.Owner.Path + " on " + threat.Root.Name);
+            PressE();
+            Step(FramesFor(1.0));
+            // Shut again, it is a door to open on the way on.
+            _doorsHandled.Remove(door.Owner);
+            return;
+        }
     }
 
     private Vector3[] _flight = [];
