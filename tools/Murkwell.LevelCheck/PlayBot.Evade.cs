@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Murkwell.LevelCheck;
 
 /// <summary>
-/// A careful player's answer to an enemy it sees or hears coming: back the way it came, out of the
-/// enemy's sight, and stand there watching the way the enemy would come until it has been neither seen
-/// nor heard for a while; then on with the plan, which plans its route afresh from where it stands.
+/// A careful player's answer to an enemy it sees or hears coming: the torch off, a walk (never a run)
+/// away from it out of its sight, a door shut between them when one is at hand, and a wait watching
+/// the way the enemy would come until it has been neither seen nor heard for a while; then on with the
+/// plan, which plans its route afresh from where it stands.
 /// </summary>
 internal sealed partial class PlayBot
 {
@@ -85,7 +86,7 @@ internal sealed partial class PlayBot
         return worst;
     }
 
-    /// <summary>Drops a crumb every half metre walked, so the way back is one it knows is open.</summary>
+    /// <summary>Drops a crumb every half metre walked: the places it has stood are escapes it knows are open.</summary>
     private void LeaveTrail()
     {
         if (_trail.Count == 0 || Flat(_trail[^1], Position) > 0.5f)
@@ -94,7 +95,7 @@ internal sealed partial class PlayBot
         }
     }
 
-    /// <summary>Backs off from the enemy along its own trail, then waits and watches until all is quiet.</summary>
+    /// <summary>Backs off from the enemy out of its way, shuts a door between them if one is at hand, then waits and watches until all is quiet.</summary>
     private void Evade(Threat threat)
     {
         _log.WriteLine(FormattableString.Invariant($"  {threat.Root.Name} coming, believed at ({threat.Believed.X:0.0}, {threat.Believed.Z:0.0}); backing off from ({Position.X:0.0}, {Position.Z:0.0})"));
@@ -103,7 +104,6 @@ internal sealed partial class PlayBot
         _flight = [];
         var frames = FramesFor(LongestWait);
         var quietSince = GameTime;
-        var stall = 0;
         var shut = false;
         for (var i = 0; i < frames && InPlay; i++)
         {
@@ -111,10 +111,7 @@ internal sealed partial class PlayBot
             if (danger is not null)
             {
                 quietSince = GameTime;
-                if (!BackOff(danger))
-                {
-                    stall++;
-                }
+                BackOff(danger);
             }
             else
             {
