@@ -61,6 +61,7 @@ public sealed class EnemyVoice : Behaviour
 
         _lastStep = pick;
         _steps.PlayOneShot(footsteps[pick], stepVolume);
+        ThreatCues.Of(World).Tell(ThreatCueKind.Footstep, Owner, footsteps[pick].Name);
     }
 
     protected override void OnUpdate()

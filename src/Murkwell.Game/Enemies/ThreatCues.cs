@@ -17,6 +17,9 @@ public enum ThreatCueKind
 
     /// <summary>An enemy heard a noise and is going to look where it came from.</summary>
     Heard,
+
+    /// <summary>A footfall of a walking enemy ("slow footsteps" in a caption); whether it carries to the player is the listener's to judge, by distance and <see cref="EnemyVoice.IsMuffled"/>.</summary>
+    Footstep,
 }
 
 /// <summary>One warning: who gave it, from where, with which clip (none when it made no sound), at which game time.</summary>

@@ -160,6 +160,7 @@ public static partial class GameSettingsFile
             later.Add((action, b.Value.GetString()!));
         }
 
+        MakeRoomForNamed(later, into, pad);
         if (all && TryAllAtOnce(later, into, pad))
         {
             return true;
@@ -181,6 +182,44 @@ public static partial class GameSettingsFile
 
         return all && later.Count == 0;
     }
+
+    /// <summary>
+    /// A file written before an action existed may give its default key or button to another action:
+    /// the file wins, and the action it does not name moves to a free key (or no button), so the
+    /// player's own choices read back whole.
+    /// </summary>
+    private static void MakeRoomForNamed(List<(InputAction Action, string Name)> wanted, ControlBindings into, bool pad)
+    {
+        foreach (var action in ControlBindings.Actions)
+        {
+            if (wanted.Exists(w => w.Action == action))
+            {
+                continue;
+            }
+
+            var held = pad ? into.PadFor(action).ToString() : into.KeyFor(action).ToString();
+            if (!wanted.Exists(w => string.Equals(w.Name, held, StringComparison.OrdinalIgnoreCase)))
+            {
+                continue;
+            }
+
+            if (pad)
+            {
+                into.TryClear(action);
+                continue;
+            }
+
+            foreach (var spare in SpareKeys)
+            {
+                if (!wanted.Exists(w => string.Equals(w.Name, spare.ToString(), StringComparison.OrdinalIgnoreCase)) && into.TryBind(action, spare, out _))
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    private static readonly Key[] SpareKeys = [Key.C, Key.RightControl, Key.Z, Key.X, Key.V, Key.B, Key.G, Key.H];
 
     private static bool TryAllAtOnce(List<(InputAction Action, string Name)> wanted, ControlBindings into, bool pad)
     {

@@ -37,4 +37,28 @@ public sealed class ZombieGrabTests
         Assert.Equal(taken, zombie.HasTakenPlayer);
         Assert.Equal(taken ? 0 : 1, zombie.GrabsDodged);
     }
+
+    [Fact]
+    public void A_zombie_that_loses_the_player_goes_to_where_it_last_saw_them_and_looks_round()
+    {
+        using var level = ZombieLevel.Play();
+        var zombie = level.Zombie;
+        level.StandPlayer(8f, 2f, 90f);
+        var player = level.Level.Player;
+        ZombieLevel.Post(zombie, player.Transform.Position + new Vector3(4f, 0f, 0f), 270f);
+        Assert.True(level.Level.Game.Host.StepUntil(() => zombie.Vision!.isPlayerVisible, 100), "the zombie never saw the player");
+        var seenAt = zombie.Vision!.lastPlayerPosition;
+
+        // Gone from its sight: into the bedroom, behind the wall.
+        level.StandPlayer(4f, 8f, 0f);
+        Assert.True(level.Level.Game.Host.StepUntil(() => zombie.IsSearching, 100), "no search");
+        Assert.InRange(Vector3.Distance(zombie.SearchPoint with { Y = 0f }, seenAt with { Y = 0f }), 0f, 0.6f);
+        var start = level.World.Time.GameTime;
+        Assert.True(level.Level.Game.Host.StepUntil(() => !zombie.IsSearching, 1500), "the search never ended");
+        var took = level.World.Time.GameTime - start;
+
+        Assert.InRange(Vector3.Distance(zombie.Transform.Position with { Y = 0f }, seenAt with { Y = 0f }), 0f, 1.5f);
+        Assert.True(took >= ThreatTuning.SearchMinSeconds, $"the search took {took:0.0} s");
+        Assert.False(zombie.HasTakenPlayer);
+    }
 }
