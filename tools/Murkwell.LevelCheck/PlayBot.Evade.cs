@@ -100,6 +100,12 @@ internal sealed partial class PlayBot
     {
         _log.WriteLine(FormattableString.Invariant($"  {threat.Root.Name} coming, believed at ({threat.Believed.X:0.0}, {threat.Believed.Z:0.0}); backing off from ({Position.X:0.0}, {Position.Z:0.0})"));
         Release();
+        if (TryHide(threat))
+        {
+            Release();
+            return;
+        }
+
         _fled = Vector3.Zero;
         _flight = [];
         var frames = FramesFor(LongestWait);

@@ -53,6 +53,7 @@ internal sealed partial class PlayBot
     private void PlayThrough(SceneObject level)
     {
         _mesh = BuildMesh(level);
+        FindHidingPlaces(level);
         var furniture = new List<InterectableFurniture>();
         level.GetComponentsInChildren(furniture, includeInactive: true);
         _doors = furniture.Where(f => f.FT == FurtnitureType.Door && f.MapPieceNumber == 0 && f.Owner.Tag is "Door" or "LockDoor1").ToList();

@@ -209,7 +209,8 @@ internal sealed partial class PlayBot
                 continue;
             }
 
-            if (OnScreen(threat, eye))
+            // Hidden, the player's own view is off: what it has is the sounds.
+            if (eye.ActiveInHierarchy && OnScreen(threat, eye))
             {
                 threat.LastSeen = GameTime;
                 Believe(threat, threat.Root.Transform.Position);
