@@ -15,8 +15,12 @@ public sealed class EnemyDice
 
     public EnemyDice(int seed)
     {
+        Seed = seed;
         _random = new Random(seed);
     }
+
+    /// <summary>The seed the dice were made with: a behaviour with dice of its own mixes it in, so a new seed varies those too.</summary>
+    public int Seed { get; }
 
     public static EnemyDice For(GameWorld world)
     {
