@@ -19,7 +19,7 @@ public sealed class EnemyDice
         _random = new Random(seed);
     }
 
-    /// <summary>The seed the world's dice were made with; an enemy with dice of its own mixes it in.</summary>
+    /// <summary>The seed the dice were made with: a behaviour with dice of its own mixes it in, so a new seed varies those too.</summary>
     public int Seed { get; }
 
     public static EnemyDice For(GameWorld world)

@@ -62,9 +62,9 @@ public sealed class Enemy_NavSearch : Behaviour, INoiseListener
         myNavMeshAgent = GetComponent<NavMeshAgent>();
         navigation = World.GetSystem<NavigationSystem>();
 
-        // Its own dice, seeded by its place in the house: drawing from the enemies' shared ones would
-        // change every wander that follows.
-        dice ??= new Random(Seed(Owner.Path));
+        // Its own dice, seeded by the enemies' seed and its place in the house: drawing from the shared
+        // ones would change every wander that follows.
+        dice ??= new Random(EnemyDice.For(World).Seed ^ Seed(Owner.Path));
         Hearing.Of(World).Add(this);
         if (enemyMaster is not null)
         {
