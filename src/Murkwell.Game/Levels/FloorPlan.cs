@@ -46,11 +46,46 @@ public sealed partial class FloorPlan : Behaviour
         set => _upper = Checked(value);
     }
 
-    public float CellSize = 2f;
-    public float WallHeight = 3f;
+    // The numbers are checked as the level file is read, so a zero, a negative or an absurd value is
+    // a content error naming the file, not a void of black or a failure halfway through building.
+    private float _cellSize = 2f;
+    private float _wallHeight = 3f;
+    private float _doorwayWidth = 1f;
+    private float _doorwayHeight = 2.1f;
+
+    public float CellSize
+    {
+        get => _cellSize;
+        set => _cellSize = InRange(value, MinCellSize, MaxCellSize, "a cell's size");
+    }
+
+    public float WallHeight
+    {
+        get => _wallHeight;
+        set => _wallHeight = InRange(value, MinWallHeight, MaxWallHeight, "the wall height");
+    }
+
     public bool Ceiling = true;
-    public float DoorwayWidth = 1f;
-    public float DoorwayHeight = 2.1f;
+
+    public float DoorwayWidth
+    {
+        get => _doorwayWidth;
+        set => _doorwayWidth = InRange(value, 0.2f, MaxCellSize, "a doorway's width");
+    }
+
+    public float DoorwayHeight
+    {
+        get => _doorwayHeight;
+        set => _doorwayHeight = InRange(value, 0.5f, MaxWallHeight, "a doorway's height");
+    }
+
+    /// <summary>A player (0.6 wide) must fit through a cell, and a house stays within what the navigation grid covers.</summary>
+    public const float MinCellSize = 1f;
+    public const float MaxCellSize = 10f;
+
+    /// <summary>Under the lowest height a player stands the rooms are crawl spaces; over the highest, towers.</summary>
+    public const float MinWallHeight = 2f;
+    public const float MaxWallHeight = 20f;
 
     public const char DoorGlyph = 'D';
 
@@ -122,6 +157,16 @@ public sealed partial class FloorPlan : Behaviour
         }
 
         AddTrim(storey);
+    }
+
+    private static float InRange(float value, float least, float most, string what)
+    {
+        if (!float.IsFinite(value) || value < least || value > most)
+        {
+            throw new ArgumentException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} must be between {least} and {most}, not {value}"));
+        }
+
+        return value;
     }
 
     private static List<string> Checked(List<string>? rows)
