@@ -6,6 +6,11 @@ using Murkwell.LevelCheck;
 // With --play N [--trace] [--enemies-awake]: a bot wins level N through the look and movement axes
 // and E, with the enemies held still unless asked otherwise.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
+if (ToolCommandLine.Refuse(args, Console.Out, Console.Error) is { } refused)
+{
+    return refused;
+}
+
 var play = Array.IndexOf(args, "--play");
 if (play >= 0)
 {
