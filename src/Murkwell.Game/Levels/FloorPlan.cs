@@ -245,8 +245,9 @@ public sealed partial class FloorPlan : Behaviour
         var depth = (block.LastRow - block.FirstRow + 1) * CellSize;
         if (IsStairGlyph(block.Char))
         {
-            // The flight itself is built once for both storeys; over it the upper storey keeps only its ceiling.
-            if (storey.Upper && Ceiling)
+            // The flight itself is built once for both storeys; over it the upper storey keeps only its
+            // ceiling. Stairs with no storey to climb to stay under the ceiling, not open onto the roof.
+            if ((storey.Upper || _upper.Count == 0) && Ceiling)
             {
                 Box("Ceiling", FloorCell.CeilingSurface, centre + new Vector3(0f, WallHeight + 0.05f, 0f), new Vector3(length, 0.1f, depth), 3f);
             }
@@ -283,7 +284,8 @@ public sealed partial class FloorPlan : Behaviour
         }
 
         box.Tag = surface.Tag;
-        box.AddComponent(new BoxCollider { Size = size });
+        // The roof of any storey, and the top of a wall, is no floor: only floors and stairs are walked.
+        box.AddComponent(new BoxCollider { Size = size, WalkableTop = name is not ("Ceiling" or "Wall" or "Lintel") });
         var (color, texture) = Paint(surface);
         box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = color, Texture = texture, TextureScale = textureScale, Static = true });
         return box;
