@@ -43,18 +43,19 @@ internal static class WindowChildren
 
     private static int RunChild(string group, string window, List<string> lines)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
-        var host = Environment.ProcessPath ?? "dotnet";
-        start.FileName = host;
-        if (string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.OrdinalIgnoreCase))
+        // The same program through the dotnet host, however this one was started (apphost, dotnet run, dotnet exec).
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
-            start.ArgumentList.Add(typeof(WindowChildren).Assembly.Location);
-        }
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(WindowChildren).Assembly.Location);
 
         start.ArgumentList.Add(Option);
         start.ArgumentList.Add(group);
         start.ArgumentList.Add(window);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the benchmark could not start a child process");
+        lines.Add($"# {group}/{window}: process {child.Id}");
         string? line;
         while ((line = child.StandardOutput.ReadLine()) is not null)
         {
