@@ -89,6 +89,32 @@ public sealed class SafetyTests
     }
 
     [Fact]
+    public async Task A_body_that_stops_half_way_is_one_line_without_a_stack_trace()
+    {
+        var logs = new LogLines();
+        await using var s = await RunningServer.StartAsync(logs.Attach);
+        var url = new Uri(s.Server.BaseUrl);
+        for (var i = 0; i < 3; i++)
+        {
+            using var tcp = new System.Net.Sockets.TcpClient();
+            await tcp.ConnectAsync(url.Host, url.Port);
+            var stream = tcp.GetStream();
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"POST {Cp} HTTP/1.1\r\nHost: {url.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 1000\r\n\r\nrequest=Cl"));
+            await stream.FlushAsync();
+        }
+
+        // The server notices each connection closed mid-body.
+        for (var wait = 0; wait < 100 && !logs.Lines.Any(l => l.Contains("was not received whole", StringComparison.Ordinal)); wait++)
+        {
+            await Task.Delay(50);
+        }
+
+        Assert.Single(logs.Lines, l => l.Contains("was not received whole", StringComparison.Ordinal));
+        Assert.DoesNotContain(logs.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.Equal((HttpStatusCode.OK, "Yes"), await s.PostAsync(Cp, ("request", "AdsStatus"), ("identifier", Game)));
+    }
+
+    [Fact]
     public async Task A_form_announced_far_over_the_limit_is_refused_before_its_body_is_sent()
     {
         await using var s = await RunningServer.StartAsync();
