@@ -191,6 +191,15 @@ public sealed partial class DataFolderLock : IDisposable
             RandomAccess.SetLength(handle, 0);
             RandomAccess.Write(handle, PidLine(), 0);
             held = new DataFolderLock(path, handle);
+
+            // A lock file left writable in a folder that is not: saves (a new file renamed into
+            // place) would fail one by one, so say so once. The lock stays held all the same.
+            if (!CanCreateIn(folder, out var why))
+            {
+                message = ReadOnly(folder) + $" ({why})";
+                return DataFolderLockOutcome.WithoutSaving;
+            }
+
             message = null;
             return DataFolderLockOutcome.Held;
         }
@@ -198,6 +207,25 @@ public sealed partial class DataFolderLock : IDisposable
         {
             handle.Dispose();
             throw;
+        }
+    }
+
+    private static bool CanCreateIn(string folder, out string? why)
+    {
+        var probe = System.IO.Path.Combine(folder, FileName + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".probe");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            why = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = ex.Message;
+            return false;
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class DataFolderLockTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("read-only folder after a normal run", DataFolderLockOutcome.WithoutSaving, "is read-only; progress will not be saved")]
+    [InlineData("read-only folder, writable lock file", DataFolderLockOutcome.WithoutSaving, "is read-only; progress will not be saved")]
     [InlineData("link to a file", DataFolderLockOutcome.Refused, "a symbolic link (to ")]
     [InlineData("dangling link", DataFolderLockOutcome.Refused, "a symbolic link (to ")]
     [InlineData("device link", DataFolderLockOutcome.Refused, "a symbolic link (to /dev/zero)")]
@@ -45,6 +46,11 @@ public sealed class DataFolderLockTests : IDisposable
                 Assert.Equal(DataFolderLockOutcome.Held, DataFolderLock.Take(_folder.Path, out var first, out _));
                 first!.Dispose();
                 MakeReadOnly(lockPath);
+                MakeReadOnly(_folder.Path);
+                break;
+            case "read-only folder, writable lock file":
+                Assert.Equal(DataFolderLockOutcome.Held, DataFolderLock.Take(_folder.Path, out var before, out _));
+                before!.Dispose();
                 MakeReadOnly(_folder.Path);
                 break;
             case "link to a file":
@@ -65,7 +71,11 @@ public sealed class DataFolderLockTests : IDisposable
         held?.Dispose();
 
         Assert.Equal(expected, outcome);
-        Assert.Null(held);
+        if (expected == DataFolderLockOutcome.Refused)
+        {
+            Assert.Null(held);
+        }
+
         Assert.Contains(message, said, StringComparison.Ordinal);
         Assert.Contains(_folder.Path, said, StringComparison.Ordinal);
         Assert.DoesNotContain("already running", said, StringComparison.Ordinal);
