@@ -46,7 +46,7 @@ public sealed class LevelCheckBlindSpotTests
                 level.World.FindByName("Lodger")!.Transform.Position = new Vector3(-300f, 0f, -300f);
                 break;
             case "zombie on the roof":
-                zombie.Transform.Position = new Vector3(10f, 3.2f + 1f, 2f);
+                zombie.Transform.Position = new Vector3(10f, 3.6f, 2f);
                 break;
             case "misspelt lock name":
                 var furniture = new List<InterectableFurniture>();
