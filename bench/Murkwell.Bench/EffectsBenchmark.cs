@@ -9,7 +9,7 @@ namespace Murkwell.Bench;
 /// alternating turns, so load from elsewhere falls on both sides alike. The environment variable
 /// MURKWELL_BENCH_EFFECTS, a comma-separated list of the names below, measures just those.
 /// </summary>
-public sealed class EffectsBenchmark : IBenchmark
+public sealed class EffectsBenchmark : IWindowedBenchmark
 {
     private const int Turns = 2;
 
@@ -30,6 +30,10 @@ public sealed class EffectsBenchmark : IBenchmark
     ];
 
     public string Group => "effects";
+
+    public IReadOnlyList<string> Windows { get; } = ["hall"];
+
+    public void RunWindow(string window, TextWriter output) => Run(output);
 
     public void Run(TextWriter output) => RenderBenchmark.InLevelTwoHall(output, "effects", (frame, quality) =>
     {

@@ -7,6 +7,20 @@ var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
     .ToList();
 
+if (args is [WindowChildren.Option, var group, var window])
+{
+    // A child started by the runner: one window of one group, then out.
+    var owner = benchmarks.OfType<IWindowedBenchmark>().FirstOrDefault(b => b.Group == group && b.Windows.Contains(window));
+    if (owner is null)
+    {
+        Console.Error.WriteLine($"no window '{window}' in benchmark group '{group}'");
+        return 2;
+    }
+
+    owner.RunWindow(window, Console.Out);
+    return 0;
+}
+
 var groups = benchmarks.Select(b => b.Group).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 if (args.Length == 0)
 {
@@ -27,7 +41,17 @@ foreach (var name in args)
 
     foreach (var benchmark in chosen)
     {
-        benchmark.Run(Console.Out);
+        if (benchmark is IWindowedBenchmark windowed)
+        {
+            if (!WindowChildren.Run(windowed, Console.Out))
+            {
+                exit = 1;
+            }
+        }
+        else
+        {
+            benchmark.Run(Console.Out);
+        }
     }
 }
 

@@ -19,7 +19,7 @@ namespace Murkwell.Bench;
 /// bytes one steady window frame of level 3 allocates (update, 3D view, interface and present),
 /// which should be none, as a headless frame's are.
 /// </summary>
-public sealed partial class RenderBenchmark : IBenchmark
+public sealed partial class RenderBenchmark : IWindowedBenchmark
 {
     private const int Boxes = 2000;
     private const double Seconds = 1.5;
@@ -27,7 +27,40 @@ public sealed partial class RenderBenchmark : IBenchmark
 
     public string Group => "render";
 
+    public IReadOnlyList<string> Windows { get; } =
+        ["boxes", "showcase", "level2", "alloc", .. Enumerable.Range(1, DrawsBenchmark.Levels).Select(l => "draws" + l)];
+
     public void Run(TextWriter output)
+    {
+        foreach (var window in Windows)
+        {
+            RunWindow(window, output);
+        }
+    }
+
+    public void RunWindow(string window, TextWriter output)
+    {
+        switch (window)
+        {
+            case "boxes":
+                Boxes2000(output);
+                break;
+            case "showcase":
+                Showcase(output);
+                break;
+            case "level2":
+                LevelTwoEffects(output);
+                break;
+            case "alloc":
+                WindowFrameAllocations(output);
+                break;
+            default:
+                LevelDrawCalls(output, int.Parse(window.AsSpan("draws".Length), System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    private static void Boxes2000(TextWriter output)
     {
         var window = WindowFrontEnd.TryOpen(null, out var reason);
         if (window is null)
@@ -61,13 +94,6 @@ public sealed partial class RenderBenchmark : IBenchmark
         output.WriteLine(Measure.Figure("boxes_fps", ours, "fps"));
         output.WriteLine(Measure.Figure("bare_boxes_fps", bare, "fps"));
         output.WriteLine(Measure.Figure("render_ratio", ours / bare, "ratio"));
-        Showcase(output);
-        LevelTwoEffects(output);
-        WindowFrameAllocations(output);
-        for (var level = 1; level <= DrawsBenchmark.Levels; level++)
-        {
-            LevelDrawCalls(output, level);
-        }
     }
 
     private static double FramesPerSecond(Action frame)

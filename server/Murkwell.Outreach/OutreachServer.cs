@@ -155,6 +155,7 @@ public sealed class OutreachServer : IAsyncDisposable
         Pipeline.AddClickLimiter(builder.Services, options);
 
         var app = builder.Build();
+        state.Log = new ThrottledLog(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Murkwell.Outreach"), TimeProvider.System);
         Pipeline.Use(app, state);
         FormEndpoints.Map(app);
         PictureEndpoints.Map(app, state);

@@ -15,7 +15,7 @@ public sealed class SafetyTests
     {
         { "application/x-www-form-urlencoded", "request=ClickUpdate&identifier=com.murkwell.game&pad=" + new string('x', 5000), HttpStatusCode.RequestEntityTooLarge },
         { "application/x-www-form-urlencoded", "request=ClickUpdate&identifier=com.murkwell.game" + string.Concat(Enumerable.Range(0, 20).Select(i => $"&f{i}=1")), HttpStatusCode.RequestEntityTooLarge },
-        { "application/x-www-form-urlencoded", "request=ClickUpdate&identifier=com.murkwell.game&identifier=com.murkwell.nightward", HttpStatusCode.RequestEntityTooLarge },
+        { "application/x-www-form-urlencoded", "request=ClickUpdate&identifier=com.murkwell.game&identifier=com.murkwell.nightward", HttpStatusCode.BadRequest },
         { "application/x-www-form-urlencoded", "request=ClickUpdate&identifier=com.murkwell.game&" + new string('k', 100) + "=1", HttpStatusCode.RequestEntityTooLarge },
         { "application/json", "{\"request\":\"ClickUpdate\",\"identifier\":\"com.murkwell.game\"}", HttpStatusCode.UnsupportedMediaType },
         { "text/plain", "request=ClickUpdate&identifier=com.murkwell.game", HttpStatusCode.UnsupportedMediaType },
@@ -32,6 +32,85 @@ public sealed class SafetyTests
         Assert.Equal(expected, response.StatusCode);
         Assert.Empty(await s.Server.Store.GetClickCountsAsync());
         // The server goes on answering after a refusal.
+        Assert.Equal((HttpStatusCode.OK, "Yes"), await s.PostAsync(Cp, ("request", "AdsStatus"), ("identifier", Game)));
+    }
+
+    /// <summary>The limits at their edges: 16 fields pass and 17 do not; a 64-character name passes and 65 do not.</summary>
+    [Theory]
+    [InlineData(16, 8, HttpStatusCode.OK)]
+    [InlineData(17, 8, HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData(3, 64, HttpStatusCode.OK)]
+    [InlineData(3, 65, HttpStatusCode.RequestEntityTooLarge)]
+    public async Task Form_limits_hold_at_their_edges(int fields, int keyLength, HttpStatusCode expected)
+    {
+        await using var s = await RunningServer.StartAsync();
+        var form = new List<(string, string)> { ("request", "AdsStatus"), ("identifier", Game) };
+        form.Add((new string('k', keyLength), "1"));
+        for (var i = form.Count; i < fields; i++)
+        {
+            form.Add(("f" + i, "1"));
+        }
+
+        Assert.Equal(expected, (await s.PostAsync(Cp, [.. form])).Status);
+    }
+
+    [Fact]
+    public async Task A_20_MiB_form_is_answered_413_and_not_reset()
+    {
+        await using var s = await RunningServer.StartAsync();
+        using var content = new ByteArrayContent(Encoding.ASCII.GetBytes("request=ClickUpdate&identifier=" + new string('x', 20 * 1024 * 1024)));
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+
+        using var response = await s.Http.PostAsync(Cp.TrimStart('/'), content);
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Empty(await s.Server.Store.GetClickCountsAsync());
+        Assert.Equal((HttpStatusCode.OK, "Yes"), await s.PostAsync(Cp, ("request", "AdsStatus"), ("identifier", Game)));
+    }
+
+    [Fact]
+    public async Task A_flood_of_refusals_writes_one_line_per_kind_and_no_stack_trace()
+    {
+        var logs = new LogLines();
+        await using var s = await RunningServer.StartAsync(o =>
+        {
+            o.ClickReportsPerWindow = 1;
+            logs.Attach(o);
+        });
+        for (var i = 0; i < 300; i++)
+        {
+            await s.PostAsync(Cp, ("request", "ClickUpdate"), ("identifier", Game));
+            await s.PostAsync(Cp, ("request", "ClickUpdate"), ("identifier", Game), ("identifier", Game));
+        }
+
+        Assert.Single(logs.Lines, l => l.Contains("Click report from", StringComparison.Ordinal));
+        Assert.Single(logs.Lines, l => l.Contains("is given twice", StringComparison.Ordinal));
+        Assert.DoesNotContain(logs.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_body_that_stops_half_way_is_one_line_without_a_stack_trace()
+    {
+        var logs = new LogLines();
+        await using var s = await RunningServer.StartAsync(logs.Attach);
+        var url = new Uri(s.Server.BaseUrl);
+        for (var i = 0; i < 3; i++)
+        {
+            using var tcp = new System.Net.Sockets.TcpClient();
+            await tcp.ConnectAsync(url.Host, url.Port);
+            var stream = tcp.GetStream();
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"POST {Cp} HTTP/1.1\r\nHost: {url.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 1000\r\n\r\nrequest=Cl"));
+            await stream.FlushAsync();
+        }
+
+        // The server notices each connection closed mid-body.
+        for (var wait = 0; wait < 100 && !logs.Lines.Any(l => l.Contains("was not received whole", StringComparison.Ordinal)); wait++)
+        {
+            await Task.Delay(50);
+        }
+
+        Assert.Single(logs.Lines, l => l.Contains("was not received whole", StringComparison.Ordinal));
+        Assert.DoesNotContain(logs.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
         Assert.Equal((HttpStatusCode.OK, "Yes"), await s.PostAsync(Cp, ("request", "AdsStatus"), ("identifier", Game)));
     }
 

@@ -8,6 +8,11 @@ using Murkwell.LevelCheck;
 // --seed gives the enemies other dice, --runs plays K seeds (from S, else 1) and ends with one line
 // that sums them up; --careless plays as a player who runs and pays the enemies no mind.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
+if (ToolCommandLine.Refuse(args, Console.Out, Console.Error) is { } refused)
+{
+    return refused;
+}
+
 var play = Array.IndexOf(args, "--play");
 if (play >= 0)
 {

@@ -28,9 +28,16 @@ internal sealed class OutreachForm
     public void AttachTo(HttpContext context) => context.Items[ItemKey] = this;
 
     /// <summary>Parses a body; returns null with the reason when it breaks a limit.</summary>
-    public static OutreachForm? Parse(string body, out string? refusal)
+    public static OutreachForm? Parse(string body, out string? refusal) => Parse(body, out refusal, out _);
+
+    /// <summary>
+    /// As <see cref="Parse(string, out string?)"/>, with the status that answers a refusal: 400 for a
+    /// field given twice (a malformed form), 413 for a form over the limits.
+    /// </summary>
+    public static OutreachForm? Parse(string body, out string? refusal, out int status)
     {
         refusal = null;
+        status = StatusCodes.Status200OK;
         var fields = new List<KeyValuePair<string, string>>();
         if (body.Length == 0)
         {
@@ -50,12 +57,14 @@ internal sealed class OutreachForm
             if (key.Length == 0 || key.Length > MaxKeyLength)
             {
                 refusal = "a form field name is empty or too long";
+                status = StatusCodes.Status413PayloadTooLarge;
                 return null;
             }
 
             if (fields.Exists(f => f.Key == key))
             {
                 refusal = $"the form field '{key}' is given twice";
+                status = StatusCodes.Status400BadRequest;
                 return null;
             }
 
@@ -63,6 +72,7 @@ internal sealed class OutreachForm
             if (fields.Count > MaxFields)
             {
                 refusal = "the form has too many fields";
+                status = StatusCodes.Status413PayloadTooLarge;
                 return null;
             }
         }

@@ -15,6 +15,9 @@ internal sealed class OutreachState(OutreachServerOptions options)
 
     public OutreachServerOptions Options { get; } = options;
 
+    /// <summary>Where refusals and store failures are reported; set once the host has its logging.</summary>
+    public ThrottledLog Log { get; set; } = new(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, TimeProvider.System);
+
     public TimeSpan ReplyDelay
     {
         get => TimeSpan.FromTicks(Interlocked.Read(ref _delayTicks));

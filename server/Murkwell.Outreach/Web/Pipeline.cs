@@ -2,6 +2,7 @@ using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -35,8 +36,8 @@ internal static class Pipeline
             limiter.OnRejected = async (rejected, cancel) =>
             {
                 var http = rejected.HttpContext;
-                http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Murkwell.Outreach")
-                    .LogWarning("Click report from {Client} refused: more than {Limit} in {Window}", ClientOf(http), options.ClickReportsPerWindow, options.ClickWindow);
+                http.RequestServices.GetRequiredService<OutreachState>().Log.Write(LogLevel.Warning, "click limit",
+                    $"Click report from {ClientOf(http)} refused: more than {options.ClickReportsPerWindow} in {options.ClickWindow}");
                 http.Response.ContentType = "text/plain; charset=utf-8";
                 await http.Response.WriteAsync("Too many click reports", cancel).ConfigureAwait(false);
             };
@@ -77,8 +78,8 @@ internal static class Pipeline
         }
         catch (System.Data.Common.DbException e) when (!context.Response.HasStarted)
         {
-            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Murkwell.Outreach")
-                .LogError("The store failed on {Method} {Path}: {Error}", context.Request.Method, context.Request.Path.Value, e.Message);
+            context.RequestServices.GetRequiredService<OutreachState>().Log.Write(LogLevel.Error, "store failure",
+                $"The store failed on {context.Request.Method} {context.Request.Path.Value}: {e.Message}");
             await RefuseAsync(context, StatusCodes.Status503ServiceUnavailable, "The outreach store is unavailable").ConfigureAwait(false);
         }
     }
@@ -101,19 +102,40 @@ internal static class Pipeline
             return;
         }
 
-        var body = await OutreachForm.ReadBodyAsync(context.Request, state.Options.MaxFormBytes, context.RequestAborted).ConfigureAwait(false);
-        if (body is null)
+        // Our own cap is far below the host's; the host's is lifted so that an oversized form can be
+        // read to its end after the refusal, and the client reads a 413 instead of a reset.
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
         {
+            size.MaxRequestBodySize = MaxDrainedBytes;
+        }
+
+        string? body;
+        try
+        {
+            body = await OutreachForm.ReadBodyAsync(context.Request, state.Options.MaxFormBytes, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+        {
+            // A body that comes too slowly or stops half-way: the host has given up on the connection.
             state.Record(new ReceivedRequest(context.Request.Method, path, []));
-            await RefuseAsync(context, StatusCodes.Status413PayloadTooLarge, $"The form is larger than {state.Options.MaxFormBytes} bytes").ConfigureAwait(false);
+            state.Log.Write(LogLevel.Warning, "form not received", $"A form from {ClientOf(context)} was not received whole: {e.Message}");
             return;
         }
 
-        var form = OutreachForm.Parse(body, out var refusal);
+        if (body is null)
+        {
+            state.Record(new ReceivedRequest(context.Request.Method, path, []));
+            state.Log.Write(LogLevel.Warning, "form too large", $"A form from {ClientOf(context)} refused: larger than {state.Options.MaxFormBytes} bytes");
+            await RefuseAndDrainAsync(context, StatusCodes.Status413PayloadTooLarge, $"The form is larger than {state.Options.MaxFormBytes} bytes").ConfigureAwait(false);
+            return;
+        }
+
+        var form = OutreachForm.Parse(body, out var refusal, out var status);
         if (form is null)
         {
             state.Record(new ReceivedRequest(context.Request.Method, path, []));
-            await RefuseAsync(context, StatusCodes.Status413PayloadTooLarge, "Form refused: " + refusal).ConfigureAwait(false);
+            state.Log.Write(LogLevel.Warning, "form refused", $"A form from {ClientOf(context)} refused: {refusal}");
+            await RefuseAsync(context, status, "Form refused: " + refusal).ConfigureAwait(false);
             return;
         }
 
@@ -125,6 +147,35 @@ internal static class Pipeline
         }
 
         await next(context).ConfigureAwait(false);
+    }
+
+    /// <summary>The most of a refused body that is read and thrown away; a longer one has its connection cut.</summary>
+    private const long MaxDrainedBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Answers, then reads the rest of the refused body, so the connection closes in order: closing
+    /// with a body still arriving resets it, and the client never reads the answer.
+    /// </summary>
+    private static async Task RefuseAndDrainAsync(HttpContext context, int status, string message)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(message);
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        context.Response.ContentLength = bytes.Length;
+        context.Response.Headers.Connection = "close";
+        try
+        {
+            await context.Response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
+            await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+            var scrap = new byte[64 * 1024];
+            while (await context.Request.Body.ReadAsync(scrap, context.RequestAborted).ConfigureAwait(false) > 0)
+            {
+            }
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+        {
+            // Past the drain cap, too slow, or gone: the host cuts the connection, as it would have anyway.
+        }
     }
 
     private static bool IsUrlEncoded(string? contentType) =>

@@ -101,14 +101,14 @@ internal sealed partial class InterfaceDrawer : IDisposable
 
     private void DrawImage(EngineImage img, UiBox box, float brightness)
     {
-        var dest = Rect(box);
+        var dest = Rect(img.DrawnBox(box));
         var fill = img.Filled ? img.FillAmount : 1f;
         if (fill <= 0f)
         {
             return;
         }
 
-        var tint = Paint.Of(img.Color, brightness);
+        var tint = Paint.Of(img.DrawColor, brightness);
         var texture = img.Picture is { } picture ? Received(picture) : img.Sprite is null ? null : Sprite(img.Sprite);
         if (texture is { } tex)
         {

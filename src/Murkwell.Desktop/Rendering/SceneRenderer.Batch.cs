@@ -19,6 +19,9 @@ internal sealed partial class SceneRenderer
     private const int IndexBits = 24;
     private static readonly EngineMaterial Plain = new();
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>The model matrix of a mesh placed by <paramref name="toWorld"/> (engine space), as the device takes it: placed, then mirrored into device space, transposed.</summary>
+    internal static Matrix4x4 DeviceModel(Matrix4x4 toWorld) => Matrix4x4.Transpose(toWorld * Mirror);
     private readonly List<long> _order = new();
     private Vector2 _surfaceUv;
     private Color _surfaceEmission;
@@ -111,7 +114,7 @@ internal sealed partial class SceneRenderer
             _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
             _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
             SetSurface(Vector2.One, s.Emission, BindRelief(s.Texture, false));
-            Raylib.DrawMesh(device, _frameMaterial, Matrix4x4.Transpose(toWorld * Mirror));
+            Raylib.DrawMesh(device, _frameMaterial, DeviceModel(toWorld));
             _drawCalls++;
         }
     }
@@ -130,7 +133,7 @@ internal sealed partial class SceneRenderer
         _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
         _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
         SetSurface(picture is not null ? Vector2.One : uv, m.Emission, BindRelief(m.Texture, picture is not null));
-        Raylib.DrawMesh(mesh, _frameMaterial, Matrix4x4.Transpose(world * Mirror));
+        Raylib.DrawMesh(mesh, _frameMaterial, DeviceModel(world));
         _drawCalls++;
     }
 

@@ -221,7 +221,7 @@ internal sealed partial class SceneRenderer
             var (min, max) = Placement.Bounds(merged.Mesh, toWorld);
             if (frustum.MayShow(min, max))
             {
-                Raylib.DrawMesh(device, material, Matrix4x4.Transpose(toWorld * Mirror));
+                Raylib.DrawMesh(device, material, CasterModel(toWorld));
             }
         }
 
@@ -238,10 +238,17 @@ internal sealed partial class SceneRenderer
             var (min, max) = Placement.Bounds(data, toWorld);
             if (frustum.MayShow(min, max))
             {
-                Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(toWorld * Mirror));
+                Raylib.DrawMesh(mesh, material, CasterModel(toWorld));
             }
         }
     }
+
+    /// <summary>
+    /// The model matrix a caster that moves is drawn with into a shadow map: the same placement as
+    /// the main pass's (<see cref="DeviceModel"/>), so its shadow lies where it stands. The order
+    /// matters: mirroring before placing would throw a turned or moved caster's shadow elsewhere.
+    /// </summary>
+    internal static Matrix4x4 CasterModel(Matrix4x4 toWorld) => Matrix4x4.Transpose(toWorld * Mirror);
 
     /// <summary>
     /// A sum over where the casters that move stand and face, those within <paramref name="reach"/>

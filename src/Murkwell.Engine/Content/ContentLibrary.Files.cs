@@ -60,6 +60,11 @@ public sealed partial class ContentLibrary
             text = text[3..];
         }
 
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span))
+        {
+            throw new ContentException(label, string.Empty, string.Empty, NotUtf8(text.Span));
+        }
+
         var reading = _reading.Value!;
         reading.Add(resourcePath);
         try
@@ -75,6 +80,16 @@ public sealed partial class ContentLibrary
         {
             reading.RemoveAt(reading.Count - 1);
         }
+    }
+
+    /// <summary>Where the first byte that is not UTF-8 sits, so an editor that saved in another encoding is easy to spot.</summary>
+    private static string NotUtf8(ReadOnlySpan<byte> text)
+    {
+        var scratch = new char[text.Length];
+        System.Text.Unicode.Utf8.ToUtf16(text, scratch, out var good, out _, replaceInvalidSequences: false);
+        var line = 1 + text[..good].Count((byte)'\n');
+        var column = good - (text[..good].LastIndexOf((byte)'\n') + 1) + 1;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"is not UTF-8 text: byte 0x{text[good]:X2} at line {line}, column {column} (save the file as UTF-8)");
     }
 
     /// <summary>A template placed inside another file: it must exist, be a template, and not contain the file placing it.</summary>

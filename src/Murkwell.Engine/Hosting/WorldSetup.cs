@@ -40,9 +40,10 @@ public sealed class WorldSetup
         var dataFolder = DataFolder.Resolve(DataDir);
 
         // One running game per data folder: a second one would write over the first one's progress.
-        if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock, out var refusal))
+        var locking = DataFolderLock.Take(dataFolder, out var folderLock, out var lockMessage);
+        if (locking == DataFolderLockOutcome.Refused)
         {
-            throw new IOException(refusal);
+            throw new IOException(lockMessage);
         }
 
         try
@@ -50,6 +51,13 @@ public sealed class WorldSetup
             var log = new GameLog(System.IO.Path.Combine(dataFolder, GameLog.FileName), Console, KeepLogLines) { ConsoleMinimum = ConsoleMinimum };
             var store = FileProgressStore.InFolder(dataFolder, log);
             store.HoldUntilClosed(folderLock);
+            if (locking == DataFolderLockOutcome.WithoutSaving)
+            {
+                // Without the lock a second game could share the folder, so this one keeps its progress in memory.
+                store.SaveNothing();
+                log.Warning(lockMessage!);
+            }
+
             var world = new GameWorld(store, log);
             world.Services.Set(new DataLocation(dataFolder));
             world.Services.Set<IApplication>(new HeadlessApplication(world));

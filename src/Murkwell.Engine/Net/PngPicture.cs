@@ -28,7 +28,12 @@ public static class PngPicture
         return true;
     }
 
-    public static Picture Decode(byte[] bytes, int maxSide)
+    /// <summary>
+    /// The picture as RGBA. Refused, before anything is inflated, when a side is over
+    /// <paramref name="maxSide"/> or the decoded picture would be over <paramref name="maxDecodedBytes"/>
+    /// (a few kilobytes of PNG can claim hundreds of megabytes of pixels).
+    /// </summary>
+    public static Picture Decode(byte[] bytes, int maxSide, long maxDecodedBytes = WebLimits.MaxDecodedPictureBytes)
     {
         if (!TryReadSize(bytes, out var w, out var h))
         {
@@ -38,6 +43,11 @@ public static class PngPicture
         if (w <= 0 || h <= 0 || w > maxSide || h > maxSide)
         {
             throw new InvalidDataException($"a {w}x{h} picture is larger than {maxSide}x{maxSide}");
+        }
+
+        if (w * h * 4 > maxDecodedBytes)
+        {
+            throw new InvalidDataException($"a {w}x{h} picture would take {w * h * 4 / (1024 * 1024)} MiB decoded, over {maxDecodedBytes / (1024 * 1024)} MiB");
         }
 
         var width = (int)w;
@@ -59,6 +69,8 @@ public static class PngPicture
             var data = bytes.AsSpan(at + 8, length);
             switch (type)
             {
+                case "IHDR" when length != 13 || at != 8:
+                    throw new InvalidDataException($"the PNG's header chunk is {length} bytes, not 13, or not the first chunk");
                 case "IHDR":
                     depth = data[8];
                     colour = data[9];

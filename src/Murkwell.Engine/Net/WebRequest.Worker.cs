@@ -105,6 +105,12 @@ public sealed partial class WebRequest
         {
             Finish(false, "Unusable reply: " + ex.Message);
         }
+        catch (Exception ex)
+        {
+            // Whatever else a hostile reply makes the decoder throw, the request must still end,
+            // or its step routine waits for ever and nothing says why.
+            Finish(false, $"Unusable reply: {ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     /// <summary>The body, or none as soon as it proves longer than <paramref name="cap"/> (the rest is never read).</summary>

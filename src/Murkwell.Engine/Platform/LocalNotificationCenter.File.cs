@@ -37,6 +37,7 @@ public sealed partial class LocalNotificationCenter
                 throw new InvalidDataException(read.Problem);
             }
 
+            // A member written twice throws ArgumentException as the object is first read, not at Parse.
             var root = JsonNode.Parse(read.Bytes!)?.AsObject() ?? throw new InvalidDataException("not a JSON object");
             _nextId = Math.Max(1, (int?)root["nextId"] ?? 1);
             foreach (var c in root["channels"]?.AsArray() ?? [])
@@ -55,7 +56,8 @@ public sealed partial class LocalNotificationCenter
                 _notifications.Add(new ScheduledNotification((int?)n?["id"] ?? _nextId++, Need(n, "channel"), notification, (bool?)n?["delivered"] ?? false));
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException
+                                       or ArgumentException or OverflowException)
         {
             _channels.Clear();
             _notifications.Clear();

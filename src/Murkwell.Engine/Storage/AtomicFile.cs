@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Murkwell.Engine.Storage;
@@ -8,16 +9,23 @@ namespace Murkwell.Engine.Storage;
 /// settings file, scheduled notifications.
 /// </summary>
 /// <remarks>
-/// The new content goes to <c>path + ".tmp"</c> beside the target, is flushed to the disk, and is
-/// then renamed over the target. A temporary file left by a killed process is simply truncated by
-/// the next write; readers only ever open the target itself. Failures throw
+/// The new content goes to a temporary file of this writer's own beside the target
+/// (<c>path + "." + process id + "-" + number + ".tmp"</c>), created fresh so it can never be
+/// something already there (a pipe, a link, another writer's half), is flushed to the disk, and is
+/// then renamed over the target. Two writers of the same target therefore never share a temporary
+/// file, and the one whose rename lands last wins with its whole content. Temporary files left by
+/// killed processes are removed at the first write of a target in a run. Failures throw
 /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> with the target untouched;
 /// callers log them. The rename itself is not fsynced (no portable way in .NET), so after a power
 /// cut the old content may come back; a crash of the game alone never loses a finished write.
 /// </remarks>
 public static class AtomicFile
 {
+    /// <summary>How every temporary file's name ends; the name of earlier builds' single temporary file.</summary>
     public const string TemporarySuffix = ".tmp";
+
+    private static readonly HashSet<string> Tidied = new(StringComparer.Ordinal);
+    private static long _written;
 
     /// <summary>Writes UTF-8 without a byte order mark.</summary>
     public static void WriteAllText(string path, string text) =>
@@ -26,17 +34,13 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var target = Path.GetFullPath(path);
-        var temporary = target + TemporarySuffix;
-        var opened = false;
+        var temporary = TemporaryName(target, Environment.ProcessId, Interlocked.Increment(ref _written));
+        var created = false;
         try
         {
-            // FileShare.None locks the temporary file while it is written, so a second writer of the
-            // same target fails instead of truncating our half. The rename comes after closing: on
-            // Unix the lock would move with the file to the target, and every reader opening the
-            // store in that moment would be refused as if the file were busy.
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                opened = true;
+                created = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -45,13 +49,81 @@ public static class AtomicFile
         }
         catch
         {
-            // Only our own half-written file; one that another writer holds open stays theirs.
-            if (opened)
+            if (created)
             {
                 TryDelete(temporary);
             }
 
             throw;
+        }
+
+        TidyOnce(target);
+    }
+
+    internal static string TemporaryName(string target, int processId, long number) =>
+        string.Create(CultureInfo.InvariantCulture, $"{target}.{processId}-{number}{TemporarySuffix}");
+
+    /// <summary>
+    /// Removes what killed writers left: the single temporary name of earlier builds, and our own
+    /// names whose process is gone. A live process's file is never touched; removing a link or a
+    /// pipe only unlinks it.
+    /// </summary>
+    private static void TidyOnce(string target)
+    {
+        lock (Tidied)
+        {
+            if (!Tidied.Add(target))
+            {
+                return;
+            }
+        }
+
+        var folder = Path.GetDirectoryName(target);
+        if (folder is null)
+        {
+            return;
+        }
+
+        TryDelete(target + TemporarySuffix);
+        try
+        {
+            var prefix = Path.GetFileName(target) + ".";
+            foreach (var leftover in Directory.EnumerateFiles(folder, prefix + "*" + TemporarySuffix))
+            {
+                var middle = Path.GetFileName(leftover)[prefix.Length..^TemporarySuffix.Length];
+                var dash = middle.IndexOf('-', StringComparison.Ordinal);
+                if (dash > 0 && int.TryParse(middle.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !IsRunning(pid))
+                {
+                    TryDelete(leftover);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Tidying is a courtesy; the next run tries again.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        if (OperatingSystem.IsLinux())
+        {
+            return Directory.Exists("/proc/" + pid.ToString(CultureInfo.InvariantCulture));
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 
@@ -63,7 +135,7 @@ public static class AtomicFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The next write truncates it anyway.
+            // Tried again at the next run's first write.
         }
     }
 }

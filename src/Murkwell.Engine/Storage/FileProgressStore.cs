@@ -40,6 +40,9 @@ public sealed partial class FileProgressStore : ProgressStoreBase
     /// <summary>Keeps <paramref name="held"/> (the data folder's lock) until the store's last save is made.</summary>
     public void HoldUntilClosed(IDisposable? held) => _heldUntilClosed = held;
 
+    /// <summary>Keeps every change in memory for the rest of the run: the data folder's lock could not be taken.</summary>
+    public void SaveNothing() => _saveForbidden = true;
+
     private protected override void Closed()
     {
         _heldUntilClosed?.Dispose();

@@ -20,6 +20,30 @@ public class Image : Behaviour
 
     public bool Filled { get; set; }
 
+    /// <summary>
+    /// The colour the image is drawn in. A received picture is shown as it was made: the colour's
+    /// tint, which dims a template's placeholder, would darken it too, so only its alpha is kept.
+    /// </summary>
+    public Color DrawColor => Picture is null ? Color : new Color(1f, 1f, 1f, Color.A);
+
+    /// <summary>
+    /// Where in <paramref name="box"/> the image is drawn: a received picture at its own aspect,
+    /// as large as fits and centred (a 2:1 banner in a wider frame is not stretched); anything
+    /// else fills the box.
+    /// </summary>
+    public UiBox DrawnBox(UiBox box)
+    {
+        if (Picture is not { Width: > 0, Height: > 0 } picture || box.Width <= 0f || box.Height <= 0f)
+        {
+            return box;
+        }
+
+        var scale = MathF.Min(box.Width / picture.Width, box.Height / picture.Height);
+        var width = picture.Width * scale;
+        var height = picture.Height * scale;
+        return new UiBox(box.X + ((box.Width - width) / 2f), box.Y + ((box.Height - height) / 2f), width, height);
+    }
+
     /// <summary>0 = empty, 1 = full; kept within that range.</summary>
     public float FillAmount
     {

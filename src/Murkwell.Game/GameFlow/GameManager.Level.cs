@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.UI;
 using Murkwell.Game.Player.Furniture;
 using Murkwell.Game.Player.Movement;
 
@@ -23,12 +24,29 @@ public sealed partial class GameManager
         var template = World.Resources.Load<ObjectTemplate>(path, reportMissing: false);
         if (template is null)
         {
+            if (World.Resources.Exists(typeof(ObjectTemplate), path))
+            {
+                LevelBroken(path, Reason(path));
+                return;
+            }
+
             StartRoutine(LevelMissing(path));
             return;
         }
 
         var holder = World.FindByName("Levels");
-        CurrentLevel = World.Instantiate(template);
+        try
+        {
+            CurrentLevel = World.Instantiate(template);
+        }
+        catch (Engine.Content.ContentException ex)
+        {
+            // A value the level file holds but its component refuses (a floor plan's size, say) shows
+            // as the template is built, here, rather than when the file was read.
+            LevelBroken(path, ex.Message);
+            return;
+        }
+
         if (holder is not null)
         {
             CurrentLevel.SetParent(holder, keepWorldPlacement: true);
@@ -72,6 +90,30 @@ public sealed partial class GameManager
                 Store.SetInt(f.Key, 0);
             }
         }
+    }
+
+    private string Reason(string path)
+    {
+        try
+        {
+            World.Resources.LoadOrThrow(typeof(ObjectTemplate), path);
+            return $"The level file for '{path}' could not be read.";
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>A level file that exists but cannot be used: the player sees why and which file, as for a broken scene.</summary>
+    private void LevelBroken(string path, string reason)
+    {
+        Log.Error($"Level template '{path}' could not be built: {reason}");
+        ErrorScreen.Show(World, "The house could not be loaded", reason, "MAIN MENU", () =>
+        {
+            Time.TimeScale = 1f;
+            SceneMoves.FadeTo(World, "start");
+        });
     }
 
     private IEnumerator LevelMissing(string path)

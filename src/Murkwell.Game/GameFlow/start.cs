@@ -32,14 +32,33 @@ public sealed class start : Behaviour
         }
     }
 
+    private bool _crossPromotionShown;
+
     protected override void OnUpdate()
     {
+        // The cross-promotion icon belongs to the main menu: asked for as soon as the menu is up and
+        // the ad service has made it (on the first menu of a run that may be a frame or two later).
+        if (!_crossPromotionShown && AdsManager.instance is { CrossPromotionManager: not null } ads)
+        {
+            _crossPromotionShown = true;
+            ads.ShowCP();
+        }
+
         if (!World.Input.GetKeyDown(Key.Escape))
         {
             return;
         }
 
         Instruction(settingPanel is not null && settingPanel.ActiveInHierarchy ? "CloseSettingPanel" : "Exit");
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (_crossPromotionShown)
+        {
+            _crossPromotionShown = false;
+            AdsManager.instance?.HideCP();
+        }
     }
 
     public void Instruction(string InstructionName)

@@ -78,10 +78,14 @@ public sealed partial class FloorPlan
         }
     }
 
+    /// <summary>The first cell (column, row) of each flight that climbs to an upper storey the plan does not have.</summary>
+    public List<(int Column, int Row)> FlightsToNowhere { get; } = new();
+
     private void AddFlight(char glyph, int first, int last, int firstRow, int lastRow)
     {
         if (_upper.Count == 0)
         {
+            FlightsToNowhere.Add((first, firstRow));
             Log.Warning($"{Owner.Path}: the stairs at column {first}, row {firstRow} climb to an upper storey, and the floor plan has none; they rise to the ceiling.");
         }
 

@@ -46,11 +46,46 @@ public sealed partial class FloorPlan : Behaviour
         set => _upper = Checked(value);
     }
 
-    public float CellSize = 2f;
-    public float WallHeight = 3f;
+    // The numbers are checked as the level file is read, so a zero, a negative or an absurd value is
+    // a content error naming the file, not a void of black or a failure halfway through building.
+    private float _cellSize = 2f;
+    private float _wallHeight = 3f;
+    private float _doorwayWidth = 1f;
+    private float _doorwayHeight = 2.1f;
+
+    public float CellSize
+    {
+        get => _cellSize;
+        set => _cellSize = InRange(value, MinCellSize, MaxCellSize, "a cell's size");
+    }
+
+    public float WallHeight
+    {
+        get => _wallHeight;
+        set => _wallHeight = InRange(value, MinWallHeight, MaxWallHeight, "the wall height");
+    }
+
     public bool Ceiling = true;
-    public float DoorwayWidth = 1f;
-    public float DoorwayHeight = 2.1f;
+
+    public float DoorwayWidth
+    {
+        get => _doorwayWidth;
+        set => _doorwayWidth = InRange(value, 0.2f, MaxCellSize, "a doorway's width");
+    }
+
+    public float DoorwayHeight
+    {
+        get => _doorwayHeight;
+        set => _doorwayHeight = InRange(value, 0.5f, MaxWallHeight, "a doorway's height");
+    }
+
+    /// <summary>A player (0.6 wide) must fit through a cell, and a house stays within what the navigation grid covers.</summary>
+    public const float MinCellSize = 1f;
+    public const float MaxCellSize = 10f;
+
+    /// <summary>Under the lowest height a player stands the rooms are crawl spaces; over the highest, towers.</summary>
+    public const float MinWallHeight = 2f;
+    public const float MaxWallHeight = 20f;
 
     public const char DoorGlyph = 'D';
 
@@ -122,6 +157,16 @@ public sealed partial class FloorPlan : Behaviour
         }
 
         AddTrim(storey);
+    }
+
+    private static float InRange(float value, float least, float most, string what)
+    {
+        if (!float.IsFinite(value) || value < least || value > most)
+        {
+            throw new ArgumentException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} must be between {least} and {most}, not {value}"));
+        }
+
+        return value;
     }
 
     private static List<string> Checked(List<string>? rows)
@@ -200,8 +245,9 @@ public sealed partial class FloorPlan : Behaviour
         var depth = (block.LastRow - block.FirstRow + 1) * CellSize;
         if (IsStairGlyph(block.Char))
         {
-            // The flight itself is built once for both storeys; over it the upper storey keeps only its ceiling.
-            if (storey.Upper && Ceiling)
+            // The flight itself is built once for both storeys; over it the upper storey keeps only its
+            // ceiling. Stairs with no storey to climb to stay under the ceiling, not open onto the roof.
+            if ((storey.Upper || _upper.Count == 0) && Ceiling)
             {
                 Box("Ceiling", FloorCell.CeilingSurface, centre + new Vector3(0f, WallHeight + 0.05f, 0f), new Vector3(length, 0.1f, depth), 3f);
             }
@@ -238,7 +284,8 @@ public sealed partial class FloorPlan : Behaviour
         }
 
         box.Tag = surface.Tag;
-        box.AddComponent(new BoxCollider { Size = size });
+        // The roof of any storey, and the top of a wall, is no floor: only floors and stairs are walked.
+        box.AddComponent(new BoxCollider { Size = size, WalkableTop = name is not ("Ceiling" or "Wall" or "Lintel") });
         var (color, texture) = Paint(surface);
         box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = color, Texture = texture, TextureScale = textureScale, Static = true });
         return box;

@@ -74,7 +74,7 @@ public static partial class LevelSolvability
             }
 
             var t = box.Transform;
-            input.AddBox(t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale), t.Rotation);
+            input.AddBox(t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale), t.Rotation, box.WalkableTop ? NavMesh.WalkableArea : NavMesh.NotWalkableArea);
         }
 
         try

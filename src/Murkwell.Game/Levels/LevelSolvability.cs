@@ -65,7 +65,10 @@ public static partial class LevelSolvability
 
         var spawn = spawnHit.Position;
         CheckPatrols(level, mesh, problems);
+        CheckEnemyPlacement(level, mesh, problems);
+        CheckStairs(level, problems);
         var locks = furniture.Where(f => f.Owner.Tag == "LockDoor1" && f.isLocked).ToList();
+        CheckLockNames(locks, problems);
         var torches = Torches(level);
         var hiddenBy = HiddenThings(level, torches, furniture, problems);
         var targets = furniture.Where(f => Role(f) is ThingRole.Key or ThingRole.MapPiece).Select(f => f.Owner)

@@ -34,25 +34,7 @@ public sealed partial class AdsManager
         OpenLink(page);
     }
 
-    private void OpenLink(string url)
-    {
-        var app = Application;
-        if (app is null)
-        {
-            Log.Warning($"No application service to open {url}.");
-            return;
-        }
-
-        if (app.OpenUrl(url))
-        {
-            return;
-        }
-
-        // Without a browser the press would seem to do nothing: say so, and hand over the address.
-        var address = app.WebAddress(url);
-        var copied = app.CopyToClipboard(address);
-        PopUpManager.instance?.DisplayPopUp(PopUpManager.NoBrowserHeading, PopUpManager.NoBrowserMessage(address, copied));
-    }
+    private void OpenLink(string url) => BrowserLink.Open(World, url);
 
     private void NotificationCall(string Heading, string TagLine, int Duration)
     {

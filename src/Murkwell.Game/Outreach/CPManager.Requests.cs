@@ -25,7 +25,11 @@ public sealed partial class CPManager
         Country country;
         try
         {
-            country = Country.Parse(request.Text);
+            country = Country.Parse(request.Text, out var emptied);
+            if (emptied.Count > 0)
+            {
+                Log.Warning(request.Name + ": " + string.Join(", ", emptied) + ", not text; sent as empty");
+            }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
@@ -89,6 +93,10 @@ public sealed partial class CPManager
         }
 
         CPAvailable = true;
+        if (_wanted)
+        {
+            IconGroup?.SetActive(true);
+        }
     }
 
     private IEnumerator UpdateClick()

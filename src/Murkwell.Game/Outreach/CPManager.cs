@@ -9,7 +9,10 @@ namespace Murkwell.Game.Outreach;
 /// Cross-promotion: a small icon of another of the publisher's games, chosen by the outreach server
 /// from the player's approximate location. Nothing is asked of the geolocation service or the server
 /// before the player has accepted the privacy notice ("PolicyAccepted" = 1); until then, and until
-/// the icon has arrived, the icon group (the first child) stays hidden. One attempt per run.
+/// the icon has arrived, the icon group (the first child) stays hidden. One attempt per run, and
+/// only once the icon is wanted: the location is asked for at the first <see cref="showCp"/>, not
+/// at creation, so a run that never shows the icon never tells anyone where the player is. An icon
+/// that arrives while it is wanted is shown at once.
 /// </summary>
 public sealed partial class CPManager : LongLivedService<CPManager>
 {
@@ -37,21 +40,33 @@ public sealed partial class CPManager : LongLivedService<CPManager>
         IconGroup?.SetActive(false);
     }
 
+    private bool _wanted;
+    private bool _begun;
+    private string? _geolocation;
+
     protected override void OnStart() => LoadPromotion();
 
     public void showCp()
     {
+        _wanted = true;
         if (CPAvailable)
         {
             IconGroup?.SetActive(true);
+            return;
         }
+
+        Begin();
     }
 
-    public void HideCp() => IconGroup?.SetActive(false);
+    public void HideCp()
+    {
+        _wanted = false;
+        IconGroup?.SetActive(false);
+    }
 
     public void OnCPIconClick()
     {
-        World.Services.Get<IApplication>()?.OpenUrl(OutreachServer.StorePage(World, SelectedIdentifier));
+        BrowserLink.Open(World, OutreachServer.StorePage(World, SelectedIdentifier));
         if (OutreachSettings.Of(World).NetworkReachable && cp_url.Length > 0)
         {
             StartRoutine(UpdateClick());
@@ -63,9 +78,26 @@ public sealed partial class CPManager : LongLivedService<CPManager>
         var settings = OutreachSettings.Of(World);
         if (!settings.NetworkReachable || cp_url.Length == 0 || settings.GeolocationRequestUrl() is not { } geolocation)
         {
+            // No network at the start: no attempt in this run, however often the icon is asked for.
+            _begun = true;
             return;
         }
 
-        StartRoutine(GetLocation(geolocation));
+        _geolocation = geolocation;
+        if (_wanted)
+        {
+            Begin();
+        }
+    }
+
+    private void Begin()
+    {
+        if (_begun || _geolocation is null)
+        {
+            return;
+        }
+
+        _begun = true;
+        StartRoutine(GetLocation(_geolocation));
     }
 }

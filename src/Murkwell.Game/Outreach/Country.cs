@@ -4,7 +4,8 @@ namespace Murkwell.Game.Outreach;
 
 /// <summary>
 /// The geolocation reply, member by member as text. Members the reply lacks stay empty, others are
-/// ignored; a listed member that is not a string makes the whole reply unusable.
+/// ignored; a listed member that is not a string (null, a number, anything else) stays empty too,
+/// and only it: one odd member does not cost the rest of the reply.
 /// </summary>
 public sealed class Country
 {
@@ -24,9 +25,13 @@ public sealed class Country
     public string region = string.Empty;
     public string status = string.Empty;
 
-    /// <summary>Throws <see cref="JsonException"/> or <see cref="InvalidOperationException"/> for a reply that is not an object of texts.</summary>
-    public static Country Parse(string json)
+    /// <summary>Throws <see cref="JsonException"/> or <see cref="InvalidOperationException"/> for a reply that is not a JSON object.</summary>
+    public static Country Parse(string json) => Parse(json, out _);
+
+    /// <summary>As <see cref="Parse(string)"/>; <paramref name="emptied"/> says which listed members were not text, as "'city' is Number".</summary>
+    public static Country Parse(string json, out List<string> emptied)
     {
+        emptied = new List<string>();
         using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
@@ -44,7 +49,8 @@ public sealed class Country
 
             if (m.Value.ValueKind != JsonValueKind.String)
             {
-                throw new InvalidOperationException($"'{m.Name}' is {m.Value.ValueKind}, not text");
+                emptied.Add($"'{m.Name}' is {m.Value.ValueKind}");
+                continue;
             }
 
             field.SetValue(c, m.Value.GetString());

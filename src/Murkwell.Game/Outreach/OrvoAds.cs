@@ -76,7 +76,7 @@ public sealed partial class OrvoAds : LongLivedService<OrvoAds>
             case "DownloadNow":
                 if (AppDetails.Length >= 3)
                 {
-                    World.Services.Get<Engine.Platform.IApplication>()?.OpenUrl(OutreachServer.StorePage(World, AppDetails[1]));
+                    BrowserLink.Open(World, OutreachServer.StorePage(World, AppDetails[1]));
                     StartRoutine(OnClick());
                 }
 

@@ -32,6 +32,91 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal([path], Directory.GetFiles(_folder.Path));
     }
 
+    /// <summary>
+    /// Two writers of one target in a loop, a reader beside them: every read is one writer's whole
+    /// content. Sharing one temporary name let a writer rename the other's half-written file into place.
+    /// </summary>
+    [Fact]
+    public async Task Two_writers_of_one_file_never_let_a_reader_see_a_torn_file()
+    {
+        var path = _folder.File("progress.json");
+        var contents = new[] { new string('a', 48 * 1024), new string('b', 80 * 1024) };
+        AtomicFile.WriteAllText(path, contents[0]);
+        const int WritesEach = 1500;
+        var writers = contents.Select(text => Task.Run(() =>
+        {
+            for (var i = 0; i < WritesEach; i++)
+            {
+                AtomicFile.WriteAllText(path, text);
+            }
+        })).ToArray();
+
+        var torn = 0;
+        var reads = 0;
+        while (!writers.All(w => w.IsCompleted) || reads < 100)
+        {
+            var read = File.ReadAllText(path);
+            reads++;
+            if (!contents.Contains(read))
+            {
+                torn++;
+            }
+        }
+
+        await Task.WhenAll(writers);
+        Assert.Equal(0, torn);
+        Assert.Contains(File.ReadAllText(path), contents);
+        Assert.Equal([path], Directory.GetFiles(_folder.Path));
+    }
+
+    /// <summary>What a killed process or a prank left at the old temporary name neither hangs a write nor is written through.</summary>
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to a file")]
+    [InlineData("folder")]
+    public async Task Something_odd_at_the_temporary_name_does_not_stop_or_redirect_a_write(string kind)
+    {
+        var path = _folder.File("notifications.json");
+        var leftover = path + AtomicFile.TemporarySuffix;
+        var other = _folder.File("other.json");
+        File.WriteAllText(other, "kept");
+        switch (kind)
+        {
+            case "fifo":
+                Murkwell.Tests.Shared.OddFiles.Put(leftover, "fifo");
+                break;
+            case "link to a file":
+                File.CreateSymbolicLink(leftover, other);
+                break;
+            default:
+                Directory.CreateDirectory(leftover);
+                break;
+        }
+
+        var write = Task.Run(() => AtomicFile.WriteAllText(path, "[]"));
+        var finished = await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(finished == write, "the write hung on what sits at the temporary name");
+        await write;
+
+        Assert.Equal("[]", File.ReadAllText(path));
+        Assert.Equal("kept", File.ReadAllText(other));
+    }
+
+    [Fact]
+    public void A_dead_writers_temporary_file_is_removed_and_a_live_ones_is_not()
+    {
+        var path = _folder.File("gamesettings.json");
+        var dead = AtomicFile.TemporaryName(path, int.MaxValue - 1, 7);
+        var live = AtomicFile.TemporaryName(path, Environment.ProcessId, long.MaxValue);
+        File.WriteAllText(dead, "half");
+        File.WriteAllText(live, "being written");
+
+        AtomicFile.WriteAllText(path, "{}");
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+    }
+
     [Fact]
     public void WriteAllBytes_replaces_binary_content()
     {

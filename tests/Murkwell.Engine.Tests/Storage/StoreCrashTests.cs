@@ -77,7 +77,7 @@ public sealed class StoreCrashTests(ITestOutputHelper output)
             }
         }
 
-        var leftTemporaryFile = File.Exists(path + AtomicFile.TemporarySuffix);
+        var leftTemporaryFile = Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + "*" + AtomicFile.TemporarySuffix).Length > 0;
         var log = GameLog.ForTests();
         int generation;
         using (var store = new FileProgressStore(path, log))

@@ -114,4 +114,46 @@ public sealed class LoadFailureTests : IDisposable
         Assert.True(game.Press("/Canvas/StartButton"));
         Assert.True(game.Host.StepUntil(() => game.World.Fade.IsActive, 10));
     }
+
+    /// <summary>
+    /// A level file whose numbers or text are unusable is a content error: the error screen names the
+    /// file, the log has no stack trace from a callback, and the way back to the menu works.
+    /// </summary>
+    [Theory]
+    [InlineData("cell size 0", "\"CellSize\": 2", "\"CellSize\": 0", "CellSize")]
+    [InlineData("negative cell size", "\"CellSize\": 2", "\"CellSize\": -2", "CellSize")]
+    [InlineData("tiny cell size", "\"CellSize\": 2", "\"CellSize\": 0.01", "CellSize")]
+    [InlineData("negative wall height", "\"WallHeight\": 3", "\"WallHeight\": -3", "WallHeight")]
+    [InlineData("every number 0", "\"CellSize\": 2, \"WallHeight\": 3", "\"CellSize\": 0, \"WallHeight\": 0, \"DoorwayWidth\": 0, \"DoorwayHeight\": 0", "FloorPlan")]
+    [InlineData("over-large plan", "\"Rows\": [", "\"Rows\": [ ROWS", "rows")]
+    [InlineData("invalid UTF-8", "\"CellSize\": 2", "\"CellSize\": 2, \"Note\": \"caf\u00ff\"", "not UTF-8")]
+    public void A_level_file_with_unusable_values_goes_to_the_error_screen_naming_the_file(string fault, string find, string replace, string named)
+    {
+        var path = Path.Combine(_content, "Levels", "Level (1).json");
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        replace = replace.Replace("ROWS", string.Concat(Enumerable.Repeat("\"#\", ", 130)), StringComparison.Ordinal);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace(find, replace, StringComparison.Ordinal));
+        if (fault == "invalid UTF-8")
+        {
+            // A lone Latin-1 byte, as an editor saving in another encoding writes it.
+            var at = Array.IndexOf(bytes, (byte)0xC3);
+            bytes = [.. bytes[..at], 0xFF, .. bytes[(at + 2)..]];
+        }
+
+        File.WriteAllBytes(path, bytes);
+        using var game = MenuHost.Start(content: _content);
+        Assert.True(game.Arrive("start"));
+        game.World.Store.SetInt("CurrentLevel", 1);
+        game.Open("GamePlay");
+
+        Assert.True(game.Host.StepUntil(() => game.World.FindByPath("/" + ErrorScreen.RootName) is not null, 100), "no error screen");
+        var shown = Shown(game);
+        Assert.Contains("could not be loaded", shown, StringComparison.Ordinal);
+        Assert.Contains("Level (1).json", shown, StringComparison.Ordinal);
+        Assert.Contains(named, shown, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.World.Log.Lines, l => l.Text.Contains("   at ", StringComparison.Ordinal) || l.Text.Contains("callback", StringComparison.Ordinal));
+        game.Host.Key(Key.Enter);
+        Assert.True(game.Arrive("start"));
+    }
 }

@@ -36,8 +36,13 @@ public sealed class CrossPromotionTests
         Assert.Equal(form, server.Requests.Single(r => r.Body.StartsWith("request=NewRequest", StringComparison.Ordinal)).Body);
         var cp = CPManager.instance!;
         Assert.Equal("com.example.crawl", cp.SelectedIdentifier);
+
+        // Shown as it arrives, since the main menu asked for it; after a hide it waits for the next showCp.
+        Assert.True(cp.IsIconShown);
+        AdsManager.instance!.HideCP();
+        game.Menus.Step();
         Assert.False(cp.IsIconShown);
-        AdsManager.instance!.ShowCP();
+        AdsManager.instance.ShowCP();
         game.Menus.Step();
         Assert.True(cp.IsIconShown);
 

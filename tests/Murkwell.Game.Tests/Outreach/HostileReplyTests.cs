@@ -18,8 +18,12 @@ public sealed class HostileReplyTests
     [InlineData("an icon that is not a PNG", Icon, "Unusable reply: not a PNG picture")]
     [InlineData("a PNG that claims 100000 x 100000 px", Icon, "Unusable reply: a 100000x100000 picture is larger than 4096x4096")]
     [InlineData("a banner of 3 MiB", Banner, "Reply larger than 2097152 bytes dropped")]
-    [InlineData("geolocation JSON with wrong types", "/geo/json", "json: Error: 'city' is Number, not text")]
+    [InlineData("geolocation JSON with wrong types", "/geo/json", "json: 'city' is Number, 'lat' is Array, not text; sent as empty")]
+    [InlineData("a PNG whose header chunk is short", Icon, "Unusable reply: the PNG's header chunk is 5 bytes, not 13, or not the first chunk")]
+    [InlineData("a PNG whose header chunk lies about its length", Banner, "Unusable reply: the PNG's header chunk is 30 bytes, not 13, or not the first chunk")]
+    [InlineData("a 4096 x 4096 PNG of a few bytes", Banner, "Unusable reply: a 4096x4096 picture would take 64 MiB decoded, over 16 MiB")]
     [InlineData("a redirect to another host", Status, "Redirect to another host refused (outreach.example.net)")]
+    [InlineData("a redirect that changes only the host", Status, "Redirect to another host refused (localhost)")]
     [InlineData("a server that never answers", Status, "No answer within 5 s (or abandoned)")]
     public void Each_is_dropped_with_one_line_and_play_goes_on(string hostile, string where, string line)
     {
@@ -36,7 +40,11 @@ public sealed class HostileReplyTests
             "a PNG that claims 100000 x 100000 px" => LoopbackServer.Bytes(TestPng.Claiming(100_000, 100_000)),
             "a banner of 3 MiB" => LoopbackServer.Endless(3L << 20),
             "geolocation JSON with wrong types" => LoopbackServer.Text("""{"country":"Norway","city":5,"lat":[1]}"""),
+            "a PNG whose header chunk is short" => LoopbackServer.Bytes(TestPng.WithHeaderLength(TestPng.Solid(16, 16, 1, 2, 3), 5)),
+            "a PNG whose header chunk lies about its length" => LoopbackServer.Bytes(TestPng.WithHeaderLength(TestPng.Solid(16, 16, 1, 2, 3), 30)),
+            "a 4096 x 4096 PNG of a few bytes" => LoopbackServer.Bytes(TestPng.Claiming(4096, 4096)),
             "a redirect to another host" => LoopbackServer.RedirectTo("https://outreach.example.net/cp/cp_manager.php"),
+            "a redirect that changes only the host" => LoopbackServer.RedirectTo($"http://localhost:{server.Port}/cp/cp_manager.php"),
             _ => LoopbackServer.Silent(),
         };
 

@@ -78,8 +78,13 @@ public sealed class RealServerTests
             promotion.Form);
         var cp = CPManager.instance!;
         Assert.Equal(promoted, cp.SelectedIdentifier);
+
+        // The main menu asked for the icon when it opened, so it shows as it arrives; after a hide
+        // it waits for the next showCp.
+        Assert.True(cp.IsIconShown);
+        AdsManager.instance!.HideCP();
         Assert.False(cp.IsIconShown);
-        AdsManager.instance!.ShowCP();
+        AdsManager.instance.ShowCP();
         Assert.True(cp.IsIconShown);
 
         var before = await server.GetClickCountAsync(ClickKinds.CrossPromotion, "com.murkwell.game");

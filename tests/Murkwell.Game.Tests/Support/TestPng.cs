@@ -31,6 +31,14 @@ internal static class TestPng
         return File(width, height, z.ToArray());
     }
 
+    /// <summary>The picture with its header chunk's length field overwritten: short, or longer than the 13 bytes that follow.</summary>
+    public static byte[] WithHeaderLength(byte[] png, int length)
+    {
+        var copy = (byte[])png.Clone();
+        BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(8, 4), length);
+        return copy;
+    }
+
     /// <summary>A header of the claimed size followed by a few bytes of pixel data that could never fill it.</summary>
     public static byte[] Claiming(uint width, uint height) => File(width, height, [120, 156, 99, 0, 0, 0, 1, 0, 1]);
 

@@ -105,7 +105,7 @@ public sealed class NavMeshSurface : Behaviour
         switch (collider)
         {
             case BoxCollider box:
-                input.AddBox(center, ShapeCollider.Abs(box.Size * scale), t.Rotation);
+                input.AddBox(center, ShapeCollider.Abs(box.Size * scale), t.Rotation, box.WalkableTop ? NavMesh.WalkableArea : NavMesh.NotWalkableArea);
                 break;
             case SphereCollider sphere:
                 var r = sphere.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
