@@ -16,14 +16,15 @@ public static class ToolCommandLine
           --enemies-awake  with --play: the enemies act as in play (held still otherwise)
           --trace          with --play: list each leg of the bot's route
           --seed S         vary the enemies' dice
-          --runs K         play K seeds
+          --runs K         play K seeds in parallel and end with one summary line
+          --careless       with --play: play as a player who runs and minds nothing
           --help           this text
         CONTENT_DIR is the repository's content folder when left out.
         Exit codes: 0 all well, 1 a level cannot be finished or was not won, 2 bad options.
         """;
 
     private static readonly string[] WithValue = ["--play", "--seed", "--runs"];
-    private static readonly string[] Flags = ["--trace", "--enemies-awake"];
+    private static readonly string[] Flags = ["--trace", "--enemies-awake", "--careless"];
 
     /// <summary>The exit code when the run must stop before it starts (help, an unknown option, no such folder); none to go on.</summary>
     public static int? Refuse(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
