@@ -14,15 +14,21 @@ public sealed class Level1Manager : Behaviour, ILevelObjective
 
     private GameManager? _gm;
     private string? _mapLine;
+    private bool _introOver;
 
     /// <summary>Nothing during the intro; then the light, the torn map, and the hall.</summary>
     public string Objective
     {
         get
         {
-            if (World.FindFirst<Startupanimation>() is { Enter: false })
+            if (!_introOver)
             {
-                return string.Empty;
+                if (World.FindFirst<Startupanimation>() is { Enter: false })
+                {
+                    return string.Empty;
+                }
+
+                _introOver = true;
             }
 
             var gm = _gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>();

@@ -35,7 +35,9 @@ public sealed class Level3Manager : Behaviour, ILevelGoal, ILevelObjective
 
     public IReadOnlyList<int> PiecesToWin => OwnPieces;
 
-    public string Objective => World.FindFirst<GameManager>() is { } gm && NightObjective.HasLight(gm)
+    private GameManager? _gm;
+
+    public string Objective => (_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()) is { } gm && NightObjective.HasLight(gm)
         ? NightObjective.Pieces(NightObjective.Taken(gm, OwnPieces), OwnPieces.Length)
         : NightObjective.FindALight;
 

@@ -16,6 +16,7 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
     public const string OutOfTheHouse = "Out through the front door";
 
     private string? _keyLine;
+    private GameManager? _gm;
 
     public SceneObject? hint_panel;
 
@@ -64,7 +65,7 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
     {
         get
         {
-            if (!NightObjective.HasLight(World.FindFirst<GameManager>()))
+            if (!NightObjective.HasLight(_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()))
             {
                 return NightObjective.FindALight;
             }

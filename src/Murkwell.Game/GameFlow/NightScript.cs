@@ -16,7 +16,9 @@ public abstract class NightScript : Behaviour, ILevelGoal, ILevelObjective
 
     public abstract IReadOnlyList<int> PiecesToWin { get; }
 
-    public string Objective => World.FindFirst<GameManager>() is { } gm && NightObjective.HasLight(gm)
+    private GameManager? _gm;
+
+    public string Objective => (_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()) is { } gm && NightObjective.HasLight(gm)
         ? NightObjective.Pieces(NightObjective.Taken(gm, PiecesToWin), PiecesToWin.Count)
         : NightObjective.FindALight;
 
