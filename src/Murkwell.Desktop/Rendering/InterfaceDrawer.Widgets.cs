@@ -13,6 +13,31 @@ internal sealed partial class InterfaceDrawer
     private const string OpenArrow = "\u25b4";
     private const string ClosedArrow = "\u25be";
 
+    private readonly Dictionary<Text, (string Source, float Width, float Size, string Lines)> _wrapped = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// A label broken into lines that fit its box, kept until its text, box width or size changes,
+    /// so a frame that draws the same words builds no strings.
+    /// </summary>
+    private string Wrapped(Text label, float width, float size)
+    {
+        var text = label.Value;
+        if (_wrapped.TryGetValue(label, out var w) && ReferenceEquals(w.Source, text) && w.Width == width && w.Size == size)
+        {
+            return w.Lines;
+        }
+
+        var font = _fonts.For(size);
+        var lines = size < 1f ? text : TextWrap.Wrap(text, width, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
+        if (_wrapped.Count > 4096)
+        {
+            _wrapped.Clear();
+        }
+
+        _wrapped[label] = (text, width, size, lines);
+        return lines;
+    }
+
     private void DrawText(string text, UiBox box, float size, RColor colour, bool centre)
     {
         if (string.IsNullOrEmpty(text) || size < 1f)

@@ -74,7 +74,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
                     DrawImage(img, box, brightness);
                     break;
                 case Text t:
-                    DrawText(t.Value, box, t.FontSize * node.Scale, Paint.Of(t.Color, button is null ? 1f : brightness), centre: true);
+                    DrawText(Wrapped(t, box.Width, t.FontSize * node.Scale), box, t.FontSize * node.Scale, Paint.Of(t.Color, button is null ? 1f : brightness), centre: true);
                     break;
                 case Toggle tg:
                     DrawToggle(tg, box, node.Scale);

@@ -59,7 +59,7 @@ internal sealed partial class LitProgram
 
     public void SetToneMapping(int level) => Raylib.SetShaderValue(Shader, _toneMap, level, ShaderUniformDataType.Int);
 
-    private float FlickerOf(Light l)
+    internal float FlickerOf(Light l)
     {
         if (!FlickerOn || l.Flicker == FlickerKind.None)
         {

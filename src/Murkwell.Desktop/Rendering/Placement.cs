@@ -39,10 +39,21 @@ internal static class Placement
             world = Matrix4x4.CreateTranslation(0, -0.5f, 0) * world;
         }
 
-        var uv = new Vector2(MathF.Max(scale.X, scale.Y) / repeat, MathF.Max(scale.Z, scale.Y) / repeat);
+        var uv = FaceRepeat(shape, scale) / repeat;
         var (mesh, primitive) = shapes.Primitive(shape);
         return (mesh, primitive, world, uv);
     }
+
+    /// <summary>
+    /// How often the texture repeats across a unit primitive stretched to <paramref name="scale"/>,
+    /// chosen for its broad faces. A box thinnest along x (a wall running along z) shows its x faces,
+    /// whose texture runs along z and up; measured like the others it came out squeezed to a third
+    /// up the wall and stretched along it, so wallpaper stripes lay on their side.
+    /// </summary>
+    public static Vector2 FaceRepeat(PrimitiveShape shape, Vector3 scale) =>
+        shape == PrimitiveShape.Box && scale.X < scale.Z && scale.X < scale.Y
+            ? new Vector2(scale.Z, scale.Y)
+            : new Vector2(MathF.Max(scale.X, scale.Y), MathF.Max(scale.Z, scale.Y));
 
     /// <summary>
     /// A box round the mesh in the engine's space, from the box round its shape (every shape fits

@@ -122,6 +122,7 @@ internal sealed partial class SceneRenderer
         var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
         DrawBatched(world, frustum, t.Position);
         DrawDust(camera);
+        DrawHalos(world, camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         if (!full)

@@ -133,7 +133,9 @@ internal static partial class Shaders
         #if TORCH_SHADOW
             if (torchSlot >= 0) {
                 vec3 toTorch = normalize(lightPos[max(torchSlot, 0)] - fragPosition);
-                torchShade = torchLit(fragPosition, max(dot(geometric, toTorch), 0.0));
+                // What the beam lights around a shadow throws some back into it: a shadow in the
+                // beam is dim, never a solid black cut-out of its caster.
+                torchShade = mix(0.18, 1.0, torchLit(fragPosition, max(dot(geometric, toTorch), 0.0)));
             }
         #endif
             float lampShade = 1.0;

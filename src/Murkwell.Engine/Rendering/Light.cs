@@ -29,6 +29,12 @@ public sealed class Light : Behaviour
     /// </summary>
     public System.Numerics.Vector3 ShadowOffset { get; set; }
 
+    /// <summary>
+    /// The radius in metres of the soft glow drawn round the light where it is seen, as the air round
+    /// a bare bulb glows; 0 draws none. It follows the light's brightness and flicker.
+    /// </summary>
+    public float Halo { get; set; }
+
     public void Toggle() => Enabled = !Enabled;
 
     protected override void OnActivate() => World.Active<Light>().Add(this);

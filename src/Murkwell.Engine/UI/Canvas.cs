@@ -19,6 +19,13 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// A layer of play (level messages, subtitles, hint buttons) that is not drawn, and takes no
+    /// pointer, while a panel of another canvas is open: a line that draws over a menu hides the
+    /// menu's buttons. Panels of its own still show it.
+    /// </summary>
+    public bool YieldsToPanels { get; set; }
+
     /// <summary>Window pixels per reference pixel for a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {

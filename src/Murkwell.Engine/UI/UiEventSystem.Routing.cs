@@ -24,6 +24,7 @@ public sealed partial class UiEventSystem
             if (hit is not null)
             {
                 _pressed[id] = hit;
+                _pressFrame[id] = _frame;
                 Send(hit, id, position, delta, PointerCall.Down);
             }
         }
@@ -50,7 +51,10 @@ public sealed partial class UiEventSystem
         }
 
         _pressed.Remove(id);
-        var inside = ReferenceEquals(HitTest(position), target);
+        // A pop-up that opened while the button was held was not what the player aimed at: the
+        // release is judged against the screen as it was when the press began.
+        var since = _pressFrame.TryGetValue(id, out var f) ? f : _frame;
+        var inside = ReferenceEquals(HitTest(position, since), target);
         Send(target, id, position, delta, inside ? PointerCall.UpInside : PointerCall.UpOutside);
         if (id != MouseId)
         {

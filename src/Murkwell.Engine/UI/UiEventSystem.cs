@@ -18,6 +18,8 @@ public sealed partial class UiEventSystem : IFrameStartHook
     private readonly List<UiNode> _nodes = new();
     private readonly Dictionary<int, SceneObject> _pressed = new();
     private readonly Dictionary<int, Vector2> _lastPosition = new();
+    private readonly Dictionary<int, int> _pressFrame = new();
+    private int _frame;
     private readonly List<IPointerHandler> _handlers = new();
     private SceneObject? _hovered;
     private Dropdown? _open;
@@ -39,6 +41,7 @@ public sealed partial class UiEventSystem : IFrameStartHook
     public void BeginFrame(GameWorld world)
     {
         UiLayout.Collect(world, ScreenWidth, ScreenHeight, _nodes);
+        _frame = world.Time.FrameCount;
         var input = world.Input;
         TrackOpenList();
         ListKeys(input);
@@ -78,7 +81,13 @@ public sealed partial class UiEventSystem : IFrameStartHook
     }
 
     /// <summary>The topmost element under the point that takes pointers, or none.</summary>
-    public SceneObject? HitTest(Vector2 point)
+    public SceneObject? HitTest(Vector2 point) => HitTest(point, int.MaxValue);
+
+    /// <summary>
+    /// As <see cref="HitTest(Vector2)"/>, leaving out pop-ups (marked panels) that opened in frame
+    /// <paramref name="shownBefore"/> or later: they were not on screen when a press of that frame began.
+    /// </summary>
+    public SceneObject? HitTest(Vector2 point, int shownBefore)
     {
         // An open list lies above everything, so its rows take the pointer first.
         if (OpenDropdown is { } open && TryGetBox(open.Owner, out var openNode) && open.HitBox(openNode.Box).Contains(point))
@@ -90,13 +99,32 @@ public sealed partial class UiEventSystem : IFrameStartHook
         {
             var node = _nodes[i];
             if (TakesPointers(node.Object, out var dropdown) &&
-                (dropdown?.HitBox(node.Box) ?? node.Box).Contains(point))
+                (dropdown?.HitBox(node.Box) ?? node.Box).Contains(point) &&
+                !InPanelOpenedSince(node.Object, shownBefore))
             {
                 return node.Object;
             }
         }
 
         return null;
+    }
+
+    private static bool InPanelOpenedSince(SceneObject obj, int frame)
+    {
+        if (frame == int.MaxValue)
+        {
+            return false;
+        }
+
+        for (var p = obj; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<ModalPanel>() is { } panel && panel.OpenedInFrame >= frame)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>This frame's box of an interface object; false when it is not laid out.</summary>

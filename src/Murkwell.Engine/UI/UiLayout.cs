@@ -19,10 +19,11 @@ public static class UiLayout
         var active = world.Active<Canvas>();
         var canvases = t_canvases ??= new List<Canvas>();
         canvases.Clear();
+        var openLayer = ModalPanel.LowestOpenLayer(world);
         for (var i = 0; i < active.Count; i++)
         {
             var c = active[i];
-            if (!HasCanvasAbove(c.Owner))
+            if (!HasCanvasAbove(c.Owner) && !Yields(world, c, openLayer))
             {
                 Insert(canvases, c);
             }
@@ -92,6 +93,9 @@ public static class UiLayout
         var cy = box.Y + (box.Height / 2f) - (p.Y * scale);
         return new UiBox(cx - (w / 2f), cy - (h / 2f), w, h);
     }
+
+    private static bool Yields(GameWorld world, Canvas canvas, int? openLayer) =>
+        canvas.YieldsToPanels && openLayer is { } layer && canvas.SortOrder >= layer && !ModalPanel.AnyOpenUnder(world, canvas.Owner);
 
     // A canvas nested in another canvas is laid out as part of the outer one.
     private static bool HasCanvasAbove(SceneObject obj)

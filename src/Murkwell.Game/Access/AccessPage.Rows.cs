@@ -24,6 +24,7 @@ public sealed partial class AccessPage
     private Toggle? _invertY;
     private Toggle? _headBob;
     private Toggle? _toggleRun;
+    private Toggle? _objective;
     private Text? _fovValue;
 
     private SceneObject BuildPage()
@@ -47,6 +48,7 @@ public sealed partial class AccessPage
         _invertY = ToggleRow(box, "InvertY", "Invert Y", ref y, on => Options.InvertY = on);
         _headBob = ToggleRow(box, "HeadBob", "Head bob", ref y, on => Options.HeadBob = on);
         _toggleRun = ToggleRow(box, "ToggleRun", "Toggle to run (off: hold)", ref y, on => Options.ToggleRun = on);
+        _objective = ToggleRow(box, "Objective", "Objective line", ref y, on => Options.Objective = on);
         var calibrate = ButtonAt(box, "BrightnessButton", "Brightness...", 40f, y + 4f, 240f, 34f, () => ShowBrightness(afterwards: null));
         _rows.Add(new PageRow(calibrate.Owner, null, () => calibrate.Press()));
         BuildKeys(box);
@@ -132,6 +134,7 @@ public sealed partial class AccessPage
         _invertY!.SetWithoutNotify(o.InvertY);
         _headBob!.SetWithoutNotify(o.HeadBob);
         _toggleRun!.SetWithoutNotify(o.ToggleRun);
+        _objective!.SetWithoutNotify(o.Objective);
         ShowFov();
         ShowKeys();
         _focus = 0;

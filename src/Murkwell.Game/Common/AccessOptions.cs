@@ -18,6 +18,9 @@ public sealed class AccessOptions
 
     public bool SeenIndicator { get; set; }
 
+    /// <summary>The line under the bars that says what the night wants now.</summary>
+    public bool Objective { get; set; } = true;
+
     public ScareIntensity Intensity { get; set; } = ScareIntensity.Full;
 
     public float FieldOfView { get; set; } = DefaultFieldOfView;

@@ -121,7 +121,7 @@ public sealed partial class GameManager
         Log.Warning($"Level template '{path}' does not exist; back to the main menu.");
         if (MessageText is not null)
         {
-            MessageText.Value = "This level is not available yet.";
+            MessageText.Value = "This night is not available yet.";
             MessageText.Owner.SetActive(true);
         }
 

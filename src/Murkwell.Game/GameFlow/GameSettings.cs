@@ -28,6 +28,7 @@ public sealed class GameSettings
 
     public bool captions;
     public bool seenIndicator;
+    public bool objective = true;
     public ScareIntensity scareIntensity = ScareIntensity.Full;
     public bool flashSafe;
     public float fieldOfView = AccessOptions.DefaultFieldOfView;

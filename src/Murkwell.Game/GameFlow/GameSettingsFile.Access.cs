@@ -16,6 +16,7 @@ public static partial class GameSettingsFile
     {
         json.WriteBoolean("captions", s.captions);
         json.WriteBoolean("seenIndicator", s.seenIndicator);
+        json.WriteBoolean("objective", s.objective);
         json.WriteString("scareIntensity", IntensityName(s.scareIntensity));
         json.WriteBoolean("flashSafe", s.flashSafe);
         json.WriteNumber("fieldOfView", s.fieldOfView);
@@ -57,6 +58,7 @@ public static partial class GameSettingsFile
         {
             case "captions": ok = Bool(v, ref s.captions); break;
             case "seenIndicator": ok = Bool(v, ref s.seenIndicator); break;
+            case "objective": ok = Bool(v, ref s.objective); break;
             case "flashSafe": ok = Bool(v, ref s.flashSafe); break;
             case "invertY": ok = Bool(v, ref s.invertY); break;
             case "headBob": ok = Bool(v, ref s.headBob); break;

@@ -3,7 +3,7 @@ using Murkwell.Engine.Core;
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>Level 2's script: grants piece 1 and is won with piece 2; opens and closes the hint panel.</summary>
-public sealed class Level2Manager : Behaviour, ILevelGoal
+public sealed class Level2Manager : Behaviour, ILevelGoal, ILevelObjective
 {
     private static readonly int[] OwnPieces = [2];
 
@@ -35,6 +35,12 @@ public sealed class Level2Manager : Behaviour, ILevelGoal
     }
 
     public IReadOnlyList<int> PiecesToWin => OwnPieces;
+
+    private GameManager? _gm;
+
+    public string Objective => (_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()) is { } gm && NightObjective.HasLight(gm)
+        ? NightObjective.Pieces(NightObjective.Taken(gm, OwnPieces), OwnPieces.Length)
+        : NightObjective.FindALight;
 
     private static bool AllCollected(GameManager gm)
     {

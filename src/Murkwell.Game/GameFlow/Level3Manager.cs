@@ -3,7 +3,7 @@ using Murkwell.Engine.Core;
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>Level 3's script: grants pieces 1 and 2 and is won with pieces 3, 4 and 5; opens and closes the hint panel.</summary>
-public sealed class Level3Manager : Behaviour, ILevelGoal
+public sealed class Level3Manager : Behaviour, ILevelGoal, ILevelObjective
 {
     private static readonly int[] OwnPieces = [3, 4, 5];
 
@@ -34,6 +34,12 @@ public sealed class Level3Manager : Behaviour, ILevelGoal
     }
 
     public IReadOnlyList<int> PiecesToWin => OwnPieces;
+
+    private GameManager? _gm;
+
+    public string Objective => (_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()) is { } gm && NightObjective.HasLight(gm)
+        ? NightObjective.Pieces(NightObjective.Taken(gm, OwnPieces), OwnPieces.Length)
+        : NightObjective.FindALight;
 
     private static bool AllCollected(GameManager gm)
     {

@@ -11,8 +11,13 @@ namespace Murkwell.Game.GameFlow;
 /// the store entry "Key" + <see cref="frontDoorKey"/> that the key's pickup writes. Opens and closes
 /// the hint panel like every level script.
 /// </summary>
-public sealed class Level7Manager : Behaviour, ILevelExit
+public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
 {
+    public const string OutOfTheHouse = "Out through the front door";
+
+    private string? _keyLine;
+    private GameManager? _gm;
+
     public SceneObject? hint_panel;
 
     /// <summary>The volume outside the front door that counts as out of the house.</summary>
@@ -53,6 +58,26 @@ public sealed class Level7Manager : Behaviour, ILevelExit
         {
             gm.levelcomplete();
         }
+    }
+
+    /// <summary>Where the key lies, by the room it is placed in; once it is taken, the way out.</summary>
+    public string Objective
+    {
+        get
+        {
+            if (!NightObjective.HasLight(_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()))
+            {
+                return NightObjective.FindALight;
+            }
+
+            return HasKey() ? OutOfTheHouse : _keyLine ??= KeyLine();
+        }
+    }
+
+    private string KeyLine()
+    {
+        var key = NightObjective.Find(Owner, f => f.DoorKey == frontDoorKey && f.Owner.Tag is "PickKey" or "PickKey1");
+        return "The front-door key is somewhere in the " + (key is not null ? NightObjective.RoomOf(key.Owner, Owner) ?? "house" : "house");
     }
 
     public bool HasKey() => Store.GetInt("Key" + frontDoorKey.ToString(CultureInfo.InvariantCulture), 0) == frontDoorKey;

@@ -76,6 +76,7 @@ public sealed partial class MenuInGame : Behaviour
 
         Bind("InGameMenuPanel/SettingsBtn", Options);
         Bind("OptionsUI/CloseOptionsBtn", CloseOptions);
+        Bind("InGameMenuPanel/RestartNightBtn", RestartNight);
         Bind("InGameMenuPanel/PlayAgainBtn", PlayAgain);
         Bind("InGameMenuPanel/QuitBtn", QuitGame);
         Bind("InGameMenuPanel/ContinueBtn", Continue);
@@ -187,6 +188,23 @@ public sealed partial class MenuInGame : Behaviour
 
         Time.TimeScale = 1f;
         World.Scenes.LoadScene(0);
+    }
+
+    /// <summary>
+    /// The same night again from its start: through the loading screen, which builds the level
+    /// named by "CurrentLevel" afresh. The progress store is left as it is, so unlocked nights and
+    /// settings stay; game time runs again, since the menu may be open over a frozen game.
+    /// </summary>
+    public void RestartNight()
+    {
+        if (RefusedDuringFade("Restart night"))
+        {
+            return;
+        }
+
+        Time.TimeScale = 1f;
+        SceneMoves.Click(World);
+        SceneMoves.FadeTo(World, "GamePlayLoading");
     }
 
     public void StartGame()

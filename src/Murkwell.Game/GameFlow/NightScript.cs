@@ -7,7 +7,7 @@ namespace Murkwell.Game.GameFlow;
 /// the player's body is shown, and the night is won once all of its own pieces are taken. Each night
 /// names only its pieces; the hint panel opens and closes as on the first nights.
 /// </summary>
-public abstract class NightScript : Behaviour, ILevelGoal
+public abstract class NightScript : Behaviour, ILevelGoal, ILevelObjective
 {
     public SceneObject? hint_panel;
 
@@ -15,6 +15,12 @@ public abstract class NightScript : Behaviour, ILevelGoal
     protected abstract int GrantedUpTo { get; }
 
     public abstract IReadOnlyList<int> PiecesToWin { get; }
+
+    private GameManager? _gm;
+
+    public string Objective => (_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()) is { } gm && NightObjective.HasLight(gm)
+        ? NightObjective.Pieces(NightObjective.Taken(gm, PiecesToWin), PiecesToWin.Count)
+        : NightObjective.FindALight;
 
     protected override void OnStart()
     {

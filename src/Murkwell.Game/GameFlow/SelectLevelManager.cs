@@ -55,8 +55,8 @@ public sealed class SelectLevelManager : Behaviour
             if (Message is not null)
             {
                 Message.Value = ButtonIndex > 1
-                    ? $"Level {ButtonIndex} is locked. Escape level {ButtonIndex - 1} first."
-                    : $"Level {ButtonIndex} is locked.";
+                    ? $"Night {ButtonIndex} is locked. Escape night {ButtonIndex - 1} first."
+                    : $"Night {ButtonIndex} is locked.";
             }
 
             SceneMoves.Click(World);

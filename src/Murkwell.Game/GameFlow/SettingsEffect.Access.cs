@@ -11,6 +11,7 @@ public static partial class SettingsEffect
     {
         to.captions = from.captions;
         to.seenIndicator = from.seenIndicator;
+        to.objective = from.objective;
         to.scareIntensity = Enum.IsDefined(from.scareIntensity) ? from.scareIntensity : ScareIntensity.Full;
         to.flashSafe = from.flashSafe;
         to.fieldOfView = Math.Clamp(float.IsFinite(from.fieldOfView) ? from.fieldOfView : AccessOptions.DefaultFieldOfView, AccessOptions.MinFieldOfView, AccessOptions.MaxFieldOfView);
@@ -27,6 +28,7 @@ public static partial class SettingsEffect
         var o = AccessOptions.Of(world);
         o.Captions = s.captions;
         o.SeenIndicator = s.seenIndicator;
+        o.Objective = s.objective;
         o.Intensity = s.scareIntensity;
         o.FieldOfView = s.fieldOfView;
         o.InvertY = s.invertY;
@@ -47,6 +49,7 @@ public static partial class SettingsEffect
         var o = AccessOptions.Of(world);
         into.captions = o.Captions;
         into.seenIndicator = o.SeenIndicator;
+        into.objective = o.Objective;
         into.scareIntensity = o.Intensity;
         into.fieldOfView = o.FieldOfView;
         into.invertY = o.InvertY;

@@ -70,6 +70,10 @@ public sealed class start : Behaviour
 
         switch (InstructionName)
         {
+            case "Start" when PopUpManager.instance is { PolicyUnanswered: true } popUps:
+                SceneMoves.Click(World);
+                popUps.AskBefore(() => Instruction("Start"));
+                break;
             case "Start":
                 SceneMoves.FadeTo(World, "SelectLevel");
                 Time.TimeScale = 1f;

@@ -10,7 +10,7 @@ namespace Murkwell.Game.Kit;
 /// <see cref="tolerance"/> degrees of its target the puzzle is solved for good: the drawer is freed
 /// and slides open, what it holds appears, and the close view shuts a moment later.
 /// </summary>
-public sealed class DiscPuzzle : Behaviour
+public sealed partial class DiscPuzzle : Behaviour
 {
     public List<FPH_RotPuzzle_RotDisk> discs = new();
 
@@ -42,13 +42,19 @@ public sealed class DiscPuzzle : Behaviour
         }
 
         Panel?.SetActive(true);
+        FrameBoard();
     }
 
-    /// <summary>Shuts the close view; play goes on.</summary>
-    public void Leave() => Panel?.SetActive(false);
+    /// <summary>Shuts the close view; play goes on from where the player stood.</summary>
+    public void Leave()
+    {
+        Panel?.SetActive(false);
+        EndFraming();
+    }
 
     protected override void OnUpdate()
     {
+        HoldFraming();
         if (solved || discs.Count == 0 || !AllSet())
         {
             return;

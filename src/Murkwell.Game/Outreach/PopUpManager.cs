@@ -45,6 +45,25 @@ public sealed partial class PopUpManager : LongLivedService<PopUpManager>
 
     public bool IsPolicyPanelShown => PolicyPanel is { ActiveSelf: true };
 
+    /// <summary>The scenes of the house, where no card or dialog of the menus is ever left up.</summary>
+    public static readonly string[] HouseScenes = ["GamePlay", "GamePlayLoading"];
+
+    private bool _answered;
+    private Action? _afterAnswer;
+
+    /// <summary>The privacy card still wants an answer: not accepted, and none of its buttons pressed this run.</summary>
+    public bool PolicyUnanswered => !_answered && Store.GetInt("PolicyAccepted", 0) == 0;
+
+    /// <summary>
+    /// Shows the card and runs <paramref name="then"/> once it is answered by any of its buttons.
+    /// PLAY asks this way, so the card is dealt with on the menu rather than met again in the house.
+    /// </summary>
+    public void AskBefore(Action then)
+    {
+        _afterAnswer = then;
+        ShowAlert();
+    }
+
     private SceneObject? PolicyPanel => Owner.Children.Count > 0 ? Owner.GetChild(0) : null;
 
     protected override void OnStart()
@@ -107,7 +126,45 @@ public sealed partial class PopUpManager : LongLivedService<PopUpManager>
         popUpCanvas?.SetActive(false);
     }
 
-    public void ShowAlert() => PolicyPanel?.SetActive(true);
+    /// <summary>Offered on the menus only: a card in the house would free the pointer the player looks with.</summary>
+    public void ShowAlert()
+    {
+        if (!InHouse() && PolicyUnanswered)
+        {
+            PolicyPanel?.SetActive(true);
+        }
+    }
+
+    private bool _wasInHouse;
+
+    /// <summary>What the menus left up goes as the house is entered; the house itself may still show a message.</summary>
+    protected override void OnUpdate()
+    {
+        var inHouse = InHouse();
+        if (inHouse && !_wasInHouse)
+        {
+            ClearForPlay();
+        }
+
+        _wasInHouse = inHouse;
+    }
+
+    /// <summary>Puts away the card and the dialog; the card's question is asked again on the menu.</summary>
+    private void ClearForPlay()
+    {
+        if (IsPolicyPanelShown)
+        {
+            PolicyPanel!.SetActive(false);
+            _afterAnswer = null;
+        }
+
+        if (IsDialogShown)
+        {
+            popUpCanvas!.SetActive(false);
+        }
+    }
+
+    private bool InHouse() => Array.IndexOf(HouseScenes, World.Scenes.ActiveScene.Name) >= 0;
 
     public void ButtonMethods(string name)
     {
@@ -125,7 +182,15 @@ public sealed partial class PopUpManager : LongLivedService<PopUpManager>
                 AdsManager.instance?.PrivacyPolicy();
                 PolicyPanel?.SetActive(false);
                 break;
+            default:
+                return;
         }
+
+        // Any of the three is an answer for this run; what PLAY asked for goes on from here.
+        _answered = true;
+        var then = _afterAnswer;
+        _afterAnswer = null;
+        then?.Invoke();
     }
 
     private void SetTexts(string heading, string message)

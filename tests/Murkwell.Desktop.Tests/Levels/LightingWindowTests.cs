@@ -33,9 +33,9 @@ public sealed class LightingWindowTests(VirtualDisplay display)
             Assert.True(beam > 8 && beam > 2.5 * sides, $"{name}: the beam {beam:F1} against the frame's sides {sides:F1}");
         }
 
-        // Down the hall the beam reaches the far end, and the ceiling bulb glows on its cord.
+        // Down the hall the beam reaches the far end, and the ceiling bulb's pale glass glows on its cord.
         var hall = run.Shot("hall.png");
-        Assert.True(hall.CountNear(195, 140, 75, 35, 0.5, 0.2, 0.65, 0.4) > 20, "no glowing bulb down the hall");
+        Assert.True(hall.CountNear(245, 235, 210, 35, 0.5, 0.2, 0.65, 0.4) > 20, "no glowing bulb down the hall");
     }
 
     [WindowTheory]

@@ -60,4 +60,53 @@ public class PointerTests
         ui.Mouse(new Vector2(5, 5), false);
         Assert.False(button.IsHovered);
     }
+
+    /// <summary>
+    /// A pop-up over a button: shown a frame before the press, it takes the click; shown in the
+    /// frame the press began, or while the button is held, it was not what the player aimed at, and
+    /// the release still clicks the button beneath.
+    /// </summary>
+    [Theory]
+    [InlineData("before the press", 0, 1)]
+    [InlineData("with the press", 1, 0)]
+    [InlineData("while held", 1, 0)]
+    public void A_pop_up_takes_only_the_clicks_that_began_while_it_was_on_screen(string shown, int buttonClicks, int popUpClicks)
+    {
+        var ui = new UiFixture();
+        var button = ui.Add("Play", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 60)).AddComponent<Button>();
+        var popUp = ui.Add("PopUp", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 300));
+        popUp.SetActive(false);
+        popUp.AddComponent<ModalPanel>();
+        popUp.AddComponent<Panel>();
+        var later = ui.Add("Later", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), popUp).AddComponent<Button>();
+        var clicks = (Button: 0, PopUp: 0);
+        button.OnClick.AddListener(() => clicks.Button++);
+        later.OnClick.AddListener(() => clicks.PopUp++);
+
+        ui.Mouse(new Vector2(5, 5), false);
+        if (shown == "before the press")
+        {
+            popUp.SetActive(true);
+        }
+
+        ui.Mouse(Middle, true);
+        if (shown == "with the press")
+        {
+            popUp.SetActive(true);
+        }
+
+        ui.Mouse(Middle, true);
+        if (shown == "while held")
+        {
+            popUp.SetActive(true);
+        }
+
+        ui.Mouse(Middle, false);
+        Assert.True(popUp.ActiveInHierarchy);
+        Assert.Equal((buttonClicks, popUpClicks), clicks);
+
+        // Once on screen, the pop-up is what a new click reaches.
+        ui.Click(Middle);
+        Assert.Equal((buttonClicks, popUpClicks + 1), clicks);
+    }
 }

@@ -28,6 +28,7 @@ public sealed class LoadFailureTests : IDisposable
         Break("GamePlay", "{ \"objects\": [ { \"name\": \"Levels\", \"components\": [ { \"type\": \"NoSuchComponent\" } ] } ] }");
         using var game = MenuHost.Start(content: _content);
         Assert.True(game.Arrive("start"));
+        game.AcceptPrivacyNotice();
         Assert.True(game.Press("/Canvas/StartButton"));
         Assert.True(game.Arrive("SelectLevel"));
         Assert.True(game.Press("/Canvas/Levels/Level1"));
@@ -100,6 +101,7 @@ public sealed class LoadFailureTests : IDisposable
         Break("SelectLevel", "{ \"objects\": [ { \"name\": \"Canvas\", \"components\": [ { \"type\": \"Canvas\", \"SortOrder\": \"high\" } ] } ] }");
         using var game = MenuHost.Start(content: _content);
         Assert.True(game.Arrive("start"));
+        game.AcceptPrivacyNotice();
 
         Assert.True(game.Press("/Canvas/StartButton"));
         Assert.True(game.Host.StepUntil(() => game.World.Fade.IsActive, 10));

@@ -12,6 +12,7 @@ public sealed class MenuFlowTests
     public void A_fresh_install_reaches_the_menu_and_only_level_one_opens_through_the_loading_screen()
     {
         using var game = MenuHost.AtMainMenu();
+        game.AcceptPrivacyNotice();
         Assert.True(game.Press("/Canvas/StartButton"));
         Assert.True(game.Arrive("SelectLevel"));
 
@@ -139,6 +140,7 @@ public sealed class MenuFlowTests
     public void Presses_during_a_fade_are_ignored()
     {
         using var game = MenuHost.AtMainMenu();
+        game.AcceptPrivacyNotice();
         Assert.True(game.Press("/Canvas/StartButton"));
         game.Step(3);
         game.Press("/Canvas/ExitButton");

@@ -97,6 +97,55 @@ public sealed class LevelThreeDiscTests
         bot.WalkTo(9f, 2.3f);
     }
 
+    /// <summary>
+    /// Examined from where a player stops, at the side of the board and close to it, the view is
+    /// square to the board and shows every disc and sign whole, the torch model is away, and leaving gives the player's own
+    /// view back. Checked at the widest and the squarest window shapes.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_close_view_frames_the_whole_board_with_the_torch_put_away(int width, int height)
+    {
+        using var level = LevelHost.Play(3);
+        level.Game.Ui.ScreenWidth = width;
+        level.Game.Ui.ScreenHeight = height;
+        var bot = new PlayerBot(level);
+        bot.WalkTo(4f, 2.3f);
+        bot.WalkTo(10.15f, 1.55f);
+        var camera = level.Player.Find("Camera")!.Transform;
+        var before = (camera.Position, camera.Rotation);
+        bot.Use("Hall/DiscBoard", "InteractButton", "E  EXAMINE DISCS");
+        Assert.True(level.Game.Active(View), "the close view did not open");
+        level.Game.Step(10);
+
+        // Square to the board's face, not along the slant the player looked at it from.
+        var board = level.Level("Hall/DiscBoard").Transform;
+        var face = Vector3.Transform(-Vector3.UnitZ, board.Rotation);
+        var look = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
+        Assert.True(Vector3.Dot(look, -face) > 0.99f, $"the view looks at the board along {look}, not square to it");
+
+        var torch = level.World.FindByPath("/GamePlayRig/Player (1)/Camera/Hand/Torch")!;
+        Assert.False(torch.ActiveInHierarchy, "the torch model covers the board");
+        Assert.True(level.Manager.Hand!.ActiveInHierarchy, "the torch's light went with its model");
+        foreach (var part in new[] { "Disc1", "Disc2", "Disc3", "Plate1", "Plate2", "Plate3" })
+        {
+            var centre = level.Level("Hall/DiscBoard/" + part).Transform.Position;
+            var size = part.StartsWith("Disc", StringComparison.Ordinal) ? 0.16f : 0.05f;
+            foreach (var corner in new[] { new Vector3(-size, -size, 0), new Vector3(size, -size, 0), new Vector3(-size, size, 0), new Vector3(size, size, 0) })
+            {
+                var at = ScreenPoint(level, centre + corner);
+                Assert.True(at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"{part} is cut off at {at} in a {width}x{height} view");
+            }
+        }
+
+        level.Game.Host.Key(Key.Escape);
+        level.Game.Step(3);
+        Assert.True(torch.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(before.Position, camera.Position) < 0.05f, "the view did not come back to the player's head");
+        bot.WalkTo(9f, 2.3f);
+    }
+
     /// <summary>A mouse drag starting on the disc where it is drawn on the screen now.</summary>
     private static void Drag(LevelHost level, FPH_RotPuzzle_RotDisk disc, float pixelsPerFrame, int frames)
     {

@@ -83,6 +83,27 @@ internal sealed class TestPointer : IInputBackend
         });
     }
 
+    /// <summary>
+    /// The mouse moved right by <paramref name="pixelsPerFrame"/> each frame for <paramref name="frames"/>
+    /// frames, no button held. As the window's device does, a locked or hidden pointer turns that
+    /// movement into the look axis, 0.1 a pixel at the player's sensitivity; a free pointer only moves.
+    /// </summary>
+    public void MouseMove(float pixelsPerFrame, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _frames.Enqueue(s =>
+            {
+                _mouse += new Vector2(pixelsPerFrame, 0f);
+                s.PointerPosition = _mouse;
+                if (!s.CursorVisible || s.CursorLocked)
+                {
+                    s.AddAxis("HorizontalTouch", pixelsPerFrame * 0.1f * s.Bindings.MouseSensitivity);
+                }
+            });
+        }
+    }
+
     private static void Touch(InputState state, Touch touch)
     {
         state.AddTouch(touch);
