@@ -10,13 +10,17 @@ public sealed class WindowCloseTests(VirtualDisplay display)
     {
         // No frame limit: only the close request can end this run.
         var sent = false;
-        using var run = WindowRun.Start(display, name =>
+        using var run = WindowRun.AtLowestQuality(display, name =>
         {
             var clock = Stopwatch.StartNew();
             while (!sent && clock.Elapsed < TimeSpan.FromSeconds(30))
             {
-                Thread.Sleep(200);
+                // Polled: the window appears once the game has opened it, and no sooner.
                 sent = X11Close.Send(name, "Murkwell");
+                if (!sent)
+                {
+                    Thread.Sleep(50);
+                }
             }
 
         }, "--scene", "Showcase");
