@@ -54,6 +54,7 @@ public static class GameApp
 
         // With a fixed frame time a run is a script that counts frames; background loads then keep step.
         world.Scenes.FrameLockedLoads = options.Headless || options.Dt is not null;
+        world.Scenes.BuildWorkInBackground = !world.Scenes.FrameLockedLoads;
         var created = FrontEnds.Create(options, world, out var noWindow);
         if (created is null)
         {

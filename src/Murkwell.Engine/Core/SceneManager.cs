@@ -34,6 +34,13 @@ public sealed partial class SceneManager
     /// <summary>Off: background loads never hold the main thread. On: the frame waits for them (deterministic runs).</summary>
     public bool FrameLockedLoads { get; set; }
 
+    /// <summary>
+    /// On: heavy build work that a scene starts (a level's navigation mesh) runs on a worker and is
+    /// taken up in the frame after it is done. Off (the default, and for deterministic runs): it is
+    /// done in the frame that starts it.
+    /// </summary>
+    public bool BuildWorkInBackground { get; set; }
+
     /// <summary>Raised after a new scene has replaced the old one (at the end of a frame).</summary>
     public event Action<SceneInfo>? SceneChanged;
 
