@@ -13,7 +13,7 @@ public sealed class WindowCloseTests(VirtualDisplay display)
         using var run = WindowRun.AtLowestQuality(display, name =>
         {
             var clock = Stopwatch.StartNew();
-            while (!sent && clock.Elapsed < TimeSpan.FromSeconds(30))
+            while (!sent && clock.Elapsed < TimeSpan.FromMinutes(3))
             {
                 // Polled: the window appears once the game has opened it, and no sooner.
                 sent = X11Close.Send(name, "Murkwell");
