@@ -25,7 +25,7 @@ public sealed class WindowCloseTests(VirtualDisplay display)
 
         }, "--scene", "Showcase");
 
-        Assert.True(sent, "the game's window never appeared on the display");
+        Assert.True(sent, $"the game's window never appeared on the display (exit code {run.ExitCode}); the game said:\n{run.Errors}");
         Assert.Equal(0, run.ExitCode);
         Assert.True(run.Summary.GetProperty("quit").GetBoolean());
         Assert.True(run.Summary.GetProperty("frames").GetInt32() > 0);
