@@ -42,6 +42,43 @@ public sealed class FloorPlanBenchmark : IBenchmark
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         });
         output.WriteLine(Measure.Figure("floorplan_max_build_with_navmesh_ms", withMesh, "ms"));
+        output.WriteLine(Measure.Figure("floorplan_max_build_longest_frame_ms", Median(3, () => LongestFrame(rows)), "ms"));
+    }
+
+    /// <summary>
+    /// The level as the game builds it when it runs free: the main thread's longest frame from the
+    /// one that attaches the level to the one that takes up its navigation mesh from the worker.
+    /// Frames come at a display's pace; the wait between them is not counted.
+    /// </summary>
+    private static double LongestFrame(List<string> rows)
+    {
+        using var world = NewWorld();
+        world.Scenes.BuildWorkInBackground = true;
+        var start = Stopwatch.GetTimestamp();
+        var level = Level(world, rows, navigation: true);
+        world.Step(0.016f);
+        var longest = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var surface = level.GetComponent<NavMeshSurface>()!;
+        var clock = Stopwatch.StartNew();
+        while (surface.IsBuilding)
+        {
+            if (clock.Elapsed > TimeSpan.FromMinutes(1))
+            {
+                throw new InvalidOperationException("The navigation mesh was not built within a minute.");
+            }
+
+            Thread.Sleep(16);
+            var frame = Stopwatch.GetTimestamp();
+            world.Step(0.016f);
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(frame).TotalMilliseconds);
+        }
+
+        if (surface.Mesh is null || world.GetSystem<NavigationSystem>()?.Mesh is null)
+        {
+            throw new InvalidOperationException("The level has no navigation mesh after its build.");
+        }
+
+        return longest;
     }
 
     private static GameWorld NewWorld()

@@ -1,6 +1,12 @@
 using System.Reflection;
 using Murkwell.Bench;
 
+// The start benchmark runs this program again as the bare window it compares the game with.
+if (args is [StartBenchmark.BareWindowChild])
+{
+    return StartBenchmark.RunBareWindow();
+}
+
 var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .OrderBy(t => t.Name, StringComparer.Ordinal)

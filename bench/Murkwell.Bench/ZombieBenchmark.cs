@@ -62,10 +62,10 @@ public sealed class ZombieBenchmark : IBenchmark
     private static bool ZombieIsRunning(ZombieNPC zombie) => zombie.Agent is { Speed: > 0.85f };
 
     /// <summary>Level 3 in the gameplay scene, built and settled, with zombies of the template added over its floor.</summary>
-    private sealed class Level3 : IDisposable
+    internal sealed class Level3 : IDisposable
     {
         // Floor points of the hall and the three rooms, walked through in turn as zombies are added.
-        private static readonly Vector2[] Floor =
+        internal static readonly Vector2[] Floor =
         [
             new(2, 2), new(4, 2), new(6, 2), new(8, 2), new(10, 2), new(12, 2), new(14, 2), new(16, 2), new(18, 2),
             new(2, 6), new(4, 6), new(6, 6), new(2, 8), new(4, 8), new(6, 8), new(2, 10), new(4, 10), new(6, 10),

@@ -54,6 +54,9 @@ public static class GameApp
 
         // With a fixed frame time a run is a script that counts frames; background loads then keep step.
         world.Scenes.FrameLockedLoads = options.Headless || options.Dt is not null;
+        world.Scenes.BuildWorkInBackground = !world.Scenes.FrameLockedLoads;
+        // The first scene's file is read and checked on a worker while the window opens.
+        _ = world.Scenes.Prefetch(options.Scene);
         var created = FrontEnds.Create(options, world, out var noWindow);
         if (created is null)
         {

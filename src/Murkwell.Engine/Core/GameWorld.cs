@@ -130,6 +130,9 @@ public sealed partial class GameWorld : IDisposable
         {
             (s as IDisposable)?.Dispose();
         }
+
+        // The reminders are written on a worker; a game that ends has them on disk before it goes.
+        Services.Get<Platform.LocalNotificationCenter>()?.Flush();
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);

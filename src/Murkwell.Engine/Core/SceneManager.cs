@@ -34,6 +34,13 @@ public sealed partial class SceneManager
     /// <summary>Off: background loads never hold the main thread. On: the frame waits for them (deterministic runs).</summary>
     public bool FrameLockedLoads { get; set; }
 
+    /// <summary>
+    /// On: heavy build work that a scene starts (a level's navigation mesh) runs on a worker and is
+    /// taken up in the frame after it is done. Off (the default, and for deterministic runs): it is
+    /// done in the frame that starts it.
+    /// </summary>
+    public bool BuildWorkInBackground { get; set; }
+
     /// <summary>Raised after a new scene has replaced the old one (at the end of a frame).</summary>
     public event Action<SceneInfo>? SceneChanged;
 
@@ -84,6 +91,33 @@ public sealed partial class SceneManager
     public bool LoadSceneNow(string name) => TryLoadSceneNow(name, out _);
 
     /// <summary>Like <see cref="LoadSceneNow"/>, giving the reason when the scene could not be opened.</summary>
+    /// <summary>
+    /// Reads and checks a scene's file (build position 0 when none is named) on a worker, so that
+    /// opening it soon after finds it parsed: the start does this while the window opens. Whatever
+    /// goes wrong is left for the opening itself to report. The task ends when the file is read.
+    /// </summary>
+    public Task Prefetch(string? name = null)
+    {
+        var index = name is null ? (_buildList.Count > 0 ? 0 : -1) : IndexOf(name);
+        if (index < 0 || _source is not { } source || _codeScenes.ContainsKey(_buildList[index]))
+        {
+            return Task.CompletedTask;
+        }
+
+        var scene = _buildList[index];
+        return Task.Run(() =>
+        {
+            try
+            {
+                source.Load(scene);
+            }
+            catch (Exception)
+            {
+                // The opening reads the file again and reports the fault in full.
+            }
+        });
+    }
+
     public bool TryLoadSceneNow(string name, out string? error)
     {
         var index = IndexOf(name);

@@ -16,6 +16,8 @@ public sealed class Transform
     private Matrix4x4 _world;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
+    private ITransformWatcher[]? _watchers;
+    private int _watcherCount;
 
     internal Transform(SceneObject owner)
     {
@@ -188,6 +190,10 @@ public sealed class Transform
         }
 
         _dirty = true;
+        for (var i = 0; i < _watcherCount; i++)
+        {
+            _watchers![i].TransformMoved();
+        }
 
         // A tree being built (possibly on a loader's worker) is not in the scene yet; attaching it counts as one move.
         if (Owner.InWorld)
@@ -199,6 +205,34 @@ public sealed class Transform
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Transform.MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="watcher"/> hears of every move from now on. It is told when the transform goes
+    /// from read to moved, so after each telling it must read the transform again to hear of the next.
+    /// </summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        _watchers ??= new ITransformWatcher[2];
+        if (_watcherCount == _watchers.Length)
+        {
+            Array.Resize(ref _watchers, _watcherCount * 2);
+        }
+
+        _watchers[_watcherCount++] = watcher;
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        for (var i = 0; i < _watcherCount; i++)
+        {
+            if (ReferenceEquals(_watchers![i], watcher))
+            {
+                _watchers[i] = _watchers[--_watcherCount];
+                _watchers[_watcherCount] = null!;
+                return;
+            }
         }
     }
 

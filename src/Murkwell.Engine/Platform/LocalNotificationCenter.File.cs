@@ -18,6 +18,7 @@ public sealed partial class LocalNotificationCenter
             return;
         }
 
+        WaitForWriters(_path);
         var read = DataFile.Read(_path);
         switch (read.Status)
         {
@@ -99,15 +100,10 @@ public sealed partial class LocalNotificationCenter
         }
 
         var root = new JsonObject { ["nextId"] = _nextId, ["channels"] = channels, ["notifications"] = notifications };
-        try
-        {
-            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"The notifications file could not be written ({ex.Message}); the reminders last for this run only.");
-        }
+        Queue(_path, root.ToJsonString(Indented));
     }
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private static string Need(JsonNode? node, string member) =>
         (string?)node?[member] ?? throw new InvalidDataException($"a notification entry lacks \"{member}\"");

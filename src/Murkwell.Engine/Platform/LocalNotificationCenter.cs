@@ -8,7 +8,7 @@ namespace Murkwell.Engine.Platform;
 /// process: channels and notifications are kept in <see cref="FileName"/> in the data folder, written
 /// atomically on every change, and a notification whose fire time has passed is shown through the
 /// <see cref="INotificationPresenter"/> at the start of a frame while the game runs, or at the next
-/// start of the game. Main thread only.
+/// start of the game. Main thread only; the file itself is written on a worker.
 /// </summary>
 public sealed partial class LocalNotificationCenter : IFrameStartHook
 {
@@ -35,7 +35,7 @@ public sealed partial class LocalNotificationCenter : IFrameStartHook
     /// <summary>Without a data folder the notifications are kept in memory only.</summary>
     public LocalNotificationCenter(string? dataFolder, GameLog log, LocalClock clock, INotificationPresenter presenter)
     {
-        _path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
+        _path = dataFolder is null ? null : Path.GetFullPath(Path.Combine(dataFolder, FileName));
         _log = log;
         _clock = clock;
         Presenter = presenter;

@@ -12,6 +12,10 @@ public sealed partial class ZombieNPC
 {
     private readonly List<Collider> _nearby = new();
 
+    // Which zombies the refresh has listed already: a crowd of two hundred would otherwise search
+    // the list once per collider it finds.
+    private readonly HashSet<ZombieNPC?> _listed = new();
+
     private void Chase()
     {
         Shout();
@@ -158,12 +162,14 @@ public sealed partial class ZombieNPC
 
     /// <summary>
     /// Every collider within 50 units on the zombie's layer but its own adds its zombie once; an
-    /// object of the layer without one adds a single none entry per refresh.
+    /// object of the layer without one adds a single none entry per refresh. The list keeps its
+    /// storage from one refresh to the next (the crowd is about as large each time); it is released
+    /// when the zombie goes with its scene.
     /// </summary>
     private void GetFriendsAround()
     {
         friendsList.Clear();
-        friendsList.TrimExcess();
+        _listed.Clear();
         var physics = World.GetSystem<PhysicsSystem>();
         if (physics is null)
         {
@@ -181,12 +187,25 @@ public sealed partial class ZombieNPC
             }
 
             var zombie = other.GetComponent<ZombieNPC>();
-            if (!friendsList.Contains(zombie))
+            if (_listed.Add(zombie))
             {
                 friendsList.Add(zombie);
             }
         }
 
         _nearby.Clear();
+    }
+
+    protected override void OnDestroyed() => ReleaseFriends();
+
+    /// <summary>The storage the refreshes kept, given back at the scene's end.</summary>
+    private void ReleaseFriends()
+    {
+        friendsList.Clear();
+        friendsList.TrimExcess();
+        _listed.Clear();
+        _listed.TrimExcess();
+        _nearby.Clear();
+        _nearby.TrimExcess();
     }
 }

@@ -9,7 +9,7 @@ public sealed class ZombieWindowTests(VirtualDisplay display)
     [WindowFact]
     public void The_zombie_stands_pale_faced_in_the_torch_beam_and_then_the_scare_face_fills_the_screen()
     {
-        using var run = WindowRun.Start(display, "--scene", "ZombieShowcase", "--frames", "210", "--dt", "0.02",
+        using var run = WindowRun.AtLowestQuality(display, "--scene", "ZombieShowcase", "--frames", "210", "--dt", "0.02",
             "--screenshot", "{shots}/zombie.png@100", "--screenshot", "{shots}/scare.png@200");
 
         Assert.Equal(0, run.ExitCode);

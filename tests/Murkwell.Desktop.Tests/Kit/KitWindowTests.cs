@@ -16,7 +16,7 @@ public sealed class KitWindowTests(VirtualDisplay display)
     [WindowFact]
     public void Tab_shows_the_inventory_with_the_map_piece_level_two_starts_with()
     {
-        using var run = WindowRun.Start(display, "--level", "2", "--frames", "130", "--dt", "0.02",
+        using var run = WindowRun.AtLowestQuality(display, "--level", "2", "--frames", "130", "--dt", "0.02",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "Tab@100", "--screenshot", "{shots}/inventory.png@120");
 
         Assert.Equal(0, run.ExitCode);
@@ -40,7 +40,7 @@ public sealed class KitWindowTests(VirtualDisplay display)
             letter["position"] = new JsonArray(14.1, 1.6, 2.0);
             letter["rotation"] = new JsonArray(0, 0, 90);
         });
-        using var run = WindowRun.Start(display, "--level", "2", "--content", content.Root, "--frames", "140", "--dt", "0.02",
+        using var run = WindowRun.AtLowestQuality(display, "--level", "2", "--content", content.Root, "--frames", "140", "--dt", "0.02",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "E@100", "--screenshot", "{shots}/letter.png@130");
 
         Assert.Equal(0, run.ExitCode);
@@ -62,7 +62,7 @@ public sealed class KitWindowTests(VirtualDisplay display)
             Child(level, "Spawn")["position"] = new JsonArray(11.0, 1.0, 2.3);
             Child(level, "Spawn")["rotation"] = new JsonArray(0, 180, 0);
         }, number: 3);
-        using var run = WindowRun.Start(display, "--level", "3", "--content", content.Root, "--frames", "140", "--dt", "0.02",
+        using var run = WindowRun.AtLowestQuality(display, "--level", "3", "--content", content.Root, "--frames", "140", "--dt", "0.02",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--key", "E@100", "--screenshot", "{shots}/discs.png@130");
 
         Assert.Equal(0, run.ExitCode);

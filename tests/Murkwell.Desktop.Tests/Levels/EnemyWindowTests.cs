@@ -38,9 +38,9 @@ public sealed class EnemyWindowTests(VirtualDisplay display)
     [WindowFact]
     public void The_Lodger_walks_into_the_torch_beam_in_the_parlour()
     {
-        using var with = WindowRun.Start(display, [.. IntoTheParlour, .. Shots(ParlourShots)]);
+        using var with = WindowRun.AtLowestQuality(display, [.. IntoTheParlour, .. Shots(ParlourShots)]);
         using var content = ContentWithout("Levels/Level (3).json", "Lodger");
-        using var without = WindowRun.Start(display, [.. IntoTheParlour, .. Shots(ParlourShots), "--content", content.Folder]);
+        using var without = WindowRun.AtLowestQuality(display, [.. IntoTheParlour, .. Shots(ParlourShots), "--content", content.Folder]);
 
         Assert.Equal(0, with.ExitCode);
         Assert.Equal(0, with.Summary.GetProperty("errors").GetInt32());
@@ -56,9 +56,9 @@ public sealed class EnemyWindowTests(VirtualDisplay display)
     [WindowFact]
     public void Walking_into_the_stalkers_view_tears_and_splits_the_picture()
     {
-        using var with = WindowRun.Start(display, IntoTheBedroom);
+        using var with = WindowRun.AtLowestQuality(display, IntoTheBedroom);
         using var content = ContentWithout("Levels/Level (2).json", "Stalker");
-        using var without = WindowRun.Start(display, [.. IntoTheBedroom, "--content", content.Folder]);
+        using var without = WindowRun.AtLowestQuality(display, [.. IntoTheBedroom, "--content", content.Folder]);
 
         Assert.Equal(0, with.ExitCode);
         Assert.Equal(0, with.Summary.GetProperty("errors").GetInt32());

@@ -24,9 +24,9 @@ public sealed class LateLevelWindowTests(VirtualDisplay display)
             "--axis", "Vertical=1@80", "--axis", $"Vertical=0@{stopWalking}",
             "--screenshot", "{shots}/spawn.png@70", "--screenshot", $"{{shots}}/scare.png@{stopWalking + 10}",
         ];
-        using var with = WindowRun.Start(display, walk);
+        using var with = WindowRun.AtLowestQuality(display, walk);
         using var content = ContentWithout($"Levels/Level ({number}).json", glimpse);
-        using var without = WindowRun.Start(display, [.. walk, "--content", content.Folder]);
+        using var without = WindowRun.AtLowestQuality(display, [.. walk, "--content", content.Folder]);
 
         Assert.Equal(0, with.ExitCode);
         Assert.Equal(0, with.Summary.GetProperty("errors").GetInt32());

@@ -18,7 +18,7 @@ public sealed class LevelOneWindowTests(VirtualDisplay display)
     {
         // Frames of 0.1 s (the longest frame the clock takes); the level is built in the first frames of
         // the play scene, so frame 55 is about five seconds in, 265 twenty-six and 320 just after the handover.
-        using var run = WindowRun.Start(display, "--level", "1", "--frames", "325", "--dt", "0.1",
+        using var run = WindowRun.AtLowestQuality(display, "--level", "1", "--frames", "325", "--dt", "0.1",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@40",
             "--screenshot", "{shots}/intro5.png@55", "--screenshot", "{shots}/intro26.png@265", "--screenshot", "{shots}/play.png@320");
 

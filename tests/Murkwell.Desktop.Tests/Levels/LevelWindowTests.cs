@@ -17,7 +17,7 @@ public sealed class LevelWindowTests(VirtualDisplay display)
     [WindowFact]
     public void Level_two_starts_facing_the_bedroom_door_with_the_torch_beam_on_the_crosshair_and_the_open_button_showing()
     {
-        using var run = WindowRun.Start(display, "--level", "2", "--frames", "200", "--dt", "0.02",
+        using var run = WindowRun.AtLowestQuality(display, "--level", "2", "--frames", "200", "--dt", "0.02",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--screenshot", "{shots}/level2.png@190");
 
         Assert.Equal(0, run.ExitCode);
@@ -56,7 +56,7 @@ public sealed class LevelWindowTests(VirtualDisplay display)
             spawnPoint["position"] = new JsonArray(4, 1.0, 3.55);
             File.WriteAllText(Path.Combine(content, "Levels", "Level (2).json"), level.ToJsonString());
 
-            using var run = WindowRun.Start(display, "--level", "2", "--content", content, "--frames", "200", "--dt", "0.02",
+            using var run = WindowRun.AtLowestQuality(display, "--level", "2", "--content", content, "--frames", "200", "--dt", "0.02",
                 "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60", "--screenshot", "{shots}/near.png@190");
             Assert.Equal(0, run.ExitCode);
             var shot = run.Shot("near.png");
@@ -85,7 +85,7 @@ public sealed class LevelWindowTests(VirtualDisplay display)
             Assert.NotEqual(text, spawn);
             File.WriteAllText(level, spawn);
 
-            using var run = WindowRun.Start(display, "--content", content, "--level", "2", "--frames", "165", "--dt", "0.02",
+            using var run = WindowRun.AtLowestQuality(display, "--content", content, "--level", "2", "--frames", "165", "--dt", "0.02",
                 "--key", "E@100", "--screenshot", "{shots}/hidden.png@160");
             Assert.Equal(0, run.ExitCode);
             Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());

@@ -17,7 +17,7 @@ public sealed class UpperLevelWindowTests(VirtualDisplay display)
     [InlineData(7)]
     public void The_level_opens_at_its_spawn_point_in_a_dim_room_with_its_light_on_somewhere(int level)
     {
-        using var run = WindowRun.Start(display, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "120", "--dt", "0.05",
+        using var run = WindowRun.AtLowestQuality(display, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "120", "--dt", "0.05",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@30", "--screenshot", "{shots}/spawn.png@115");
 
         Assert.Equal(0, run.ExitCode);
@@ -52,8 +52,8 @@ public sealed class UpperLevelWindowTests(VirtualDisplay display)
         .. Enumerable.Range(0, 5).SelectMany(i => new[] { "--screenshot", $"{{shots}}/s{i}.png@{102 + (i * 4)}" }),
         ];
 
-        using var scared = WindowRun.Start(display, Walk(with.Folder));
-        using var calm = WindowRun.Start(display, Walk(without.Folder));
+        using var scared = WindowRun.AtLowestQuality(display, Walk(with.Folder));
+        using var calm = WindowRun.AtLowestQuality(display, Walk(without.Folder));
 
         Assert.Equal(0, scared.ExitCode);
         Assert.Equal(0, scared.Summary.GetProperty("errors").GetInt32());

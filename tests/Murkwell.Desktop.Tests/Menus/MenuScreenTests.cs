@@ -16,7 +16,7 @@ public sealed class MenuScreenTests(VirtualDisplay display)
     [WindowFact]
     public void The_main_menu_its_settings_the_quit_dialog_and_the_level_select_show_what_they_should()
     {
-        using var run = WindowRun.Start(display, "--frames", "300", "--dt", "0.02",
+        using var run = WindowRun.AtLowestQuality(display, "--frames", "300", "--dt", "0.02",
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@80",
             "--screenshot", "{shots}/menu.png@130",
             "--press", "/Canvas/SettingsButton@135", "--screenshot", "{shots}/settings.png@140",

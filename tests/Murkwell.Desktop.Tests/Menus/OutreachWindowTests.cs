@@ -15,7 +15,7 @@ public sealed class OutreachWindowTests(VirtualDisplay display)
     public async Task The_banner_and_the_interstitial_card_show_the_catalogues_words()
     {
         await using var server = await OutreachServer.StartAsync(OutreachServerOptions.Temporary());
-        using var run = WindowRun.Start(display, "--frames", "420", "--dt", "0.02", "--outreach", server.BaseUrl,
+        using var run = WindowRun.AtLowestQuality(display, "--frames", "420", "--dt", "0.02", "--outreach", server.BaseUrl,
             "--press", "/PopUpManager/PrivacyPanel/AcceptButton@80",
             "--screenshot", "{shots}/menu.png@200",
             "--press", "/Canvas/StartButton@210",

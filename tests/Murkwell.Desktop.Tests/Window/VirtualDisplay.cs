@@ -3,11 +3,16 @@ using System.Diagnostics;
 namespace Murkwell.Desktop.Tests.Window;
 
 /// <summary>
-/// The X display the window tests draw on: the session's own when DISPLAY is set, otherwise an
-/// Xvfb server started on a free display number for the test run and stopped at its end.
+/// The X display a collection of window tests draws on: the session's own when DISPLAY is set,
+/// otherwise an Xvfb server of the collection's own, started on a free display number and stopped at
+/// the collection's end. Windows that share the session's display take turns (<see cref="Take"/>):
+/// one could cover another, or take its input focus.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    // Collections start their displays at the same moment; one at a time, two never pick the same number.
+    private static readonly Lock Choosing = new();
+    private static readonly SemaphoreSlim SharedDisplay = new(1, 1);
     private readonly Process? _server;
 
     public VirtualDisplay()
@@ -27,6 +32,7 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         // Lock files of servers that died (other test runs killed midway) stay behind; a wide range steps past them.
+        using var choosing = Choosing.EnterScope();
         for (var n = 90; n < 600 && _server is null; n++)
         {
             if (InUse(n))
@@ -77,6 +83,18 @@ public sealed class VirtualDisplay : IDisposable
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null ? null :
         "no DISPLAY and Xvfb is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
 
+    /// <summary>Holds the display for one game run: at once on a display of the collection's own, in turn on the shared one.</summary>
+    internal IDisposable Take()
+    {
+        if (_server is not null)
+        {
+            return new Turn(null);
+        }
+
+        SharedDisplay.Wait();
+        return new Turn(SharedDisplay);
+    }
+
     public void Dispose()
     {
         if (_server is not null)
@@ -85,22 +103,45 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
+    /// <summary>
+    /// The server is up once its socket is there and the display's lock names it: another test run
+    /// may have taken the number a moment earlier, and then the socket is that run's.
+    /// </summary>
     private static bool WaitForSocket(int n, Process server)
     {
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < 400; i++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (File.Exists($"/tmp/.X11-unix/X{n}") && LockOwner(n) == server.Id)
             {
                 return true;
             }
 
-            if (server.WaitForExit(100))
+            if (server.WaitForExit(25))
             {
                 return false;
             }
         }
 
         return false;
+    }
+
+    private static int? LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private sealed class Turn(SemaphoreSlim? held) : IDisposable
+    {
+        private SemaphoreSlim? _held = held;
+
+        public void Dispose() => Interlocked.Exchange(ref _held, null)?.Release();
     }
 
     /// <summary>

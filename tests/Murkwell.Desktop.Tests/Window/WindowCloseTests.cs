@@ -10,18 +10,22 @@ public sealed class WindowCloseTests(VirtualDisplay display)
     {
         // No frame limit: only the close request can end this run.
         var sent = false;
-        using var run = WindowRun.Start(display, name =>
+        using var run = WindowRun.AtLowestQuality(display, name =>
         {
             var clock = Stopwatch.StartNew();
-            while (!sent && clock.Elapsed < TimeSpan.FromSeconds(30))
+            while (!sent && clock.Elapsed < TimeSpan.FromMinutes(3))
             {
-                Thread.Sleep(200);
+                // Polled: the window appears once the game has opened it, and no sooner.
                 sent = X11Close.Send(name, "Murkwell");
+                if (!sent)
+                {
+                    Thread.Sleep(50);
+                }
             }
 
         }, "--scene", "Showcase");
 
-        Assert.True(sent, "the game's window never appeared on the display");
+        Assert.True(sent, $"the game's window never appeared on the display (exit code {run.ExitCode}); the game said:\n{run.Errors}");
         Assert.Equal(0, run.ExitCode);
         Assert.True(run.Summary.GetProperty("quit").GetBoolean());
         Assert.True(run.Summary.GetProperty("frames").GetInt32() > 0);

@@ -1,7 +1,11 @@
 namespace Murkwell.Desktop.Tests.Window;
 
-/// <summary>The window tests share one display and run one after another.</summary>
-[CollectionDefinition("window")]
+/// <summary>
+/// The window tests' collection. <see cref="WindowCollectionFactory"/> splits it by class: each class
+/// gets its own display and runs beside the others; a class's own tests run one after another.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
 {
+    public const string Name = "window";
 }

@@ -19,7 +19,23 @@ internal sealed class WindowRun : IDisposable
 
     public JsonElement Summary { get; private set; }
 
+    /// <summary>
+    /// The settings of the lowest quality: no shadows, relief, grain or anti-aliasing. Software GL
+    /// draws it several times faster, so every test that is not about how an effect looks runs at it.
+    /// </summary>
+    private const int RunDeadline = 600_000;
+
+    public const string LowestQuality = """{ "textureQuality": 2, "antialiasing": 0 }""";
+
+    /// <summary>Runs the game at its default (best) quality: for tests of how a picture effect looks.</summary>
     public static WindowRun Start(VirtualDisplay display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Runs the game at the lowest quality (<see cref="LowestQuality"/>).</summary>
+    public static WindowRun AtLowestQuality(VirtualDisplay display, params string[] args) => Start(display, null, LowestQuality, args);
+
+    /// <summary>Runs the game at the lowest quality; <paramref name="whileRunning"/> acts on the display while the game runs.</summary>
+    public static WindowRun AtLowestQuality(VirtualDisplay display, Action<string>? whileRunning, params string[] args) =>
+        Start(display, whileRunning, LowestQuality, args);
 
     /// <summary>Runs the game with a settings file of <paramref name="settings"/> in its data folder.</summary>
     public static WindowRun WithSettings(VirtualDisplay display, string settings, params string[] args) => Start(display, null, settings, args);
@@ -49,16 +65,19 @@ internal sealed class WindowRun : IDisposable
         }
 
         start.Environment["DISPLAY"] = display.Name;
+        using var turn = display.Take();
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdoutTask = process.StandardOutput.ReadToEndAsync();
         whileRunning?.Invoke(display.Name!);
-        // Generous: under software GL with the other test projects running alongside, a long run
-        // (level 1's intro is half a minute of game) takes well over a minute.
-        var stdout = stdoutTask.Wait(180_000) ? stdoutTask.Result : string.Empty;
-        if (!process.WaitForExit(180_000))
+        // Generous: under software GL, with the other window tests and test projects sharing the
+        // cores, a long run (level 1's intro is half a minute of game) takes minutes.
+        var stdout = stdoutTask.Wait(RunDeadline) ? stdoutTask.Result : string.Empty;
+        if (!process.WaitForExit(RunDeadline))
         {
             process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not end within {RunDeadline / 60_000} minutes; it said:\n{stderr.Result}");
         }
 
         run.ExitCode = process.ExitCode;

@@ -9,7 +9,7 @@ public sealed class WindowTests(VirtualDisplay display)
     [WindowFact]
     public void The_window_shows_the_loading_screen_then_the_main_menu_with_their_titles()
     {
-        using var run = WindowRun.Start(display, "--frames", "90", "--screenshot", "{shots}/loading.png@3", "--screenshot", "{shots}/menu.png@88");
+        using var run = WindowRun.AtLowestQuality(display, "--frames", "90", "--screenshot", "{shots}/loading.png@3", "--screenshot", "{shots}/menu.png@88");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("start", run.Summary.GetProperty("scene").GetString());
@@ -46,7 +46,7 @@ public sealed class WindowTests(VirtualDisplay display)
     public void A_quit_from_the_game_closes_the_window_cleanly_and_silently_without_a_sound_device()
     {
         // Escape on the main menu does nothing harmful; the run ends at its frame limit with exit code 0.
-        using var run = WindowRun.Start(display, "--frames", "20", "--key", "Escape@5");
+        using var run = WindowRun.AtLowestQuality(display, "--frames", "20", "--key", "Escape@5");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(20, run.Summary.GetProperty("frames").GetInt32());

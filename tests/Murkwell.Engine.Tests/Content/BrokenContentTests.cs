@@ -72,4 +72,18 @@ public class BrokenContentTests
             ],
             world.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
     }
+
+    [Fact]
+    public async Task A_scene_read_ahead_opens_as_it_would_and_a_broken_one_is_reported_only_when_opened()
+    {
+        var (world, _) = ContentFixtures.World();
+        var before = world.Log.Lines.Count;
+        await Task.WhenAll(world.Scenes.Prefetch("Haunted"), world.Scenes.Prefetch("values"), world.Scenes.Prefetch("Nowhere"));
+        Assert.Equal(before, world.Log.Lines.Count);
+
+        Assert.False(world.Scenes.TryLoadSceneNow("Haunted", out var error));
+        Assert.Equal("Scene 'Haunted' could not be loaded: Fixtures/Scenes/Haunted.json: /Canvas/StartButton: Button.OnClick[0]: no operation 'Instuction' on /Menu", error);
+        Assert.True(world.Scenes.LoadSceneNow("Values"));
+        Assert.NotNull(world.FindByPath("/Room/Lamp"));
+    }
 }

@@ -45,6 +45,32 @@ public sealed class NotificationLimitTests
         Assert.Empty(again.Shown);
     }
 
+    [Fact]
+    public void A_burst_of_changes_reaches_the_file_whole_and_a_write_that_fails_is_logged()
+    {
+        using var folder = new TempFolder();
+        var clock = new LocalClock { Now = () => new DateTime(2026, 12, 24, 20, 0, 0, DateTimeKind.Local) };
+        var log = GameLog.ForTests();
+        var center = new LocalNotificationCenter(folder.Path, log, clock, new Recording());
+        center.RegisterChannel(new NotificationChannel("reminders", "Reminders", string.Empty));
+        for (var day = 1; day <= 20; day++)
+        {
+            center.Send(new LocalNotification($"day {day}", "Come back", clock.Now().AddDays(day)), "reminders");
+        }
+
+        center.Flush();
+        var text = File.ReadAllText(Path.Combine(folder.Path, LocalNotificationCenter.FileName));
+        Assert.Contains("day 20", text, StringComparison.Ordinal);
+        Assert.Equal(20, new LocalNotificationCenter(folder.Path, log, clock, new Recording()).Pending.Count());
+
+        // A data folder that vanished: the game goes on with the reminders in memory and says why.
+        var gone = new LocalNotificationCenter(Path.Combine(folder.Path, "gone"), log, clock, new Recording());
+        gone.RegisterChannel(new NotificationChannel("reminders", "Reminders", string.Empty));
+        gone.Flush();
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("The notifications file could not be written", StringComparison.Ordinal));
+        Assert.Single(gone.Channels);
+    }
+
     [Theory]
     [InlineData("Come\0 back", "Come  back")]
     [InlineData("line one\nline two\r", "line one line two")]

@@ -34,15 +34,54 @@ public sealed class NavMeshSurface : Behaviour
 
     public NavMesh? Mesh { get; private set; }
 
+    /// <summary>True from the start of a build on a worker until its mesh is handed to the navigation system.</summary>
+    public bool IsBuilding => _building is not null;
+
+    private Task<NavMesh?>? _building;
+
     protected override void OnStart()
     {
-        if (BuildOnStart)
+        if (!BuildOnStart)
+        {
+            return;
+        }
+
+        // A level's mesh takes seconds at the largest floor plans: off the main thread when the
+        // game runs free, in this frame when a run keeps step with a script.
+        if (World.Scenes.BuildWorkInBackground)
+        {
+            var (input, settings) = Gather();
+            var log = Log;
+            var path = Owner.Path;
+            _building = Task.Run(() => Make(input, settings, log, path));
+        }
+        else
         {
             Build();
         }
     }
 
+    protected override void OnUpdate()
+    {
+        if (_building is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        _building = null;
+        Finish(done.Result);
+    }
+
+    /// <summary>Builds the mesh from the colliders as they stand now, in this frame, and hands it to the navigation system.</summary>
     public NavMesh? Build()
+    {
+        _building = null;
+        var (input, settings) = Gather();
+        return Finish(Make(input, settings, Log, Owner.Path));
+    }
+
+    /// <summary>Main thread: what the build reads from the scene, copied, so the build itself may run anywhere.</summary>
+    private (NavMeshBuildInput Input, NavMeshBuildSettings Settings) Gather()
     {
         var input = new NavMeshBuildInput();
         _colliders.Clear();
@@ -78,16 +117,26 @@ public sealed class NavMeshSurface : Behaviour
             MaxSlope = MaxSlope,
             StepHeight = StepHeight,
         };
+        return (input, settings);
+    }
+
+    /// <summary>Any thread: touches nothing of the scene; the log is safe from any thread.</summary>
+    private static NavMesh? Make(NavMeshBuildInput input, NavMeshBuildSettings settings, Diagnostics.GameLog log, string path)
+    {
         try
         {
-            Mesh = NavMeshBuilder.Build(input, settings);
+            return NavMeshBuilder.Build(input, settings);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
-            Log.Error($"{Owner.Path}: the navigation mesh could not be built: {ex.Message}");
-            Mesh = null;
+            log.Error($"{path}: the navigation mesh could not be built: {ex.Message}");
+            return null;
         }
+    }
 
+    private NavMesh? Finish(NavMesh? mesh)
+    {
+        Mesh = mesh;
         foreach (var obstacle in _obstacles)
         {
             obstacle.BuiltInto(Mesh);

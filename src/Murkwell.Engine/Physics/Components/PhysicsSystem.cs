@@ -16,7 +16,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
     private readonly List<CharacterController> _characters = new();
     private readonly List<Joint> _joints = new();
     private readonly GameWorld _scene;
-    private long _syncedVersion = -1;
+    private readonly Dictionary<Component, MovedMark> _marks = new(ReferenceEqualityComparer.Instance);
+    private List<MovedMark> _moved = new();
+    private List<MovedMark> _syncing = new();
 
     public PhysicsSystem(GameWorld scene)
     {
@@ -46,7 +48,12 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
     /// <summary>Brings every collider in line with its object now; queries call it by themselves when something moved.</summary>
     public void SyncAll()
     {
-        _syncedVersion = _scene.TransformVersion;
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            Heard(_moved[i]);
+        }
+
+        _moved.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].PushPose();
@@ -65,9 +72,17 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
 
     public void Dispose() => World.Dispose();
 
-    internal void Add(ShapeCollider c) => AddOnce(_colliders, c);
+    internal void Add(ShapeCollider c)
+    {
+        AddOnce(_colliders, c);
+        Watch(c);
+    }
 
-    internal void Remove(ShapeCollider c) => _colliders.Remove(c);
+    internal void Remove(ShapeCollider c)
+    {
+        _colliders.Remove(c);
+        Unwatch(c);
+    }
 
     /// <summary>Bodies are kept parents first, so a parent pulled after a step carries its children before they take their own pose.</summary>
     internal void Add(Rigidbody b)
@@ -85,13 +100,26 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
         }
 
         _bodies.Insert(at, b);
+        Watch(b);
     }
 
-    internal void Remove(Rigidbody b) => _bodies.Remove(b);
+    internal void Remove(Rigidbody b)
+    {
+        _bodies.Remove(b);
+        Unwatch(b);
+    }
 
-    internal void Add(CharacterController c) => AddOnce(_characters, c);
+    internal void Add(CharacterController c)
+    {
+        AddOnce(_characters, c);
+        Watch(c);
+    }
 
-    internal void Remove(CharacterController c) => _characters.Remove(c);
+    internal void Remove(CharacterController c)
+    {
+        _characters.Remove(c);
+        Unwatch(c);
+    }
 
     internal void Add(Joint j) => AddOnce(_joints, j);
 
@@ -106,11 +134,78 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Brings in line only what moved since it was last synced: a query costs as much as the scene
+    /// moved, not as much as the scene holds. Bodies first, as in <see cref="SyncAll"/>.
+    /// </summary>
     private void SyncIfMoved()
     {
-        if (_syncedVersion != _scene.TransformVersion)
+        if (_moved.Count == 0)
         {
-            SyncAll();
+            return;
+        }
+
+        // Syncing reads the transforms; a move made meanwhile (none is expected) waits for the next query.
+        (_syncing, _moved) = (_moved, _syncing);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            for (var i = 0; i < _syncing.Count; i++)
+            {
+                var mark = _syncing[i];
+                switch (mark.Item)
+                {
+                    case Rigidbody b when pass == 0:
+                        b.PushPose();
+                        break;
+                    case ShapeCollider c when pass == 1:
+                        c.Sync();
+                        break;
+                    case CharacterController c when pass == 2:
+                        c.SyncPosition();
+                        break;
+                }
+            }
+        }
+
+        for (var i = 0; i < _syncing.Count; i++)
+        {
+            Heard(_syncing[i]);
+        }
+
+        _syncing.Clear();
+    }
+
+    /// <summary>The transform is read once more, so its next move is heard even where the sync had nothing to read.</summary>
+    private static void Heard(MovedMark mark)
+    {
+        mark.Pending = false;
+        _ = mark.Item.Transform.Position;
+    }
+
+    private void Watch(Component item)
+    {
+        if (_marks.ContainsKey(item))
+        {
+            return;
+        }
+
+        var mark = new MovedMark(this, item);
+        _marks.Add(item, mark);
+        item.Transform.Watch(mark);
+        mark.TransformMoved();
+    }
+
+    private void Unwatch(Component item)
+    {
+        if (!_marks.Remove(item, out var mark))
+        {
+            return;
+        }
+
+        item.Transform.Unwatch(mark);
+        if (mark.Pending)
+        {
+            _moved.Remove(mark);
         }
     }
 
@@ -223,6 +318,23 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
             catch (Exception ex)
             {
                 b.World.Log.Fault($"{b} failed in its contact callback", ex);
+            }
+        }
+    }
+
+    /// <summary>One physics component's note that its object moved since its last sync.</summary>
+    private sealed class MovedMark(PhysicsSystem system, Component item) : ITransformWatcher
+    {
+        public Component Item { get; } = item;
+
+        public bool Pending { get; set; }
+
+        public void TransformMoved()
+        {
+            if (!Pending)
+            {
+                Pending = true;
+                system._moved.Add(this);
             }
         }
     }

@@ -10,9 +10,10 @@ namespace Murkwell.Engine.Tests.Navigation.Components;
 
 public sealed class AgentComponentTests
 {
-    private static GameWorld RoomWithWall()
+    private static GameWorld RoomWithWall(bool inBackground = false)
     {
         var world = new GameWorld(new MemoryProgressStore(), GameLog.ForTests());
+        world.Scenes.BuildWorkInBackground = inBackground;
         world.AddSystem(new PhysicsSystem(world));
         world.AddSystem(new NavigationSystem());
         var level = world.CreateDetached("Level");
@@ -59,6 +60,29 @@ public sealed class AgentComponentTests
         }
 
         Assert.True(Vector3.Distance(enemy.Transform.Position, new Vector3(3, 0, 0)) <= agent.StoppingDistance + 0.2f);
+    }
+
+    [Fact]
+    public void A_mesh_built_on_a_worker_is_taken_up_in_a_later_frame_and_an_agent_placed_before_it_then_walks()
+    {
+        using var world = RoomWithWall(inBackground: true);
+        var surface = world.FindFirst<NavMeshSurface>()!;
+        var navigation = world.GetSystem<NavigationSystem>()!;
+        var (enemy, agent) = Enemy(world, new Vector3(-3, 0, 0));
+        for (var i = 0; i < 3000 && surface.IsBuilding; i++)
+        {
+            Assert.Null(navigation.Mesh);
+            Thread.Sleep(2);
+            world.Step(0.02f);
+        }
+
+        Assert.False(surface.IsBuilding, "the worker never finished the mesh");
+        Assert.Same(surface.Mesh, navigation.Mesh);
+        Assert.NotNull(navigation.Mesh);
+        Assert.True(navigation.RouteLength(new Vector3(-3, 0, 0), new Vector3(3, 0, 0)) > 9f);
+        Assert.True(agent.SetDestination(new Vector3(-3, 0, 5)));
+        world.Frames(100);
+        Assert.True(enemy.Transform.Position.Z > 2f, $"the agent stayed at {enemy.Transform.Position}");
     }
 
     [Fact]

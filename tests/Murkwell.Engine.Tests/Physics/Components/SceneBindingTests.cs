@@ -192,4 +192,58 @@ public sealed class SceneBindingTests
         world.Physics().OverlapSphere(Vector3.Zero, 5, results);
         Assert.Equal(names, results.Select(r => r.Name));
     }
+
+    /// <summary>
+    /// Queries sync only the colliders whose objects moved since the last query; whatever way an
+    /// object is moved, the next query sees it there, and the one after its next move too.
+    /// </summary>
+    [Theory]
+    [InlineData("own move")]
+    [InlineData("parent moved")]
+    [InlineData("moved twice")]
+    [InlineData("read between the moves")]
+    [InlineData("moved to a parent")]
+    public void Every_query_sees_each_collider_where_its_object_stands_now(string how)
+    {
+        using var world = NewWorld();
+        var frame = world.CreateObject("Frame");
+        var other = world.CreateObject("Other");
+        other.Transform.Position = new Vector3(0, 0, 4);
+        var door = Box(world, "Door", new Vector3(0, 0, 3), Vector3.One);
+        door.SetParent(frame);
+        var physics = world.Physics();
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20, out var hit));
+        Assert.Equal(2.5f, hit.Distance, 3);
+
+        for (var step = 1; step <= 2; step++)
+        {
+            switch (how)
+            {
+                case "own move":
+                    door.Transform.Position += new Vector3(0, 0, 2);
+                    break;
+                case "parent moved":
+                    frame.Transform.Position += new Vector3(0, 0, 2);
+                    break;
+                case "moved twice":
+                    door.Transform.Position += new Vector3(0, 0, 7);
+                    door.Transform.Position -= new Vector3(0, 0, 5);
+                    break;
+                case "read between the moves":
+                    door.Transform.Position += new Vector3(0, 0, 1);
+                    _ = door.Transform.Position;
+                    frame.Transform.Position += new Vector3(0, 0, 1);
+                    break;
+                default:
+                    // The object keeps its place in the world when it changes parent; the new parent then moves it.
+                    door.SetParent(step == 1 ? other : frame);
+                    (step == 1 ? other : frame).Transform.Position += new Vector3(0, 0, 2);
+                    break;
+            }
+
+            Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20, out hit), $"{how}: nothing hit after move {step}");
+            Assert.Same(door, hit.Object);
+            Assert.Equal(2.5f + (2 * step), hit.Distance, 3);
+        }
+    }
 }
