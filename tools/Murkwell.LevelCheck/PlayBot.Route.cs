@@ -294,7 +294,10 @@ internal sealed partial class PlayBot
 
                 var eye = hit.Position + new Vector3(0f, 1.6f, 0f);
                 var pivot = hit.Position + new Vector3(0f, 0.9f, 0f);
-                if (Vector3.Distance(pivot, p) > PlayerBehaviour.CommonReach - 0.2f)
+                var near = Takeables.IsSmall(target.Tag)
+                    ? Takeables.ReachDistance(pivot, Takeables.AimPoint(target)) <= PlayerBehaviour.SmallReach - 0.15f
+                    : Vector3.Distance(pivot, p) <= PlayerBehaviour.CommonReach - 0.2f;
+                if (!near)
                 {
                     continue;
                 }
