@@ -16,7 +16,14 @@ namespace Murkwell.LevelCheck;
 public static class LevelPlay
 {
     /// <summary>True when the level was won; <paramref name="holdEnemies"/> false lets the enemies act, as in play.</summary>
-    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true)
+    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true) =>
+        Play(content, number, output, trace, holdEnemies).Won;
+
+    /// <summary>
+    /// The level played as <see cref="Run"/> does, with what the torch had left at the end; with
+    /// <paramref name="detourSeconds"/> the bot spends that long once off its route after the torch is lit.
+    /// </summary>
+    public static NightResult Play(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, double detourSeconds = 0)
     {
         var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
         try
@@ -28,7 +35,7 @@ public static class LevelPlay
                 || host.World.FindFirst<GameManager>()?.LevelObject is not { } level)
             {
                 output.WriteLine($"level {number}: not played, the level was not built");
-                return false;
+                return new NightResult(number, false);
             }
 
             if (holdEnemies)
@@ -41,11 +48,11 @@ public static class LevelPlay
             if (!host.StepUntil(() => manager.Playercontroller is { ActiveInHierarchy: true } && host.World.FindFirst<Startupanimation>() is null or { Enter: true }, (int)(40 / host.FrameSeconds)))
             {
                 output.WriteLine($"level {number}: not played, the player never took control");
-                return false;
+                return new NightResult(number, false);
             }
 
             var started = host.World.Time.GameTime;
-            var bot = new PlayBot(host, trace ?? TextWriter.Null);
+            var bot = new PlayBot(host, trace ?? TextWriter.Null) { DetourSeconds = detourSeconds };
             try
             {
                 bot.Play(level);
@@ -53,11 +60,11 @@ public static class LevelPlay
             catch (BotFailed failed)
             {
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: not won after {1:0.0} m and {2:0.0} s: {3}", number, bot.RouteLength, host.World.Time.GameTime - started, failed.Message));
-                return false;
+                return Result(number, false, bot, host.World.Time.GameTime - started);
             }
 
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: won, route {1:0.0} m, game time {2:0.0} s", number, bot.RouteLength, host.World.Time.GameTime - started));
-            return true;
+            return Result(number, true, bot, host.World.Time.GameTime - started);
         }
         finally
         {
@@ -65,6 +72,32 @@ public static class LevelPlay
             {
                 Directory.Delete(data, recursive: true);
             }
+        }
+    }
+
+    private static NightResult Result(int number, bool won, PlayBot bot, double gameTime) => new(number, won)
+    {
+        RouteLength = bot.RouteLength,
+        GameTime = gameTime,
+        RouteTime = gameTime - bot.DetourTime,
+        DetourTime = bot.DetourTime,
+        BatteryLeft = bot.BatteryLeft,
+        BatteryMax = bot.BatteryMax,
+        TorchLit = bot.TorchLitAtEnd,
+        BatteriesTaken = bot.BatteriesTaken,
+        BatteriesInLevel = bot.BatteriesInLevel,
+    };
+
+    /// <summary>The closing table: one row a night, with the route's time and what the torch had left at the end.</summary>
+    public static void Table(IEnumerable<NightResult> nights, TextWriter output)
+    {
+        output.WriteLine("night  result   route m  route time s  battery left  torch  batteries taken");
+        foreach (var n in nights)
+        {
+            output.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "{0,5}  {1,-7}  {2,7:0.0}  {3,12:0.0}  {4,8:0}/{5:0}  {6,5}  {7,9} of {8}",
+                n.Number, n.Won ? "won" : "not won", n.RouteLength, n.RouteTime, n.BatteryLeft, n.BatteryMax, n.TorchLit ? "lit" : "out", n.BatteriesTaken, n.BatteriesInLevel));
         }
     }
 
