@@ -86,6 +86,7 @@ public static class LevelPlay
         TorchLit = bot.TorchLitAtEnd,
         BatteriesTaken = bot.BatteriesTaken,
         BatteriesInLevel = bot.BatteriesInLevel,
+        LightTakenSeconds = bot.DrainPerSecond > 0f ? bot.ChargeTaken / bot.DrainPerSecond : 0,
     };
 
     /// <summary>The closing table: one row a night, with the route's time and what the torch had left at the end.</summary>

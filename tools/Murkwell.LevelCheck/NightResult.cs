@@ -24,4 +24,7 @@ public sealed record NightResult(int Number, bool Won)
     public int BatteriesTaken { get; init; }
 
     public int BatteriesInLevel { get; init; }
+
+    /// <summary>Seconds of torch light the batteries taken on the way give.</summary>
+    public double LightTakenSeconds { get; init; }
 }

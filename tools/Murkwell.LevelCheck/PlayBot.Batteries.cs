@@ -15,7 +15,7 @@ namespace Murkwell.LevelCheck;
 internal sealed partial class PlayBot
 {
     /// <summary>How far out of its road, there and back, the bot goes for a battery.</summary>
-    public const float BatteryDetour = 5f;
+    public const float BatteryDetour = 8f;
 
     private const float BatteryStand = 0.95f;
 
@@ -39,6 +39,12 @@ internal sealed partial class PlayBot
 
     public float BatteryMax { get; private set; } = 100f;
 
+    /// <summary>The charge of the batteries taken, in the battery's units.</summary>
+    public float ChargeTaken { get; private set; }
+
+    /// <summary>What the torch uses a second while lit, as last seen.</summary>
+    public float DrainPerSecond { get; private set; }
+
     private void FindBatteries(SceneObject level)
     {
         level.GetComponentsInChildren(_batteries, includeInactive: true);
@@ -56,6 +62,7 @@ internal sealed partial class PlayBot
         if (player.GetComponent<TorchBattery>() is { } torch)
         {
             TorchLitAtEnd = torch.Lit;
+            DrainPerSecond = torch.drainPerSecond;
         }
     }
 
@@ -153,6 +160,7 @@ internal sealed partial class PlayBot
         }
 
         BatteriesTaken++;
+        ChargeTaken += battery.chargeValue;
     }
 
     /// <summary>
@@ -194,7 +202,10 @@ internal sealed partial class PlayBot
         DetourTime = GameTime - start;
     }
 
-    /// <summary>The reachable floor point, past no locked door, with the longest route from here (at most 30 m).</summary>
+    /// <summary>
+    /// The floor point with the longest route from here (at most 30 m) through no doorway: the far
+    /// side of the room or passage the bot is in, where a player looking round would wander.
+    /// </summary>
     private Vector3 FarthestPoint(Vector3 from)
     {
         var corners = new Vector3[4];
@@ -207,7 +218,7 @@ internal sealed partial class PlayBot
         {
             _mesh.GetPolygon(i, corners);
             var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
-            if (Route(from, centre, path, out var length) && length is > 0f and <= 30f && length > bestLength)
+            if (Route(from, centre, path, out var length) && length is > 0f and <= 30f && length > bestLength && !ThroughDoorway(path))
             {
                 best = centre;
                 bestLength = length;
@@ -215,6 +226,24 @@ internal sealed partial class PlayBot
         }
 
         return best;
+    }
+
+    private bool ThroughDoorway(NavMeshPath path)
+    {
+        var corners = path.Corners;
+        foreach (var door in _doors)
+        {
+            var middle = DoorMiddle(door.Owner);
+            for (var i = 1; i < corners.Length; i++)
+            {
+                if (NearDoor(corners[i - 1], corners[i], middle))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private bool Route(Vector3 from, Vector3 to, NavMeshPath path, out float length)
