@@ -50,7 +50,8 @@ public sealed class TorchPullBack
         var want = 1f;
         if (world.Physics().Raycast(eye.Position, along, reach + Clearance, Layers.DefaultRaycastMask.Without(TorchBeam.BeamLayer), QueryTriggers.Ignore, out var hit))
         {
-            want = Math.Clamp((hit.Distance - Clearance) / reach, Nearest, 1f);
+            // The model's pivot comes in; its head stays the same length ahead of the pivot.
+            want = Math.Clamp((hit.Distance - Clearance - HeadAhead) / MathF.Max(0.01f, _placed.Length()), Nearest, 1f);
         }
 
         // In at once, so it never shows inside the wall; out again gently.
