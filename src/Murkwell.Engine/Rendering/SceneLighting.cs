@@ -17,7 +17,7 @@ public sealed class SceneLighting : Behaviour
     /// What eyes settled in the dark add to the ambient: enough for walls, doors and furniture to
     /// stand out dimly from each other, never enough to read by.
     /// </summary>
-    public Color DarkAdapted { get; set; } = new(0.42f, 0.43f, 0.5f);
+    public Color DarkAdapted { get; set; } = new(0.5f, 0.51f, 0.6f);
 
     /// <summary>The ambient as the player sees it: the scene's own, lifted by the eyes' adaptation.</summary>
     public Color SeenAmbient
