@@ -45,6 +45,11 @@ public sealed class BatteryAimTests
         }
 
         Assert.Equal("E  TAKE BATTERY", level.World.FindByPath(LevelHost.Hud + "BatteryPrompt/Label")!.GetComponent<Text>()!.Value);
+
+        // The crosshair sits on the battery, off the middle of the screen by as much as the aim is off it.
+        var crosshair = level.World.FindByPath(LevelHost.Hud + "Crosshair")!.GetComponent<UiRect>()!;
+        var shift = ((crosshair.OffsetMin + crosshair.OffsetMax) / 2f).Length();
+        Assert.True(MathF.Abs(degreesOff) < 1f ? shift < 12f : shift > 15f, $"the crosshair is {shift:0} px off the middle with the aim {degreesOff}° off the battery");
         var before = player.battery;
         level.Game.Host.Key(Key.E);
         level.Game.Step(3);
@@ -52,6 +57,7 @@ public sealed class BatteryAimTests
         Assert.True(player.battery > before);
         Assert.False(level.Showing("BatteryPrompt"));
         Assert.All(renderers, r => Assert.Equal(0f, r.Outline.A));
+        Assert.Equal(Vector2.Zero, (crosshair.OffsetMin + crosshair.OffsetMax) / 2f);
     }
 
     [Fact]
