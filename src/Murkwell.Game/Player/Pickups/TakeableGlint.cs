@@ -29,13 +29,12 @@ public sealed class TakeableGlint : Behaviour
     public static readonly Color Rim = new(0.95f, 0.85f, 0.55f, 1f);
 
     private readonly Dictionary<SceneObject, Shine> _shines = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneObject> _done = new();
     private PlayerBehaviour? _player;
     private TorchBattery? _torch;
     private Camera? _camera;
 
     /// <summary>How strongly the thing glints now, 0 to 1; 0 for anything not glinting.</summary>
-    public float GlintOf(SceneObject thing) => _shines.TryGetValue(thing, out var shine) ? shine.Amount : 0f;
+    public float GlintOf(SceneObject thing) => _shines.TryGetValue(thing, out var shine) && shine.Showing ? shine.Amount : 0f;
 
     protected override void OnStart()
     {
@@ -60,29 +59,23 @@ public sealed class TakeableGlint : Behaviour
         {
             var thing = things[i];
             var want = thing.ActiveInHierarchy ? Wanted(thing, eye, forward, spot, player.Aimed) : 0f;
-            if (want <= 0f && !_shines.ContainsKey(thing))
+            _shines.TryGetValue(thing, out var shine);
+            if (want <= 0f && shine is not { Showing: true })
             {
                 continue;
             }
 
-            var shine = _shines.TryGetValue(thing, out var s) ? s : _shines[thing] = new Shine(thing, i);
+            // Kept once made, so a thing that glints again and again costs nothing new.
+            shine ??= _shines[thing] = new Shine(thing, i);
             shine.Amount += (want - shine.Amount) * Math.Clamp(dt * (want > shine.Amount ? 8f : 3f), 0f, 1f);
             if (want <= 0f && shine.Amount < 0.02f)
             {
                 shine.Restore();
-                _done.Add(thing);
                 continue;
             }
 
             shine.Show((float)World.Time.GameTime, ReferenceEquals(player.Aimed, thing));
         }
-
-        foreach (var gone in _done)
-        {
-            _shines.Remove(gone);
-        }
-
-        _done.Clear();
     }
 
     protected override void OnDeactivate()
@@ -154,8 +147,12 @@ public sealed class TakeableGlint : Behaviour
 
         public float Amount { get; set; }
 
+        /// <summary>Whether the glint is on the thing now (its own look otherwise).</summary>
+        public bool Showing { get; private set; }
+
         public void Show(float time, bool outlined)
         {
+            Showing = true;
             // A slow shimmer rather than a steady glow: light catching an edge as the view moves.
             var shimmer = 0.6f + (0.4f * MathF.Sin((time * 6f) + _phase));
             var k = Amount * shimmer;
@@ -168,6 +165,8 @@ public sealed class TakeableGlint : Behaviour
 
         public void Restore()
         {
+            Showing = false;
+            Amount = 0f;
             foreach (var (r, emission) in _parts)
             {
                 r.Emission = emission;
