@@ -17,29 +17,37 @@ namespace Murkwell.LevelCheck;
 public static class LevelPlay
 {
     /// <summary>True when the level was won; <paramref name="holdEnemies"/> false lets the enemies act, as in play.</summary>
-    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false)
+    public static bool Run(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false) =>
+        Night(content, number, output, trace, holdEnemies, seed, careless).Won;
+
+    /// <summary>
+    /// The level played as <see cref="Run"/> does, with what the torch had left at the end; with
+    /// <paramref name="detourSeconds"/> the bot spends that long once off its route after the torch is lit.
+    /// </summary>
+    public static NightResult Night(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false, double detourSeconds = 0)
     {
-        var result = Play(content, number, trace, holdEnemies, seed, careless);
+        var lines = new StringWriter();
+        var night = Played(content, number, lines, trace, holdEnemies, seed, careless, detourSeconds, out var bot);
         if (!holdEnemies)
         {
-            output.WriteLine(result.FirstSpotted is { } spotted
+            output.WriteLine(bot?.FirstSpotted is { } spotted
                 ? string.Format(CultureInfo.InvariantCulture, "  first seen by an enemy after {0:0.0} s", spotted)
                 : "  never seen by an enemy");
         }
 
-        output.WriteLine(result.Line);
-        return result.Won;
+        output.WriteLine(lines.ToString().Trim());
+        return night;
     }
 
     /// <summary>One play of the level; <paramref name="seed"/> gives the enemies other dice than the default.</summary>
     public static PlayResult Play(string content, int number, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false)
     {
         var output = new StringWriter();
-        var won = Played(content, number, output, trace, holdEnemies, seed, careless, out var bot);
+        var won = Played(content, number, output, trace, holdEnemies, seed, careless, 0, out var bot).Won;
         return new PlayResult(number, won, output.ToString().Trim(), bot?.RouteLength ?? 0, bot?.GameTime ?? 0, bot?.Catch, bot?.FirstSpotted);
     }
 
-    private static bool Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, bool careless, out PlayBot? played)
+    private static NightResult Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, bool careless, double detourSeconds, out PlayBot? played)
     {
         played = null;
         var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
@@ -57,7 +65,7 @@ public static class LevelPlay
                 || host.World.FindFirst<GameManager>()?.LevelObject is not { } level)
             {
                 output.WriteLine($"level {number}: not played, the level was not built");
-                return false;
+                return new NightResult(number, false);
             }
 
             if (holdEnemies)
@@ -70,11 +78,11 @@ public static class LevelPlay
             if (!host.StepUntil(() => manager.Playercontroller is { ActiveInHierarchy: true } && host.World.FindFirst<Startupanimation>() is null or { Enter: true }, (int)(40 / host.FrameSeconds)))
             {
                 output.WriteLine($"level {number}: not played, the player never took control");
-                return false;
+                return new NightResult(number, false);
             }
 
             var started = host.World.Time.GameTime;
-            var bot = new PlayBot(host, trace ?? TextWriter.Null, enemiesAwake: !holdEnemies, careless: careless);
+            var bot = new PlayBot(host, trace ?? TextWriter.Null, enemiesAwake: !holdEnemies, careless: careless) { DetourSeconds = detourSeconds };
             played = bot;
             try
             {
@@ -86,11 +94,11 @@ public static class LevelPlay
                     ? string.Format(CultureInfo.InvariantCulture, "caught by {0}, warning {1:0.0} s ({2})", c.Enemy, c.Warning, failed.Message)
                     : failed.Message;
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: not won after {1:0.0} m and {2:0.0} s: {3}", number, bot.RouteLength, host.World.Time.GameTime - started, caught));
-                return false;
+                return Result(number, false, bot, host.World.Time.GameTime - started);
             }
 
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: won, route {1:0.0} m, game time {2:0.0} s", number, bot.RouteLength, host.World.Time.GameTime - started));
-            return true;
+            return Result(number, true, bot, host.World.Time.GameTime - started);
         }
         finally
         {
@@ -98,6 +106,33 @@ public static class LevelPlay
             {
                 Directory.Delete(data, recursive: true);
             }
+        }
+    }
+
+    private static NightResult Result(int number, bool won, PlayBot bot, double gameTime) => new(number, won)
+    {
+        RouteLength = bot.RouteLength,
+        GameTime = gameTime,
+        RouteTime = gameTime - bot.DetourTime,
+        DetourTime = bot.DetourTime,
+        BatteryLeft = bot.BatteryLeft,
+        BatteryMax = bot.BatteryMax,
+        TorchLit = bot.TorchLitAtEnd,
+        BatteriesTaken = bot.BatteriesTaken,
+        BatteriesInLevel = bot.BatteriesInLevel,
+        LightTakenSeconds = bot.DrainPerSecond > 0f ? bot.ChargeTaken / bot.DrainPerSecond : 0,
+    };
+
+    /// <summary>The closing table: one row a night, with the route's time and what the torch had left at the end.</summary>
+    public static void Table(IEnumerable<NightResult> nights, TextWriter output)
+    {
+        output.WriteLine("night  result   route m  route time s  battery left  torch  batteries taken");
+        foreach (var n in nights)
+        {
+            output.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "{0,5}  {1,-7}  {2,7:0.0}  {3,12:0.0}  {4,8:0}/{5:0}  {6,5}  {7,9} of {8}",
+                n.Number, n.Won ? "won" : "not won", n.RouteLength, n.RouteTime, n.BatteryLeft, n.BatteryMax, n.TorchLit ? "lit" : "out", n.BatteriesTaken, n.BatteriesInLevel));
         }
     }
 

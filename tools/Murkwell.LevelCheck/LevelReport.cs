@@ -69,6 +69,15 @@ public static partial class LevelReport
         return ["the level was not built" + (reasons.Count > 0 ? ": " + string.Join(" | ", reasons) : ", and nothing was logged")];
     }
 
+    /// <summary>The numbers of the content's level files, in order.</summary>
+    public static List<int> Numbers(string content) =>
+        Directory.GetFiles(Path.Combine(content, "Levels"), "Level (*).json")
+            .Select(f => LevelFile().Match(Path.GetFileName(f)))
+            .Where(m => m.Success)
+            .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+            .Order()
+            .ToList();
+
     public static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

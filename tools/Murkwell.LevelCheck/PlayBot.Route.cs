@@ -54,6 +54,7 @@ internal sealed partial class PlayBot
     {
         _mesh = BuildMesh(level);
         FindHidingPlaces(level);
+        FindBatteries(level);
         var furniture = new List<InterectableFurniture>();
         level.GetComponentsInChildren(furniture, includeInactive: true);
         _doors = furniture.Where(f => f.FT == FurtnitureType.Door && f.MapPieceNumber == 0 && f.Owner.Tag is "Door" or "LockDoor1").ToList();
@@ -69,6 +70,7 @@ internal sealed partial class PlayBot
         {
             var (target, stand) = Nearest(remaining.Where(t => t.ActiveInHierarchy));
             _log.WriteLine(FormattableString.Invariant($"  to {target.Path} from ({Position.X:0.0}, {Position.Z:0.0})"));
+            TakeBatteriesOnTheWay(stand);
             Go(stand);
             Use(target);
             remaining.Remove(target);
@@ -76,12 +78,17 @@ internal sealed partial class PlayBot
             {
                 _keys.Add(key.DoorKey);
             }
+
+            DetourOnce();
         }
+
+        DetourOnce();
 
         // A level won by walking out: into its exit volume once the things are taken.
         if (level.GetComponents<Behaviour>().OfType<ILevelExit>().FirstOrDefault()?.ExitVolume is { ActiveInHierarchy: true } exit && InPlay)
         {
             _log.WriteLine("  out through " + exit.Path);
+            TakeBatteriesOnTheWay(OnMesh(Centre(exit) + new Vector3(0f, 0.9f, 0f)));
             Go(OnMesh(Centre(exit) + new Vector3(0f, 0.9f, 0f)));
         }
 
@@ -95,6 +102,7 @@ internal sealed partial class PlayBot
             }
 
             _log.WriteLine("  into " + release.Owner.Path);
+            TakeBatteriesOnTheWay(OnMesh(Centre(release.Owner)));
             Go(Centre(release.Owner));
         }
 
@@ -310,7 +318,10 @@ internal sealed partial class PlayBot
 
                 var eye = hit.Position + new Vector3(0f, 1.6f, 0f);
                 var pivot = hit.Position + new Vector3(0f, 0.9f, 0f);
-                if (Vector3.Distance(pivot, p) > PlayerBehaviour.CommonReach - 0.2f)
+                var near = Takeables.IsSmall(target.Tag)
+                    ? Takeables.ReachDistance(pivot, Takeables.AimPoint(target)) <= PlayerBehaviour.SmallReach - 0.15f
+                    : Vector3.Distance(pivot, p) <= PlayerBehaviour.CommonReach - 0.2f;
+                if (!near)
                 {
                     continue;
                 }

@@ -80,6 +80,7 @@ internal sealed partial class PlayBot
                 var now = player.Transform.Position;
                 RouteLength += new Vector2(now.X - _last.X, now.Z - _last.Z).Length();
                 _last = now;
+                Watch(player);
             }
         }
     }

@@ -6,7 +6,10 @@ using Murkwell.LevelCheck;
 // With --play N [--trace] [--enemies-awake] [--seed S] [--runs K] [--careless]: a bot wins level N
 // through the look and movement axes and E, with the enemies held still unless asked otherwise;
 // --seed gives the enemies other dice, --runs plays K seeds (from S, else 1) and ends with one line
-// that sums them up; --careless plays as a player who runs and pays the enemies no mind.
+// that sums them up; --careless plays as a player who runs and pays the enemies no mind. A single
+// play closes with a table of the night's route time and the battery left at the end; --play all
+// plays every level, one table row each; --detour S has the bot spend S seconds once off its route
+// after the torch is lit.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
 if (ToolCommandLine.Refuse(args, Console.Out, Console.Error) is { } refused)
 {
@@ -16,9 +19,11 @@ if (ToolCommandLine.Refuse(args, Console.Out, Console.Error) is { } refused)
 var play = Array.IndexOf(args, "--play");
 if (play >= 0)
 {
-    if (play + 1 >= args.Length || !int.TryParse(args[play + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+    var all = play + 1 < args.Length && args[play + 1] == "all";
+    var number = 0;
+    if (play + 1 >= args.Length || (!all && (!int.TryParse(args[play + 1], NumberStyles.None, CultureInfo.InvariantCulture, out number) || number < 1)))
     {
-        Console.Error.WriteLine("--play needs a level number, e.g. --play 3");
+        Console.Error.WriteLine("--play needs a level number, e.g. --play 3, or all");
         return 2;
     }
 
@@ -49,11 +54,24 @@ if (play >= 0)
         return 2;
     }
 
+    var detourAt = Array.IndexOf(args, "--detour");
+    var detour = 0.0;
+    if (detourAt >= 0)
+    {
+        used.Add(detourAt);
+        used.Add(detourAt + 1);
+        if (detourAt + 1 >= args.Length || !double.TryParse(args[detourAt + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out detour) || detour < 0)
+        {
+            Console.Error.WriteLine("--detour needs seconds, e.g. --detour 90");
+            return 2;
+        }
+    }
+
     var rest = args.Where((a, i) => !used.Contains(i) && a is not "--trace" and not "--enemies-awake" and not "--careless").ToArray();
     var folder = rest.Length > 0 ? rest[0] : LevelReport.FindContent();
     var awake = args.Contains("--enemies-awake");
     var careless = args.Contains("--careless");
-    if (runs is { } k)
+    if (runs is { } k && !all)
     {
         var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out, careless);
         if (awake)
@@ -65,7 +83,10 @@ if (play >= 0)
         return results.All(r => r.Won) ? 0 : 1;
     }
 
-    return LevelPlay.Run(folder, number, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed, careless: careless) ? 0 : 1;
+    var numbers = all ? LevelReport.Numbers(folder) : [number];
+    var nights = numbers.Select(n => LevelPlay.Night(folder, n, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed, careless: careless, detourSeconds: detour)).ToList();
+    LevelPlay.Table(nights, Console.Out);
+    return nights.All(n => n.Won) ? 0 : 1;
 }
 
 var content = args.Length > 0 ? args[0] : LevelReport.FindContent();

@@ -12,7 +12,9 @@ public static class ToolCommandLine
     public const string Usage = """
         usage: dotnet run --project tools/Murkwell.LevelCheck [-- [options] [CONTENT_DIR]]
           (no options)     check that every level of CONTENT_DIR/Levels can be finished
-          --play N         a bot plays level N from its spawn point and says whether it won
+          --play N|all     a bot plays level N (or every level) from its spawn point, says whether it
+                           won, and ends with a table of route time and battery left
+          --detour S       with --play: the bot spends S seconds once off its route
           --enemies-awake  with --play: the enemies act as in play (held still otherwise)
           --trace          with --play: list each leg of the bot's route
           --seed S         vary the enemies' dice
@@ -23,7 +25,7 @@ public static class ToolCommandLine
         Exit codes: 0 all well, 1 a level cannot be finished or was not won, 2 bad options.
         """;
 
-    private static readonly string[] WithValue = ["--play", "--seed", "--runs"];
+    private static readonly string[] WithValue = ["--play", "--seed", "--runs", "--detour"];
     private static readonly string[] Flags = ["--trace", "--enemies-awake", "--careless"];
 
     /// <summary>The exit code when the run must stop before it starts (help, an unknown option, no such folder); none to go on.</summary>

@@ -67,7 +67,8 @@ internal sealed partial class LitProgram : IDisposable
     public void SetFrame(GameWorld world, Vector3 devicePosition)
     {
         var lighting = world.Active<SceneLighting>().First;
-        Vec3(_ambient, lighting?.AmbientColor ?? new Color(0.03f, 0.03f, 0.04f));
+        // The eyes' adaptation to the dark lifts only the ambient term, so lamps and the torch look as they did.
+        Vec3(_ambient, lighting?.SeenAmbient ?? new Color(0.03f, 0.03f, 0.04f));
         var fog = world.Active<SceneFog>().First;
         Vec3(_fogColor, fog?.Color ?? lighting?.FogColor ?? Color.Black);
         Raylib.SetShaderValue(Shader, _fogDensity, lighting?.FogDensity ?? 0f, ShaderUniformDataType.Float);

@@ -135,6 +135,32 @@ internal sealed partial class SceneRenderer
         SetSurface(picture is not null ? Vector2.One : uv, m.Emission, BindRelief(m.Texture, picture is not null));
         Raylib.DrawMesh(mesh, _frameMaterial, DeviceModel(world));
         _drawCalls++;
+        if (r.Outline.A > 0f)
+        {
+            DrawOutline(mesh, r, world);
+        }
+    }
+
+    /// <summary>The rim of an outlined shape, a few millimetres wide.</summary>
+    private const float OutlineRim = 0.007f;
+
+    /// <summary>
+    /// The shape once more, a rim larger all round, black but for the outline's colour as its glow,
+    /// with its near faces left out: only the rim round the shape shows, and the shape hides the rest.
+    /// </summary>
+    private unsafe void DrawOutline(Mesh mesh, MeshRenderer r, Matrix4x4 world)
+    {
+        var size = Vector3.Max(r.Size, new Vector3(0.01f));
+        var grow = Matrix4x4.CreateScale(Vector3.One + (new Vector3(2f * OutlineRim) / size));
+        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.Black;
+        SetSurface(Vector2.One, r.Outline, 0f);
+        Rlgl.EnableBackfaceCulling();
+        // The mirror into device space turns the winding over: "back" here is the side facing the eye.
+        Rlgl.SetCullFace(1);
+        Raylib.DrawMesh(mesh, _frameMaterial, Matrix4x4.Transpose(grow * world * Mirror));
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+        _drawCalls++;
     }
 
     private bool Hidden(Vector3 min, Vector3 max) => _hide && _static.Blockers.Hide(_eye, min, max);

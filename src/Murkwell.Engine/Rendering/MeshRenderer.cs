@@ -50,6 +50,12 @@ public sealed class MeshRenderer : Behaviour
         set => Material.Picture = value;
     }
 
+    /// <summary>
+    /// A thin rim drawn round the shape in this colour, unlit, where the shape shows; transparent
+    /// (the default) draws none. For the one thing the player's aim is on.
+    /// </summary>
+    public Color Outline { get; set; } = new(0f, 0f, 0f, 0f);
+
     public float TextureScale
     {
         get => Material.TextureScale;

@@ -4,6 +4,7 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation;
 using Murkwell.Engine.Physics;
 using Murkwell.Engine.Physics.Components;
+using Murkwell.Game.Player.Interaction;
 
 namespace Murkwell.Game.Levels;
 
@@ -110,6 +111,9 @@ public static partial class LevelSolvability
     {
         var found = new List<Vector3>();
         var p = target.Transform.Position;
+        // Small things are reached as the game measures them: an arm's length, floor to head alike.
+        var small = Takeables.IsSmall(target.Tag);
+        var reach = small ? PlayerBehaviour.SmallReach : Reach;
         var best = float.MaxValue;
         string? blocked = null;
         // Floor the player can get to, and floor at its height that is cut off (so the report names
@@ -129,9 +133,9 @@ public static partial class LevelSolvability
         {
 
             var pivot = hit.Position + new Vector3(0f, PivotAboveFloor, 0f);
-            var distance = Vector3.Distance(pivot, p);
+            var distance = small ? Takeables.ReachDistance(pivot, Takeables.AimPoint(target)) : Vector3.Distance(pivot, p);
             best = MathF.Min(best, distance);
-            if (distance > Reach)
+            if (distance > reach)
             {
                 continue;
             }
@@ -158,9 +162,9 @@ public static partial class LevelSolvability
         {
             problems.Add(best == float.MaxValue
                 ? target.Path + ": no floor the player can stand on near it"
-                : blocked is not null && best <= Reach
+                : blocked is not null && best <= reach
                     ? target.Path + ": the interaction ray towards it meets " + blocked
-                    : target.Path + string.Format(CultureInfo.InvariantCulture, ": out of reach, {0:0.0} from the nearest place the player can stand (reach {1:0.0}) at height {2:0.0}", best, Reach, p.Y));
+                    : target.Path + string.Format(CultureInfo.InvariantCulture, ": out of reach, {0:0.0} from the nearest place the player can stand (reach {1:0.0}) at height {2:0.0}", best, reach, p.Y));
         }
 
         return found;

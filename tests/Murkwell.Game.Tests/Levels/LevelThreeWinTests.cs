@@ -30,7 +30,7 @@ public sealed class LevelThreeWinTests
         bot.Use("Bedroom/MapPiece", "PickMapPieces", "E  TAKE MAP PIECE", click: true);
         Assert.True(level.Manager.map3);
         bot.WalkTo(4f, 8f);
-        bot.WalkTo(4f, 9.5f);
+        bot.WalkTo(4f, 9.8f);
         bot.Use("Bedroom/KeyBoard/Key", "KeyPickButton", "E  TAKE KEY");
 
         bot.WalkTo(4f, 5f);

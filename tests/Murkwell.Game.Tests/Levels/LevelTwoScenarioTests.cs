@@ -8,8 +8,9 @@ public sealed class LevelTwoScenarioTests
 {
     [Theory]
     [InlineData(5.9f, "CabinetButton", true)]
-    [InlineData(5.3f, "CabinetButton", false)]
-    public void The_wardrobe_offers_hiding_only_within_its_short_reach(float x, string button, bool shown)
+    [InlineData(5.3f, "CabinetButton", true)]
+    [InlineData(4.6f, "CabinetButton", false)]
+    public void The_wardrobe_offers_hiding_only_within_its_reach(float x, string button, bool shown)
     {
         using var level = LevelHost.Play(2);
         level.Stand(x, 8.2f, 90f);
@@ -88,7 +89,8 @@ public sealed class LevelTwoScenarioTests
         Assert.True(level.Showing("BatteryPrompt"));
         level.Game.Host.Key(Key.E);
         level.Game.Step(3);
-        Assert.Equal(75f, player.battery);
+        // A battery lying in the house is a fresh one: a whole charge.
+        Assert.Equal(50f + player.batteryMax, player.battery);
         Assert.False(level.Level("Bedroom/Battery").ActiveInHierarchy);
         Assert.False(level.Showing("BatteryPrompt"));
     }

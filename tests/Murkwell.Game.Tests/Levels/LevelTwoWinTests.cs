@@ -23,7 +23,7 @@ public sealed class LevelTwoWinTests
         Assert.True(Furniture(level, "BedroomDoor/Leaf").isOpen);
 
         bot.WalkTo(4f, 5f);
-        bot.WalkTo(4f, 9.5f);
+        bot.WalkTo(4f, 9.8f);
         bot.Use("Bedroom/KeyBoard/Key", "KeyPickButton", "E  TAKE KEY", click: true);
         Assert.False(level.Level("Bedroom/KeyBoard/Key").ActiveInHierarchy);
 

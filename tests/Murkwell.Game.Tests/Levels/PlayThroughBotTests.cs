@@ -79,6 +79,31 @@ public sealed partial class PlayThroughBotTests : IDisposable
     }
 
     [Fact]
+    public void The_closing_table_gives_each_night_its_route_time_and_the_battery_left_at_the_end()
+    {
+        var nights = new[] { 1, 2 }.Select(n => LevelPlay.Night(LevelReport.FindContent(), n, TextWriter.Null)).ToList();
+        using var table = new StringWriter();
+        LevelPlay.Table(nights, table);
+        var lines = table.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("route time s", lines[0], StringComparison.Ordinal);
+        Assert.Contains("battery left", lines[0], StringComparison.Ordinal);
+        foreach (var (night, line) in nights.Zip(lines.Skip(1)))
+        {
+            var row = TableRow().Match(line);
+            Assert.True(row.Success, line);
+            Assert.Equal(night.Number, int.Parse(row.Groups[1].Value, CultureInfo.InvariantCulture));
+            var routeTime = double.Parse(row.Groups[3].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(routeTime, 5, night.GameTime + 0.05);
+            // What is left is the charge the night began with and took on the way, less what the route used.
+            var left = double.Parse(row.Groups[4].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(left, 1, 100 + (100 * night.BatteriesTaken) - 1);
+            Assert.Equal("lit", row.Groups[6].Value);
+        }
+    }
+
+    [Fact]
     public void A_level_whose_key_opens_nothing_is_reported_as_not_won_with_what_was_left()
     {
         var real = LevelReport.FindContent();
@@ -113,4 +138,7 @@ public sealed partial class PlayThroughBotTests : IDisposable
 
     [GeneratedRegex(@"^level (\d+): won, route ([\d.]+) m, game time ([\d.]+) s$")]
     private static partial Regex Report();
+
+    [GeneratedRegex(@"^(\d+)\s+won\s+([\d.]+)\s+([\d.]+)\s+(\d+)/(\d+)\s+(lit|out)\s+(\d+) of (\d+)$")]
+    private static partial Regex TableRow();
 }

@@ -18,7 +18,7 @@ public class ActionKeyTests
 
         // The door swings out of the line of sight; a piece lies beyond the doorway.
         door.Transform.Position = new Vector3(1.2f, 0f, 1.5f);
-        var piece = f.Place("Piece", "MapPiece", 1.6f, o => o.AddComponent(new InterectableFurniture { MapPieceNumber = 3 }));
+        var piece = f.Place("Piece", "MapPiece", 1.45f, o => o.AddComponent(new InterectableFurniture { MapPieceNumber = 3 }));
         f.Frames(1);
         f.PressE();
         f.Frames(1);

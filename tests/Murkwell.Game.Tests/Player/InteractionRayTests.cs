@@ -1,23 +1,30 @@
 namespace Murkwell.Game.Tests.Player;
 
-/// <summary>The interaction ray's dispatch table, its reaches measured pivot to pivot, and that only the object in the crosshair shows a button.</summary>
+/// <summary>
+/// The interaction ray's dispatch table, its reaches (1.8 m pivot to pivot for furniture and doors,
+/// 1.5 m for small things), and that only the object in the crosshair shows a button.
+/// </summary>
 public class InteractionRayTests
 {
     [Theory]
-    [InlineData("Cabnit", 0.9f, "CabinetButton", true)]
-    [InlineData("Cabnit", 0.95f, "CabinetButton", false)]
+    [InlineData("Cabnit", 1.8f, "CabinetButton", true)]
+    [InlineData("Cabnit", 1.85f, "CabinetButton", false)]
     [InlineData("Door", 0.95f, "DoorButton", true)]
-    [InlineData("Door", 1.7f, "DoorButton", true)]
-    [InlineData("Door", 1.8f, "DoorButton", false)]
+    [InlineData("Door", 1.8f, "DoorButton", true)]
+    [InlineData("Door", 1.85f, "DoorButton", false)]
+    [InlineData("Drowr1", 1.85f, "DrowrButton", false)]
     [InlineData("Bed", 1.9f, "BedButton", true)]
     [InlineData("Bed", 2.1f, "BedButton", false)]
     [InlineData("LockDoor1", 1.5f, "UnlockDoorButton", true)]
     [InlineData("Drowr1", 1.5f, "DrowrButton", true)]
     [InlineData("Pick", 1.5f, "PickButton", true)]
+    [InlineData("Pick", 1.55f, "PickButton", false)]
     [InlineData("MapPiece", 10f, "PickMapPieces", false)]
+    [InlineData("MapPiece", 1.55f, "PickMapPieces", false)]
     [InlineData("Switch", 1.5f, "SwitchButton", true)]
     [InlineData("PickKey", 1.5f, "KeyPickButton", true)]
     [InlineData("PickKey1", 1.5f, "KeyPickButton", true)]
+    [InlineData("PickKey", 1.55f, "KeyPickButton", false)]
     public void EachTagFillsItsSlotAndShowsItsButtonWithinReach(string tag, float distance, string button, bool shown)
     {
         using var f = new PlayFixture();
@@ -63,7 +70,7 @@ public class InteractionRayTests
     public void OnlyTheFirstObjectOnTheRayShowsItsButtonWhenOneInteractableStandsBeforeAnother()
     {
         using var f = new PlayFixture();
-        f.Place("Door", "Door", 1.5f);
+        var door = f.Place("Door", "Door", 1.5f);
         f.Frames(1);
         Assert.Equal(["DoorButton"], f.Showing());
 
@@ -72,9 +79,17 @@ public class InteractionRayTests
         Assert.Equal(["PickMapPieces"], f.Showing());
         Assert.Same(piece, f.Player.Target);
 
-        // Out of reach in front: the nearer object still hides what lies behind it.
+        // In front of it, the nearer object hides what lies behind it: no snapping through a cabinet.
         piece.Transform.Position = new System.Numerics.Vector3(0f, 0f, 1.45f);
-        f.Place("Cabinet", "Cabnit", 1.4f);
+        var cabinet = f.Place("Cabinet", "Cabnit", 1.4f);
+        f.Frames(1);
+        Assert.Equal(["CabinetButton"], f.Showing());
+        Assert.Same(cabinet, f.Player.Target);
+
+        // Out of reach in front: still nothing of what lies behind.
+        door.Transform.Position = new System.Numerics.Vector3(1.2f, 0f, 1.5f);
+        cabinet.Transform.Position = new System.Numerics.Vector3(0f, 0f, 1.9f);
+        piece.Transform.Position = new System.Numerics.Vector3(0f, 0f, 1.95f);
         f.Frames(1);
         Assert.Empty(f.Showing());
         Assert.Null(f.Player.Target);

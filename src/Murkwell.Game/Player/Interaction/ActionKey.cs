@@ -9,7 +9,7 @@ namespace Murkwell.Game.Player.Interaction;
 /// <summary>
 /// E on the keyboard (X on a gamepad) presses the one action button that is showing, so the desktop
 /// acts through exactly the same handlers as the on-screen buttons; with none showing, it takes the
-/// battery the player stands at. It sits on the rig's controls, not on the player, because hiding
+/// battery the player aims at or stands at. It sits on the rig's controls, not on the player, because hiding
 /// switches the player off: while hidden it keeps the way out on screen, and E takes it.
 /// </summary>
 /// <remarks>
@@ -52,7 +52,10 @@ public sealed class ActionKey : Behaviour
             return;
         }
 
-        gm.Player?.GetComponent<PlayerBehaviour>()?.AtBattery?.Collect();
+        if (gm.Player?.GetComponent<PlayerBehaviour>() is { } player)
+        {
+            (player.AimedBattery ?? player.AtBattery)?.Collect(player);
+        }
     }
 
     private static void ShowWayOut(GameManager gm, InterectableFurniture place)

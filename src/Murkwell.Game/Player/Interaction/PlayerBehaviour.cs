@@ -15,9 +15,12 @@ namespace Murkwell.Game.Player.Interaction;
 /// </summary>
 public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
 {
-    public const float CabinetReach = 0.9f;
+    // Reach is what players expect of a first-person game: furniture and doors from an arm and a
+    // step away, small things from an arm's length, wherever they lie between floor and head.
+    public const float CabinetReach = CommonReach;
     public const float BedReach = 2f;
-    public const float CommonReach = 1.7f;
+    public const float CommonReach = 1.8f;
+    public const float SmallReach = 1.5f;
 
     public GameManager? GM;
     public float rayLength = 20f;
@@ -25,6 +28,16 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
     public float distance;
 
     private Camera? _camera;
+    private readonly Takeables _takeables = new();
+
+    /// <summary>The level's small things, for whatever else needs them each frame (their glint).</summary>
+    public Takeables Takeables => _takeables;
+
+    /// <summary>The small thing the crosshair is snapped to, within reach; none when it is on nothing small.</summary>
+    public SceneObject? Aimed { get; private set; }
+
+    /// <summary>The battery the crosshair is on, within reach: E takes it as it would standing at it.</summary>
+    public Pickups.PickupBattery? AimedBattery { get; private set; }
 
     public bool paused { get; set; }
 
@@ -47,6 +60,8 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
             // Paused, or a kit screen is up (the inventory, a text, a puzzle's close view): nothing
             // to act on, so no button a click or E could reach under the panel.
             Target = null;
+            Aimed = null;
+            AimedBattery = null;
             gm.ShowOnly(null);
         }
         else
@@ -55,6 +70,26 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
         }
 
         FollowBars();
+        ShowBatteryPrompt();
+    }
+
+    /// <summary>
+    /// The battery prompt is up while the player stands at a battery, as it always was, and while
+    /// the crosshair is on one within reach with no action button up (E does one thing at a time).
+    /// </summary>
+    private void ShowBatteryPrompt()
+    {
+        if (pickUpUI is null)
+        {
+            return;
+        }
+
+        var show = AtBattery is { } standing && standing.Owner.ActiveInHierarchy
+                   || (AimedBattery is { } aimed && aimed.Owner.ActiveInHierarchy && GM is { IsPaused: false } gm && gm.ShowingButton is null);
+        if (pickUpUI.ActiveSelf != show)
+        {
+            pickUpUI.SetActive(show);
+        }
     }
 
     /// <summary>
@@ -64,6 +99,9 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
     protected override void OnDeactivate()
     {
         Target = null;
+        Aimed = null;
+        AimedBattery = null;
+        pickUpUI?.SetActive(false);
         GM?.ShowOnly(null);
     }
 
@@ -83,8 +121,39 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
         }
 
         Target = null;
+        Aimed = null;
+        AimedBattery = null;
         var t = camera.Transform;
-        if (!World.Physics().Raycast(t.Position, t.Forward, rayLength, out vision))
+        var hitSomething = World.Physics().Raycast(t.Position, t.Forward, rayLength, out vision);
+
+        // A small thing the ray is on is taken as it is; else the one the crosshair snaps to, so a
+        // key or a battery need not be hit dead on.
+        _takeables.Follow(gm.LevelObject);
+        var small = hitSomething && Takeables.IsSmall(vision.Object.Tag) && SmallWithinReach(vision.Object)
+            ? vision.Object
+            : _takeables.Aimed(World, t.Position, t.Forward, Transform.Position, SmallReach);
+        if (small is not null)
+        {
+            Aimed = small;
+            if (small.GetComponent<Pickups.PickupBattery>() is { } battery)
+            {
+                AimedBattery = battery;
+                distance = Takeables.ReachDistance(Transform.Position, Takeables.AimPoint(small));
+                gm.ShowOnly(null);
+                return;
+            }
+
+            var (smallButton, _) = Row(gm, small);
+            if (smallButton is not null)
+            {
+                Target = small;
+                distance = Takeables.ReachDistance(Transform.Position, Takeables.AimPoint(small));
+                gm.ShowOnly(smallButton, ActionWords.For(small));
+                return;
+            }
+        }
+
+        if (!hitSomething)
         {
             gm.ShowOnly(null);
             return;
@@ -94,6 +163,14 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
         var (button, reach) = Row(gm, hit);
         if (button is null)
         {
+            gm.ShowOnly(null);
+            return;
+        }
+
+        if (Takeables.IsSmall(hit.Tag))
+        {
+            // Its slot is written, but out of reach: the snap above would have taken it otherwise.
+            distance = Takeables.ReachDistance(Transform.Position, Takeables.AimPoint(hit));
             gm.ShowOnly(null);
             return;
         }
@@ -110,6 +187,9 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
             gm.ShowOnly(null);
         }
     }
+
+    private bool SmallWithinReach(SceneObject thing) =>
+        Takeables.ReachDistance(Transform.Position, Takeables.AimPoint(thing)) <= SmallReach;
 
     /// <summary>The object the player acts on now: first on the ray, interactable and within reach.</summary>
     public SceneObject? Target { get; private set; }

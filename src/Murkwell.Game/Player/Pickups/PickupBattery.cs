@@ -6,9 +6,10 @@ using Murkwell.Game.Player.Interaction;
 namespace Murkwell.Game.Player.Pickups;
 
 /// <summary>
-/// A battery lying in the level. Standing in its trigger shows the player's prompt; E, when no
-/// action button is showing (read each frame by the action key, so no press falls between physics
-/// steps), or a press on the prompt, which is a button on touch screens, collects it.
+/// A battery lying in the level. Standing in its trigger, or aiming at it within reach, shows the
+/// player's prompt; E, when no action button is showing (read each frame by the action key, so no
+/// press falls between physics steps), or a press on the prompt, which is a button on touch
+/// screens, collects it.
 /// </summary>
 public sealed class PickupBattery : Behaviour
 {
@@ -37,11 +38,11 @@ public sealed class PickupBattery : Behaviour
 
     protected override void OnDeactivate() => Leave();
 
-    /// <summary>Takes the battery for the player standing at it; nothing when nobody stands here.</summary>
-    public void Collect()
+    /// <summary>Takes the battery for the player standing at it or aiming at it; nothing for anyone else.</summary>
+    public void Collect(PlayerBehaviour? by = null)
     {
-        var player = _player;
-        if (!Owner.ActiveInHierarchy || player is null || !ReferenceEquals(player.AtBattery, this))
+        var player = by ?? _player;
+        if (!Owner.ActiveInHierarchy || player is null || !(ReferenceEquals(player.AtBattery, this) || ReferenceEquals(player.AimedBattery, this)))
         {
             return;
         }

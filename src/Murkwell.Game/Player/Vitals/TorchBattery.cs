@@ -9,10 +9,15 @@ namespace Murkwell.Game.Player.Vitals;
 
 /// <summary>
 /// The torch in the hand runs on the player's battery: while it is in the hand and switched on it
-/// uses <see cref="drainPerSecond"/> of game time (so nothing drains while paused), dims over the
-/// last <see cref="dimBelow"/>, wavering and cutting out for a blink now and then as it does
-/// (<see cref="FlickerKind.Failing"/>), sways with the walk (<see cref="TorchSway"/>), and goes out when the battery is flat, with the manager's warning line. F (Y on a pad) switches it off
-/// and on to save the battery. Once the torch is in the hand its battery bar is shown.
+/// uses <see cref="drainPerSecond"/> of game time (so nothing drains while paused): a full battery
+/// gives a little over eight minutes of light, dimming only over its last <see cref="dimSeconds"/>,
+/// wavering and cutting out for a blink now and then as it does (<see cref="FlickerKind.Failing"/>).
+/// It sways with the walk (<see cref="TorchSway"/>), pulls back towards the eye near a wall
+/// (<see cref="TorchPullBack"/>), and goes out when the battery is flat, with the manager's warning
+/// line; a flat torch left switched on still sputters into a weak flicker every few seconds. F (Y on
+/// a pad) switches it off and on to save the battery. Once the torch is in the hand its battery bar is shown.
+/// Without its light the player's eyes get used to the dark (<see cref="SceneLighting.EyeAdaptation"/>),
+/// so the house is never pitch black.
 /// </summary>
 /// <remarks>On the player object, so it stops with the player while hiding; the beam lights stay children of the hand.</remarks>
 public sealed class TorchBattery : Behaviour
@@ -21,9 +26,21 @@ public sealed class TorchBattery : Behaviour
 
     public GameManager? GM;
     public List<Light> beams = new();
-    public float drainPerSecond = 0.4f;
-    public float dimBelow = 15f;
+    public float drainPerSecond = 0.2f;
+
+    /// <summary>Seconds of light left when the beam starts to dim.</summary>
+    public float dimSeconds = 60f;
+
+    /// <summary>Seconds the eyes take to settle in the dark once the light is gone.</summary>
+    public float adaptSeconds = 3f;
+
+    /// <summary>Seconds between the sputters of a flat torch left switched on.</summary>
+    public float sputterEvery = 3.5f;
+
     public bool switchedOn = true;
+
+    /// <summary>The battery level below which the beam dims: the last <see cref="dimSeconds"/> of light.</summary>
+    public float dimBelow => drainPerSecond * dimSeconds;
 
     /// <summary>What sways with the walk while the torch is in the hand: the torch and its beam light.</summary>
     public List<SceneObject> swaying = new();
@@ -32,9 +49,14 @@ public sealed class TorchBattery : Behaviour
     private readonly List<float> _intensities = new();
     private bool _barShown;
     private readonly TorchSway _sway = new();
+    private readonly TorchPullBack _pullBack = new();
+    private float _sputterClock;
 
-    /// <summary>Whether the torch gives light this frame.</summary>
+    /// <summary>Whether the torch gives light this frame (its brief sputters when flat do not count).</summary>
     public bool Lit { get; private set; }
+
+    /// <summary>A flat torch, switched on, giving one of its weak flickers this frame.</summary>
+    public bool Sputtering { get; private set; }
 
     protected override void OnStart()
     {
@@ -89,10 +111,61 @@ public sealed class TorchBattery : Behaviour
             _sway.Step(GM!.Hand!.Transform.Position, Time.DeltaTime, World.Services.Get<QualitySettings>()?.TorchSway ?? true, swaying);
         }
 
-        if (Lit || wasLit)
+        if (inHand && GM!.Hand!.Find("Torch") is { } model && GM.Hand.Parent is { } eye)
         {
-            ShineAt(Lit ? Math.Clamp(player.battery / MathF.Max(0.01f, dimBelow), 0.25f, 1f) : 0f);
+            _pullBack.Step(World, eye.Transform, model.Transform, Time.DeltaTime);
         }
+
+        var wasSputtering = Sputtering;
+        Sputtering = inHand && switchedOn && !Lit && player.battery <= 0f && Sputter(Time.DeltaTime);
+        if (!Sputtering)
+        {
+            _sputterClock = inHand && switchedOn && player.battery <= 0f ? _sputterClock : 0f;
+        }
+
+        if (Lit || wasLit || Sputtering || wasSputtering)
+        {
+            ShineAt(Lit ? Math.Clamp(player.battery / MathF.Max(0.01f, dimBelow), 0.25f, 1f) : Sputtering ? SputterStrength : 0f);
+        }
+
+        Adapt();
+    }
+
+    /// <summary>How bright a flat torch's sputter is, against a full beam.</summary>
+    public const float SputterStrength = 0.12f;
+
+    private const float SputterLength = 0.35f;
+
+    /// <summary>True in the short spell, every <see cref="sputterEvery"/> seconds of game time, when a flat torch flickers.</summary>
+    private bool Sputter(float dt)
+    {
+        _sputterClock += dt;
+        var every = MathF.Max(SputterLength * 2f, sputterEvery);
+        if (_sputterClock >= every + SputterLength)
+        {
+            _sputterClock -= every;
+        }
+
+        return _sputterClock >= every;
+    }
+
+    private SceneLighting? _lighting;
+
+    /// <summary>
+    /// The eyes settle into the dark over <see cref="adaptSeconds"/> once the light is gone and are
+    /// dazzled back at once by the torch, as eyes are: a weak sputter is not enough to undo them.
+    /// </summary>
+    private void Adapt()
+    {
+        _lighting = _lighting is { IsAlive: true, IsActiveAndEnabled: true } ? _lighting : World.Active<SceneLighting>().First;
+        if (_lighting is not { } lighting || Time.DeltaTime <= 0f)
+        {
+            return;
+        }
+
+        lighting.EyeAdaptation = Lit
+            ? 0f
+            : Math.Clamp(lighting.EyeAdaptation + (Time.DeltaTime / MathF.Max(0.01f, adaptSeconds)), 0f, 1f);
     }
 
     private void ShineAt(float fraction)
