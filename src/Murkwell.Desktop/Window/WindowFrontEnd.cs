@@ -43,10 +43,11 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     /// <summary>Opens the window; none (and nothing left open) when there is no display to open it on.</summary>
     public static WindowFrontEnd? TryOpen(float? fixedDelta, out string reason)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // A display that is named but gone takes the window library down with it; it is asked first.
+        if (Platform.DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"),
+                Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Platform.DisplayProbe.DefaultTimeout) is { } problem)
         {
-            reason = "no display (DISPLAY is not set)";
+            reason = problem;
             return null;
         }
 
