@@ -140,6 +140,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         _framePending = false;
         UnloadDeviceResources();
         _audio?.Dispose();
+        (_world?.Input.Backend as IDisposable)?.Dispose();
         Raylib.EnableCursor();
         Raylib.CloseWindow();
     }
