@@ -33,13 +33,18 @@ public sealed class DeviceInput : IInputBackend, IDisposable
     private readonly TouchMapper _touches = new();
     private readonly (int Id, Vector2 Position)[] _points = new (int, Vector2)[MaxTouchPoints];
 
+    /// <summary>F11 and Alt+Enter presses not yet taken by the window, which switches full screen on and off for each.</summary>
+    public int FullScreenToggles { get; set; }
+
     public void Dispose() => (_device as IDisposable)?.Dispose();
 
     public void Poll(InputState state)
     {
+        // Alt+Enter belongs to the window (full screen), so the Enter under it presses nothing.
+        var alt = _device.IsKeyDown(KeyboardKey.LeftAlt) || _device.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, device) in KeyMap.Pairs)
         {
-            if (_device.IsKeyDown(device))
+            if (_device.IsKeyDown(device) && !(alt && key == Key.Enter))
             {
                 state.SetKeyHeld(key, true);
             }
@@ -49,6 +54,12 @@ public sealed class DeviceInput : IInputBackend, IDisposable
         _device.TakeKeyPresses(_presses);
         foreach (var device in _presses)
         {
+            if (device == KeyboardKey.F11 || (alt && device is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                FullScreenToggles++;
+                continue;
+            }
+
             if (KeyMap.ToKey(device) is { } key)
             {
                 state.SetKeyPressed(key);

@@ -34,6 +34,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     private bool _framePending;
     private bool _closed;
     private RaylibAudioBackend? _audio;
+    private DeviceInput? _input;
 
     private WindowFrontEnd(float? fixedDelta)
     {
@@ -67,7 +68,8 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         _world = world;
         var identifier = world.Services.Get<IApplication>()?.Identifier ?? HeadlessApplication.DefaultIdentifier;
         world.Services.Set<IApplication>(new DesktopApplication(world, identifier));
-        world.Input.Backend = new DeviceInput();
+        _input = new DeviceInput();
+        world.Input.Backend = _input;
         _events = world.Services.Get<UiEventSystem>();
         if (_events is null)
         {
@@ -140,7 +142,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         _framePending = false;
         UnloadDeviceResources();
         _audio?.Dispose();
-        (_world?.Input.Backend as IDisposable)?.Dispose();
+        _input?.Dispose();
         Raylib.EnableCursor();
         Raylib.CloseWindow();
     }
