@@ -68,6 +68,11 @@ public sealed class DeviceInput : IInputBackend, IDisposable
 
         // The walking axes and "Jump" are made by the input state from the bound keys.
         var mouseDelta = _device.MouseDelta;
+        if (mouseDelta != Vector2.Zero && !state.CursorLocked)
+        {
+            state.LastDevice = InputDevice.Pointer;
+        }
+
         var look = MouseLookScale * state.Bindings.MouseSensitivity;
         state.AddAxis("Mouse Y", -mouseDelta.Y * look);
         if (!state.CursorVisible || state.CursorLocked)
@@ -107,8 +112,16 @@ public sealed class DeviceInput : IInputBackend, IDisposable
             return;
         }
 
-        state.AddAxis("Horizontal", Stick(pad, GamepadAxis.LeftX));
-        state.AddAxis("Vertical", -Stick(pad, GamepadAxis.LeftY));
+        var x = Stick(pad, GamepadAxis.LeftX);
+        var y = -Stick(pad, GamepadAxis.LeftY);
+        state.AddAxis("Horizontal", x);
+        state.AddAxis("Vertical", y);
+        state.AddAxis(PadAxes.Horizontal, x);
+        state.AddAxis(PadAxes.Vertical, y);
+        if (MathF.Abs(x) > 0.5f || MathF.Abs(y) > 0.5f)
+        {
+            state.LastDevice = InputDevice.Pad;
+        }
         var turn = state.Bindings.StickSensitivity;
         state.AddAxis("HorizontalTouch", Stick(pad, GamepadAxis.RightX) * turn);
         state.AddAxis("VerticalTouch", -Stick(pad, GamepadAxis.RightY) * turn);

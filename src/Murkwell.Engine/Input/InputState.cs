@@ -32,6 +32,12 @@ public sealed class InputState : IFrameStartHook
 
     public IInputBackend? Backend { get; set; }
 
+    /// <summary>
+    /// The device the player used last: a key press makes it the keyboard, a pad button or a tilted
+    /// stick the pad, a click, touch or moved mouse the pointer. It stays until another is used.
+    /// </summary>
+    public InputDevice LastDevice { get; set; }
+
     /// <summary>Pointer position in window pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -136,6 +142,22 @@ public sealed class InputState : IFrameStartHook
             {
                 FirstPadDown = (PadButton)i;
             }
+        }
+
+        // The pad reads as keys too (its A as Enter, its cross as the arrows), so it is looked at last.
+        if (PointerWentDown || _touches.Count > 0)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+
+        if (FirstKeyDown != Key.None)
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
+
+        if (FirstPadDown != PadButton.None)
+        {
+            LastDevice = InputDevice.Pad;
         }
 
         AddBoundAxes();
