@@ -40,6 +40,7 @@ public sealed class DeviceInput : IInputBackend, IDisposable
 
     public void Poll(InputState state)
     {
+        state.WindowFocused = _device.WindowFocused;
         // Alt+Enter belongs to the window (full screen), so the Enter under it presses nothing.
         var alt = _device.IsKeyDown(KeyboardKey.LeftAlt) || _device.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, device) in KeyMap.Pairs)

@@ -30,6 +30,9 @@ internal interface IInputDevice
 
     (int Id, Vector2 Position) Touch(int index);
 
+    /// <summary>The window has the keyboard focus.</summary>
+    bool WindowFocused { get; }
+
     bool PadAvailable(int pad);
 
     bool PadDown(int pad, GamepadButton button);

@@ -75,6 +75,8 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
 
     public (int Id, Vector2 Position) Touch(int index) => (Raylib.GetTouchPointId(index), Raylib.GetTouchPosition(index));
 
+    public bool WindowFocused => Raylib.IsWindowFocused();
+
     public bool PadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
 
     public bool PadDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);

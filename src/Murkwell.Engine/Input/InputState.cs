@@ -38,6 +38,9 @@ public sealed class InputState : IFrameStartHook
     /// </summary>
     public InputDevice LastDevice { get; set; }
 
+    /// <summary>The game's window has the keyboard focus; set by the window each frame. Play pauses and the sound falls silent without it.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Pointer position in window pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; set; }
 

@@ -1,3 +1,4 @@
+using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Rendering;
@@ -50,10 +51,31 @@ public sealed partial class AccessPage
         var calibrate = ButtonAt(box, "BrightnessButton", "Brightness...", 40f, y + 4f, 240f, 34f, () => ShowBrightness(afterwards: null));
         _rows.Add(new PageRow(calibrate.Owner, null, () => calibrate.Press()));
         BuildKeys(box);
+        BuildVolumes(box);
         var close = ButtonAt(box, "CloseButton", "Close", 490f, 600f, 200f, 44f, Close);
         _rows.Add(new PageRow(close.Owner, null, () => close.Press()));
         BuildFocus(box);
         return page;
+    }
+
+    private Slider? _effectsVolume;
+    private Slider? _voicesVolume;
+
+    /// <summary>The effects' and the voices' volumes, in the right column under the controls (the music's is in Options).</summary>
+    private void BuildVolumes(SceneObject box)
+    {
+        var audio = World.GetSystem<AudioSystem>();
+        _effectsVolume = VolumeRow(box, "EffectsVolume", "Effects volume", 540f, v => audio?.SetGroupVolume(SoundGroup.Effects, v));
+        _voicesVolume = VolumeRow(box, "VoicesVolume", "Voices volume", 580f, v => audio?.SetGroupVolume(SoundGroup.Voices, v));
+    }
+
+    private Slider VolumeRow(SceneObject box, string name, string text, float y, Action<float> changed)
+    {
+        Label(box, name + "Label", text, 700f, y, 220f, 34f);
+        var slider = Place(box, name + "Slider", 930f, y + 6f, 200f, 24f).AddComponent<Slider>();
+        slider.OnValueChanged.AddListener(changed);
+        _rows.Add(new PageRow(slider.Owner, d => slider.Value = Math.Clamp(slider.Value + (d * 0.05f), 0f, 1f), null));
+        return slider;
     }
 
     private Toggle ToggleRow(SceneObject box, string name, string text, ref float y, Action<bool> changed)
@@ -132,6 +154,9 @@ public sealed partial class AccessPage
         _invertY!.SetWithoutNotify(o.InvertY);
         _headBob!.SetWithoutNotify(o.HeadBob);
         _toggleRun!.SetWithoutNotify(o.ToggleRun);
+        var audio = World.GetSystem<AudioSystem>();
+        _effectsVolume?.SetWithoutNotify(audio?.GroupVolume(SoundGroup.Effects) ?? 1f);
+        _voicesVolume?.SetWithoutNotify(audio?.GroupVolume(SoundGroup.Voices) ?? 1f);
         ShowFov();
         ShowKeys();
         _focus = 0;

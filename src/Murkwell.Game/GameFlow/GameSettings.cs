@@ -36,6 +36,10 @@ public sealed class GameSettings
     public bool toggleRun;
     public float brightness = 1f;
 
+    /// <summary>The effects' and the voices' volumes, 0 to 1, beside the music's; full unless the file says otherwise.</summary>
+    public float effectsVolume = 1f;
+    public float voicesVolume = 1f;
+
     /// <summary>Keys, pad buttons and look sensitivities.</summary>
     public ControlBindings controls = new();
 

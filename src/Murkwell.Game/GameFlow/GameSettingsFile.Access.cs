@@ -25,6 +25,8 @@ public static partial class GameSettingsFile
         json.WriteBoolean("headBob", s.headBob);
         json.WriteBoolean("toggleRun", s.toggleRun);
         json.WriteNumber("brightness", s.brightness);
+        json.WriteNumber("effectsVolume", s.effectsVolume);
+        json.WriteNumber("voicesVolume", s.voicesVolume);
         json.WriteStartObject("keys");
         foreach (var a in ControlBindings.Actions)
         {
@@ -63,6 +65,8 @@ public static partial class GameSettingsFile
             case "toggleRun": ok = Bool(v, ref s.toggleRun); break;
             case "fieldOfView": ok = Number(v, AccessOptions.MinFieldOfView, AccessOptions.MaxFieldOfView, ref s.fieldOfView); break;
             case "brightness": ok = Number(v, ViewComfort.MinGamma, ViewComfort.MaxGamma, ref s.brightness); break;
+            case "effectsVolume": ok = Number(v, 0f, 1f, ref s.effectsVolume); break;
+            case "voicesVolume": ok = Number(v, 0f, 1f, ref s.voicesVolume); break;
             case "mouseSensitivity":
             {
                 var f = s.controls.MouseSensitivity;

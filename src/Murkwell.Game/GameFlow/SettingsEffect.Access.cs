@@ -1,3 +1,4 @@
+using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
 using Murkwell.Game.Common;
@@ -19,6 +20,8 @@ public static partial class SettingsEffect
         to.toggleRun = from.toggleRun;
         to.brightness = Math.Clamp(float.IsFinite(from.brightness) ? from.brightness : 1f, ViewComfort.MinGamma, ViewComfort.MaxGamma);
         to.controls.CopyFrom(from.controls);
+        to.effectsVolume = Math.Clamp(float.IsFinite(from.effectsVolume) ? from.effectsVolume : 1f, 0f, 1f);
+        to.voicesVolume = Math.Clamp(float.IsFinite(from.voicesVolume) ? from.voicesVolume : 1f, 0f, 1f);
     }
 
     /// <summary>"No jump scares" brings flash-safe mode with it: a player who asks for no scares asks for no flashes either.</summary>
@@ -37,6 +40,11 @@ public static partial class SettingsEffect
         view.FlashSafe = s.flashSafe || s.scareIntensity == ScareIntensity.NoJumpScares;
         view.Gamma = s.brightness;
         world.Input.Bindings.CopyFrom(s.controls);
+        if (world.GetSystem<AudioSystem>() is { } audio)
+        {
+            audio.SetGroupVolume(SoundGroup.Effects, s.effectsVolume);
+            audio.SetGroupVolume(SoundGroup.Voices, s.voicesVolume);
+        }
     }
 
     /// <summary>Brings a record's comfort and control members up to what is in effect, so a save never writes back stale ones.</summary>
@@ -56,5 +64,10 @@ public static partial class SettingsEffect
         into.flashSafe = o.FlashSafe;
         into.brightness = view.Gamma;
         into.controls.CopyFrom(world.Input.Bindings);
+        if (world.GetSystem<AudioSystem>() is { } audio)
+        {
+            into.effectsVolume = audio.GroupVolume(SoundGroup.Effects);
+            into.voicesVolume = audio.GroupVolume(SoundGroup.Voices);
+        }
     }
 }

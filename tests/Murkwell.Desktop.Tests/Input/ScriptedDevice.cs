@@ -26,6 +26,8 @@ internal sealed class ScriptedDevice : IInputDevice
 
     public bool PadConnected { get; set; }
 
+    public bool WindowFocused { get; set; } = true;
+
     public Vector2 MousePosition { get; set; }
 
     public Vector2 MouseDelta => Vector2.Zero;

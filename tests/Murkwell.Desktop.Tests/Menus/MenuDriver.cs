@@ -25,6 +25,8 @@ internal sealed class MenuDriver : IDisposable
 
     public HeadlessHost Host { get; }
 
+    public ScriptedDevice Device => _device;
+
     public UiFocus Focus => Host.World.Services.Get<UiEventSystem>()!.Focus;
 
     public string? Focused => Focus.Focused?.Path;
