@@ -58,6 +58,11 @@ public static class GameApp
             return CouldNotStartExitCode;
         }
 
+        if (options.Headless)
+        {
+            world.Log.Info(BuildInfo.StartLine("none (headless)"));
+        }
+
         NativeOutput.Quiet = !options.Verbose;
         Murkwell.Game.Outreach.OutreachSetup.Apply(world, options.Outreach);
 
@@ -68,6 +73,7 @@ public static class GameApp
         {
             // A game that cannot be seen must not run on unseen: say so and stop.
             stderr.WriteLine($"Murkwell: no window could be opened ({noWindow}). Run it on a desktop, or give --headless to run without a display.");
+            world.Log.Info(BuildInfo.StartLine("none (no window)"));
             world.Log.Info($"No window could be opened ({noWindow}); not starting without --headless.");
             world.Dispose();
             world.Store.Dispose();

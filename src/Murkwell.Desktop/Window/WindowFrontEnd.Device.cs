@@ -50,6 +50,25 @@ public sealed partial class WindowFrontEnd
         _scene = new SceneRenderer(_quality, world.Log) { ContentRoot = root };
     }
 
+    /// <summary>The task bar and the window switcher show the game's icon; a missing picture leaves the desktop's own.</summary>
+    private static void SetWindowIcon(GameWorld world)
+    {
+        var path = world.Resources.ContentRoot is { } root ? Path.Combine(root, "Sprites", "Icon.png") : null;
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+
+        Raylib.UnloadImage(image);
+    }
+
     private void UnloadDeviceResources()
     {
         _interface?.Dispose();

@@ -66,6 +66,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     public void Attach(GameWorld world)
     {
         _world = world;
+        world.Log.Info(BuildInfo.StartLine(BuildInfo.Renderer()));
         var identifier = world.Services.Get<IApplication>()?.Identifier ?? HeadlessApplication.DefaultIdentifier;
         world.Services.Set<IApplication>(new DesktopApplication(world, identifier));
         _input = new DeviceInput();
@@ -83,6 +84,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         world.Services.Set(_quality);
         _screen.SetSupported(MonitorResolutions());
         LoadDeviceResources(world);
+        SetWindowIcon(world);
         _audio = RaylibAudioBackend.TryOpen(world.Log);
         if (world.GetSystem<AudioSystem>() is { } sound)
         {
