@@ -17,6 +17,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
     private readonly Dictionary<Picture, Texture2D> _received = new(ReferenceEqualityComparer.Instance);
     private readonly FontSet _fonts;
     private (Dropdown List, UiBox Box, float Scale)? _openList;
+    private InterfaceSettings _text = new();
 
     public InterfaceDrawer(FontSet fonts)
     {
@@ -31,6 +32,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
     public void Draw(GameWorld world, IReadOnlyList<UiNode> nodes, int width, int height)
     {
         _openList = null;
+        _text = InterfaceSettings.Of(world);
 
         // Indexed: a foreach over the interface type would box its enumerator every frame.
         for (var i = 0; i < nodes.Count; i++)

@@ -40,6 +40,9 @@ public sealed class GameSettings
     public float effectsVolume = 1f;
     public float voicesVolume = 1f;
 
+    /// <summary>The interface's text scale, 1 (100%) to 2 (200%).</summary>
+    public float interfaceScale = 1f;
+
     /// <summary>Keys, pad buttons and look sensitivities.</summary>
     public ControlBindings controls = new();
 

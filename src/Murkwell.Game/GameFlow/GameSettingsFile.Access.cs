@@ -1,3 +1,4 @@
+using Murkwell.Engine.UI;
 using System.Text.Json;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Rendering;
@@ -27,6 +28,7 @@ public static partial class GameSettingsFile
         json.WriteNumber("brightness", s.brightness);
         json.WriteNumber("effectsVolume", s.effectsVolume);
         json.WriteNumber("voicesVolume", s.voicesVolume);
+        json.WriteNumber("interfaceScale", s.interfaceScale);
         json.WriteStartObject("keys");
         foreach (var a in ControlBindings.Actions)
         {
@@ -67,6 +69,7 @@ public static partial class GameSettingsFile
             case "brightness": ok = Number(v, ViewComfort.MinGamma, ViewComfort.MaxGamma, ref s.brightness); break;
             case "effectsVolume": ok = Number(v, 0f, 1f, ref s.effectsVolume); break;
             case "voicesVolume": ok = Number(v, 0f, 1f, ref s.voicesVolume); break;
+            case "interfaceScale": ok = Number(v, InterfaceSettings.MinScale, InterfaceSettings.MaxScale, ref s.interfaceScale); break;
             case "mouseSensitivity":
             {
                 var f = s.controls.MouseSensitivity;

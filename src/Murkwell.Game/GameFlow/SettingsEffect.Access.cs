@@ -1,3 +1,4 @@
+using Murkwell.Engine.UI;
 using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
@@ -22,6 +23,7 @@ public static partial class SettingsEffect
         to.controls.CopyFrom(from.controls);
         to.effectsVolume = Math.Clamp(float.IsFinite(from.effectsVolume) ? from.effectsVolume : 1f, 0f, 1f);
         to.voicesVolume = Math.Clamp(float.IsFinite(from.voicesVolume) ? from.voicesVolume : 1f, 0f, 1f);
+        to.interfaceScale = Math.Clamp(float.IsFinite(from.interfaceScale) ? from.interfaceScale : 1f, InterfaceSettings.MinScale, InterfaceSettings.MaxScale);
     }
 
     /// <summary>"No jump scares" brings flash-safe mode with it: a player who asks for no scares asks for no flashes either.</summary>
@@ -40,6 +42,7 @@ public static partial class SettingsEffect
         view.FlashSafe = s.flashSafe || s.scareIntensity == ScareIntensity.NoJumpScares;
         view.Gamma = s.brightness;
         world.Input.Bindings.CopyFrom(s.controls);
+        InterfaceSettings.Of(world).Scale = s.interfaceScale;
         if (world.GetSystem<AudioSystem>() is { } audio)
         {
             audio.SetGroupVolume(SoundGroup.Effects, s.effectsVolume);
@@ -64,6 +67,7 @@ public static partial class SettingsEffect
         into.flashSafe = o.FlashSafe;
         into.brightness = view.Gamma;
         into.controls.CopyFrom(world.Input.Bindings);
+        into.interfaceScale = InterfaceSettings.Of(world).Scale;
         if (world.GetSystem<AudioSystem>() is { } audio)
         {
             into.effectsVolume = audio.GroupVolume(SoundGroup.Effects);
