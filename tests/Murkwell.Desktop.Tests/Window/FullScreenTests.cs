@@ -38,9 +38,10 @@ public sealed class FullScreenTests
         Assert.Equal((ew, eh), WindowFrontEnd.RenderSize(fullScreen, new Resolution(w, h), sw, sh));
 
     [Theory]
-    [InlineData(1280, 720, "", "854x480 960x540 1024x576 1152x648 1280x720")]
-    [InlineData(1920, 1080, "1920x1080 1600x1200 1440x900 800x600", "800x600 854x480 960x540 1024x576 1024x768 1152x648 1280x720 1280x800 1366x768 1440x900 1600x900 1680x1050 1920x1080")]
+    [InlineData(1280, 720, "", "1280x720 854x480 960x540 1024x576 1152x648")]
+    [InlineData(1920, 1080, "1920x1080 1600x1200 1440x900 800x600", "1280x720 1280x800 1366x768 1440x900 1600x900 1680x1050 1920x1080 800x600 854x480 960x540 1024x576 1024x768 1152x648")]
     [InlineData(1024, 768, "1024x768 800x600 640x480", "640x480 800x600 854x480 960x540 1024x576 1024x768")]
+    // Entry 0 stays the default window (a settings file keeps an index), the smaller sizes follow the larger.
     public void The_resolution_list_offers_the_screens_modes_and_the_common_sizes_below_it(int sw, int sh, string modes, string expected)
     {
         var reported = modes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Parse);
