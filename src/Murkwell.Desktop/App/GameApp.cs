@@ -93,11 +93,8 @@ public static class GameApp
                 stderr.WriteLine("Murkwell could not start: " + failure);
             }
 
-            // Without a window there is no one to read the error screen; with one, the player reads it and quits.
-            if (started || !options.Headless)
-            {
-                frames = RunFrames(world, frontEnd, options);
-            }
+            // The error screen runs as any screen does, until its QUIT (or the frame count) ends the run.
+            frames = RunFrames(world, frontEnd, options);
         }
         finally
         {

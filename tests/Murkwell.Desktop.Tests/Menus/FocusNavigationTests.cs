@@ -74,6 +74,58 @@ public sealed class FocusNavigationTests
     }
 
     /// <summary>
+    /// The screens reached through others, from a fresh install with the privacy card accepted by
+    /// keys: the keys that open the screen (N Enter, X Escape, D down, R right), the button that has
+    /// the focus when it is up, then the moves and where each leaves the focus.
+    /// </summary>
+    [Theory]
+    [InlineData("menu", "DN", "/Canvas/SettingPanel/Box/MusicToggle", "DDU", "/Canvas/SettingPanel/Box/AccessButton /Canvas/SettingPanel/Box/CloseButton /Canvas/SettingPanel/Box/AccessButton")]
+    [InlineData("menu", "DDDDN", "/PopUpManager/Dialog/QuitYesButton", "RL", "/PopUpManager/Dialog/QuitNoButton /PopUpManager/Dialog/QuitYesButton")]
+    [InlineData("night", "X", "/Canvas/InGameMenuPanel/ContinueBtn", "DDDDU", "/Canvas/InGameMenuPanel/SettingsBtn /Canvas/InGameMenuPanel/MainMenuBtn /Canvas/InGameMenuPanel/PlayAgainBtn /Canvas/InGameMenuPanel/QuitBtn /Canvas/InGameMenuPanel/PlayAgainBtn")]
+    [InlineData("night", "XDN", "/Canvas/OptionsUI/Box/FullscreenToggle", "D", "/Canvas/OptionsUI/Box/ResolutionDropdown")]
+    [InlineData("night", "XDDDDN", "/PopUpManager/Dialog/QuitYesButton", "R", "/PopUpManager/Dialog/QuitNoButton")]
+    public void Each_screen_reached_through_others_has_its_focus_order(string start, string setup, string first, string keys, string order)
+    {
+        using var game = new MenuDriver();
+        Assert.True(game.Host.StepUntilScene("start", 400));
+        game.Host.Step(60);
+        game.Key(KeyboardKey.Enter);
+        game.Key(KeyboardKey.Enter);
+        if (start == "night")
+        {
+            game.Host.World.Store.SetInt("CurrentLevel", 2);
+            game.Host.World.Scenes.LoadScene("GamePlayLoading");
+            Assert.True(game.Host.StepUntilScene("GamePlay", 600));
+            game.Host.Step(120);
+        }
+
+        foreach (var k in setup)
+        {
+            game.Key(Device(k), settle: 20);
+        }
+
+        Assert.Equal(first, game.Focused);
+        var seen = new List<string?>();
+        foreach (var k in keys)
+        {
+            game.Key(Device(k));
+            seen.Add(game.Focused);
+        }
+
+        Assert.Equal(order, string.Join(' ', seen));
+    }
+
+    private static KeyboardKey Device(char k) => k switch
+    {
+        'D' => KeyboardKey.Down,
+        'U' => KeyboardKey.Up,
+        'L' => KeyboardKey.Left,
+        'R' => KeyboardKey.Right,
+        'N' => KeyboardKey.Enter,
+        _ => KeyboardKey.Escape,
+    };
+
+    /// <summary>
     /// Each screen's focus order: from the button that opens with it, the keys given in turn and the
     /// button each one leaves the focus on, by the buttons' places (BACK sits under night 4). Keys: D down, U up, L left, R right.
     /// </summary>
@@ -82,6 +134,7 @@ public sealed class FocusNavigationTests
     [InlineData("SelectLevel", "DU", "/Canvas/Levels/Level1", "/Canvas/BackButton /Canvas/Levels/Level4")]
     [InlineData("GameWin", "DU", "/Canvas/NextLevelButton", "/Canvas/MenuButton /Canvas/NextLevelButton")]
     [InlineData("gamelose", "DU", "/Canvas/RetryButton", "/Canvas/MenuButton /Canvas/RetryButton")]
+    [InlineData("Ending", "D", "/Canvas/MenuButton", "/Canvas/MenuButton")]
     public void Each_screens_focus_order(string scene, string keys, string first, string order)
     {
         using var game = new MenuDriver(scene);
@@ -92,7 +145,7 @@ public sealed class FocusNavigationTests
         var seen = new List<string?>();
         foreach (var k in keys)
         {
-            game.Key(k switch { 'D' => KeyboardKey.Down, 'U' => KeyboardKey.Up, 'L' => KeyboardKey.Left, _ => KeyboardKey.Right });
+            game.Key(Device(k));
             seen.Add(game.Focused);
         }
 
