@@ -73,6 +73,19 @@ public sealed class FocusNavigationTests
         Assert.StartsWith("/PopUpManager/Dialog/", game.Focused, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_ending_hurried_by_enter_offers_its_menu_button_focused_and_enter_goes_to_the_main_menu()
+    {
+        using var game = new MenuDriver("Ending");
+        game.Host.Step(30);
+        game.Key(KeyboardKey.Enter, settle: 30);
+        game.Key(KeyboardKey.Enter, settle: 30);
+        // The button appears after the credits; the keys were in use, so it has the focus at once.
+        Assert.Equal("/Canvas/MenuButton", game.Focused);
+        game.Key(KeyboardKey.Enter);
+        Assert.True(game.Host.StepUntilScene("start", 300), $"stuck in {game.Host.SceneName}");
+    }
+
     /// <summary>
     /// The screens reached through others, from a fresh install with the privacy card accepted by
     /// keys: the keys that open the screen (N Enter, X Escape, D down, R right), the button that has
@@ -134,7 +147,6 @@ public sealed class FocusNavigationTests
     [InlineData("SelectLevel", "DU", "/Canvas/Levels/Level1", "/Canvas/BackButton /Canvas/Levels/Level4")]
     [InlineData("GameWin", "DU", "/Canvas/NextLevelButton", "/Canvas/MenuButton /Canvas/NextLevelButton")]
     [InlineData("gamelose", "DU", "/Canvas/RetryButton", "/Canvas/MenuButton /Canvas/RetryButton")]
-    [InlineData("Ending", "D", "/Canvas/MenuButton", "/Canvas/MenuButton")]
     public void Each_screens_focus_order(string scene, string keys, string first, string order)
     {
         using var game = new MenuDriver(scene);
