@@ -67,7 +67,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     {
         _world = world;
         world.Log.Info(BuildInfo.StartLine(BuildInfo.Renderer()));
-        var labels = Platform.X11KeyLabels.Read();
+        var labels = OperatingSystem.IsWindows() ? Platform.WindowsKeyLabels.Read() : Platform.X11KeyLabels.Read();
         Engine.Input.ControlGlyphs.LayoutLabel = key => labels.TryGetValue(key, out var label) ? label : null;
         var identifier = world.Services.Get<IApplication>()?.Identifier ?? HeadlessApplication.DefaultIdentifier;
         world.Services.Set<IApplication>(new DesktopApplication(world, identifier));
