@@ -23,7 +23,11 @@ public static class SpriteBank
         ("Sprites/Puzzle/Sign1", () => Items.Paint(64, 71, Disc.Alone(1))),
         ("Sprites/Puzzle/Sign2", () => Items.Paint(64, 71, Disc.Alone(2))),
         ("Sprites/Puzzle/Sign3", () => Items.Paint(64, 71, Disc.Alone(3))),
+        ("Sprites/Icon", () => Icon.Paint(256)),
     ];
+
+    /// <summary>The icon's sizes in the Windows icon file beside its picture.</summary>
+    public static readonly int[] IconSizes = [16, 32, 48, 256];
 
     /// <summary>Paints every picture into "&lt;root&gt;/&lt;path&gt;.png"; returns the files written.</summary>
     public static IReadOnlyList<string> WriteAll(string contentRoot)
@@ -35,6 +39,13 @@ public static class SpriteBank
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, PngFile.Encode(paint()));
             written.Add(file);
+            if (path == "Sprites/Icon")
+            {
+                // The Windows program carries the icon in its own file format.
+                var ico = Path.ChangeExtension(file, ".ico");
+                File.WriteAllBytes(ico, IconFile.Encode(IconSizes.Select(Icon.Paint).ToList()));
+                written.Add(ico);
+            }
         }
 
         return written;

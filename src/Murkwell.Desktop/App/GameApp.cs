@@ -16,6 +16,9 @@ public static class GameApp
     /// <summary>The exit code of a start without a display and without --headless.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>The exit code of a start that could not go on: the data folder held, the content unreadable, no scene built.</summary>
+    public const int CouldNotStartExitCode = 1;
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var error))
@@ -29,6 +32,12 @@ public static class GameApp
         {
             stdout.WriteLine(CommandLineOptions.Usage);
             return 0;
+        }
+
+        if (ContentProblem(options.ContentDir) is { } unreadable)
+        {
+            stderr.WriteLine("Murkwell could not start: " + unreadable);
+            return CouldNotStartExitCode;
         }
 
         GameWorld world;
@@ -46,7 +55,12 @@ public static class GameApp
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             stderr.WriteLine("Murkwell could not start: " + ex.Message);
-            return 1;
+            return CouldNotStartExitCode;
+        }
+
+        if (options.Headless)
+        {
+            world.Log.Info(BuildInfo.StartLine("none (headless)"));
         }
 
         NativeOutput.Quiet = !options.Verbose;
@@ -62,6 +76,7 @@ public static class GameApp
         {
             // A game that cannot be seen must not run on unseen: say so and stop.
             stderr.WriteLine($"Murkwell: no window could be opened ({noWindow}). Run it on a desktop, or give --headless to run without a display.");
+            world.Log.Info(BuildInfo.StartLine("none (no window)"));
             world.Log.Info($"No window could be opened ({noWindow}); not starting without --headless.");
             world.Dispose();
             world.Store.Dispose();
@@ -71,11 +86,17 @@ public static class GameApp
 
         using var frontEnd = created;
         var frames = 0;
+        var started = true;
         try
         {
             frontEnd.Attach(world);
-            FirstScene.Open(world, options.Scene);
+            started = FirstScene.Open(world, options.Scene, out var failure);
+            if (!started)
+            {
+                stderr.WriteLine("Murkwell could not start: " + failure);
+            }
 
+            // The error screen runs as any screen does, until its QUIT (or the frame count) ends the run.
             frames = RunFrames(world, frontEnd, options);
         }
         finally
@@ -93,7 +114,33 @@ public static class GameApp
             world.Log.Dispose();
         }
 
-        return 0;
+        return started ? 0 : CouldNotStartExitCode;
+    }
+
+    /// <summary>Why the content folder (the one named, or the one beside the game) cannot be read, or none.</summary>
+    private static string? ContentProblem(string? named)
+    {
+        var root = named ?? Engine.Content.ContentLibrary.FindContentRoot(AppContext.BaseDirectory);
+        if (root is null)
+        {
+            return "the game's content folder was not found (looked beside the executable and up the folder tree).";
+        }
+
+        var label = named ?? root;
+        if (!Directory.Exists(root))
+        {
+            return $"the content folder '{label}' does not exist.";
+        }
+
+        try
+        {
+            using var buildList = File.OpenRead(Path.Combine(root, "Scenes", "build.json"));
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the content folder '{label}' cannot be read (Scenes/build.json: {ex.Message})";
+        }
     }
 
     private static int RunFrames(GameWorld world, IFrontEnd frontEnd, CommandLineOptions options)

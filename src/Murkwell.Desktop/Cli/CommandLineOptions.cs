@@ -99,10 +99,10 @@ public sealed class CommandLineOptions
                         options.Frames = ParseInt(arg, Next(), min: 0);
                         break;
                     case "--dt":
-                        var dt = float.Parse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                        if (!(dt > 0 && dt <= 1))
+                        var seconds = Next();
+                        if (!float.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0 && dt <= 1))
                         {
-                            throw new FormatException("--dt takes seconds between 0 and 1");
+                            throw new FormatException($"--dt takes a frame time in seconds, more than 0 and at most 1 (such as 0.02), not '{seconds}'");
                         }
 
                         options.Dt = dt;

@@ -8,6 +8,11 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Device)[] Pairs = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> ByDevice = Pairs.ToDictionary(p => p.Device, p => p.Key);
+
+    /// <summary>The game's key for a device key, or none for a key the game does not name.</summary>
+    public static Key? ToKey(KeyboardKey device) => ByDevice.TryGetValue(device, out var key) ? key : null;
+
     private static (Key, KeyboardKey)[] Build()
     {
         var pairs = new List<(Key, KeyboardKey)>

@@ -38,6 +38,9 @@ internal sealed partial class InterfaceDrawer
         return lines;
     }
 
+    /// <summary>Text under this size (window pixels, at 100%) is small print: it is kept light enough to read on the dark screens.</summary>
+    private const float SmallText = 20f;
+
     private void DrawText(string text, UiBox box, float size, RColor colour, bool centre)
     {
         if (string.IsNullOrEmpty(text) || size < 1f)
@@ -45,10 +48,58 @@ internal sealed partial class InterfaceDrawer
             return;
         }
 
+        var laidOut = size;
+        size = _text.TextSize(size);
         var font = _fonts.For(size);
         var measured = Raylib.MeasureTextEx(font, text, size, 0f);
+        if (size > laidOut && measured.X > box.Width && box.Width > 1f)
+        {
+            // Grown by the interface scale or the floor: as large as still fits its box, never under the floor.
+            size = MathF.Max(MathF.Max(laidOut, InterfaceSettings.MinTextPixels), size * box.Width / measured.X);
+            font = _fonts.For(size);
+            measured = Raylib.MeasureTextEx(font, text, size, 0f);
+        }
+
+        if (laidOut < SmallText && Greyish(colour))
+        {
+            colour = Readable(colour);
+        }
+
         var pos = centre ? box.Centre - measured / 2f : new Vector2(box.X + size * 0.3f, box.Centre.Y - measured.Y / 2f);
         Raylib.DrawTextEx(font, text, pos, size, 0f, colour);
+    }
+
+    /// <summary>
+    /// Small text at least as light as a mid grey (relative luminance 0.3, over 6:1 against the
+    /// near-black panels) and nearly opaque: a dim colour is drawn towards the menus' warm white.
+    /// </summary>
+    /// <summary>A colour with little hue: the dim greys of hints and notes. Coloured text (the red titles) is left as drawn.</summary>
+    private static bool Greyish(RColor c)
+    {
+        var max = Math.Max(c.R, Math.Max(c.G, c.B));
+        var min = Math.Min(c.R, Math.Min(c.G, c.B));
+        return max == 0 || (max - min) / (float)max < 0.35f;
+    }
+
+    internal static RColor Readable(RColor c)
+    {
+        const float least = 0.3f;
+        static float Linear(byte v)
+        {
+            var s = v / 255f;
+            return s <= 0.04045f ? s / 12.92f : MathF.Pow((s + 0.055f) / 1.055f, 2.4f);
+        }
+
+        float Luminance(RColor x) => (0.2126f * Linear(x.R)) + (0.7152f * Linear(x.G)) + (0.0722f * Linear(x.B));
+        var alpha = Math.Max(c.A, (byte)220);
+        var warm = new RColor(219, 209, 194, 255);
+        var result = c with { A = alpha };
+        for (var t = 0.1f; Luminance(result) < least && t <= 1.001f; t += 0.1f)
+        {
+            result = new RColor((byte)(c.R + ((warm.R - c.R) * t)), (byte)(c.G + ((warm.G - c.G) * t)), (byte)(c.B + ((warm.B - c.B) * t)), alpha);
+        }
+
+        return result;
     }
 
     private void DrawToggle(Toggle t, UiBox box, float scale)

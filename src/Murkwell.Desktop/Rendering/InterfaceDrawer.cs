@@ -17,6 +17,7 @@ internal sealed partial class InterfaceDrawer : IDisposable
     private readonly Dictionary<Picture, Texture2D> _received = new(ReferenceEqualityComparer.Instance);
     private readonly FontSet _fonts;
     private (Dropdown List, UiBox Box, float Scale)? _openList;
+    private InterfaceSettings _text = new();
 
     public InterfaceDrawer(FontSet fonts)
     {
@@ -31,12 +32,15 @@ internal sealed partial class InterfaceDrawer : IDisposable
     public void Draw(GameWorld world, IReadOnlyList<UiNode> nodes, int width, int height)
     {
         _openList = null;
+        _text = InterfaceSettings.Of(world);
 
         // Indexed: a foreach over the interface type would box its enumerator every frame.
         for (var i = 0; i < nodes.Count; i++)
         {
             DrawNode(nodes[i]);
         }
+
+        DrawFocusRing(world, nodes);
 
         // An open list lies over every other element, as its rows take the pointer before them.
         if (_openList is var (list, box, scale))
@@ -47,6 +51,31 @@ internal sealed partial class InterfaceDrawer : IDisposable
         if (world.Fade.IsActive && world.Fade.Opacity > 0f)
         {
             Raylib.DrawRectangle(0, 0, width, height, Paint.Of(world.Fade.Color, 1f, world.Fade.Opacity));
+        }
+    }
+
+    /// <summary>A bright frame around the control the keyboard or pad would press, a little outside its box so its own edge still shows.</summary>
+    private static void DrawFocusRing(GameWorld world, IReadOnlyList<UiNode> nodes)
+    {
+        var focus = world.Services.Get<UiEventSystem>()?.Focus;
+        if (focus is not { RingVisible: true, Focused: { } target })
+        {
+            return;
+        }
+
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (!ReferenceEquals(nodes[i].Object, target))
+            {
+                continue;
+            }
+
+            var scale = Math.Max(1f, nodes[i].Scale);
+            var gap = 4f * scale;
+            var b = nodes[i].Box;
+            var outer = new Rectangle(b.X - gap, b.Y - gap, b.Width + (2 * gap), b.Height + (2 * gap));
+            Raylib.DrawRectangleLinesEx(outer, 3f * scale, new RColor(255, 214, 120, 255));
+            return;
         }
     }
 

@@ -21,7 +21,10 @@ internal sealed partial class SceneRenderer
     /// that many samples. This works with the window as it is, so the setting applies at once and
     /// nothing is made again.
     /// </summary>
-    public void PrepareFrame(GameWorld world, int width, int height)
+    public void PrepareFrame(GameWorld world, int width, int height) => PrepareFrame(world, width, height, width, height);
+
+    /// <summary>As <see cref="PrepareFrame(GameWorld, int, int)"/>, with the view drawn at its own size and scaled to the window's.</summary>
+    public void PrepareFrame(GameWorld world, int width, int height, int viewWidth, int viewHeight)
     {
         _camera = Camera.FindActive(world);
         var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
@@ -35,9 +38,9 @@ internal sealed partial class SceneRenderer
 
         UseProgram(world);
 
-        var (w, h) = ViewSize(width, height, _quality.AntiAliasing);
+        var (w, h) = ViewSize(viewWidth, viewHeight, _quality.AntiAliasing);
         _finishing = _finish.Needed(_quality, _frameGlitch);
-        _viewPrepared = _camera is not null && (_finishing || w > width);
+        _viewPrepared = _camera is not null && (_finishing || w != width || h != height);
         if (!_viewPrepared)
         {
             return;

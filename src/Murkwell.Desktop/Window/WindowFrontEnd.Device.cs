@@ -16,6 +16,9 @@ public sealed partial class WindowFrontEnd
     /// <summary>The developer key that switches anti-aliasing on and off.</summary>
     public const Key AntiAliasingKey = Key.F9;
 
+    /// <summary>Full screen on and off; Alt+Enter does the same.</summary>
+    public const Key FullScreenKey = Key.F11;
+
     private int _appliedAntiAliasing;
 
     private static bool OpenDevice(int width, int height, bool multisample)
@@ -47,6 +50,25 @@ public sealed partial class WindowFrontEnd
         _scene = new SceneRenderer(_quality, world.Log) { ContentRoot = root };
     }
 
+    /// <summary>The task bar and the window switcher show the game's icon; a missing picture leaves the desktop's own.</summary>
+    private static void SetWindowIcon(GameWorld world)
+    {
+        var path = world.Resources.ContentRoot is { } root ? Path.Combine(root, "Sprites", "Icon.png") : null;
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+
+        Raylib.UnloadImage(image);
+    }
+
     private void UnloadDeviceResources()
     {
         _interface?.Dispose();
@@ -63,6 +85,19 @@ public sealed partial class WindowFrontEnd
         if (world.Input.GetKeyDown(AntiAliasingKey))
         {
             _quality.AntiAliasing = _quality.AntiAliasing > 0 ? 0 : 4;
+        }
+
+        // The device layer takes the keyboard's F11 and Alt+Enter for itself; a scripted F11 comes as the key.
+        var toggles = (_input?.FullScreenToggles ?? 0) + (world.Input.GetKeyDown(FullScreenKey) ? 1 : 0);
+        if (_input is not null)
+        {
+            _input.FullScreenToggles = 0;
+        }
+
+        // An even number of presses in one frame leaves the mode as it was.
+        if (toggles % 2 == 1)
+        {
+            _screen.SetResolution(_screen.Current.Width, _screen.Current.Height, !_screen.FullScreen);
         }
     }
 }

@@ -23,8 +23,11 @@ public sealed partial class WindowFrontEnd
         Present();
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        // The glitch pass needs the view in a texture, drawn before the back buffer is bound.
-        _scene!.PrepareFrame(world, width, height);
+        // The glitch pass needs the view in a texture, drawn before the back buffer is bound. In
+        // full screen the view is drawn at the chosen resolution and scaled to the screen; the
+        // interface is laid out for the screen itself, so its text stays sharp.
+        var (viewWidth, viewHeight) = RenderSize(_screen.FullScreen, _screen.Current, width, height);
+        _scene!.PrepareFrame(world, width, height, viewWidth, viewHeight);
 
         // Laid out again after the frame's updates, so what the interface shows is this frame's state.
         UiLayout.Collect(world, width, height, _layout);

@@ -32,12 +32,19 @@ public sealed partial class WindowFrontEnd
         {
             _appliedScreen = _screen.Version;
             var want = _screen.Current;
-            if (Raylib.IsWindowFullscreen() != _screen.FullScreen)
+            // Full screen is a borderless window the size of the screen: the monitor keeps its own
+            // mode, and the view drawn at the chosen resolution is scaled up to fill it.
+            var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (borderless != _screen.FullScreen)
             {
-                Raylib.ToggleFullscreen();
+                Raylib.ToggleBorderlessWindowed();
             }
 
-            Raylib.SetWindowSize(want.Width, want.Height);
+            if (!_screen.FullScreen)
+            {
+                Raylib.SetWindowSize(want.Width, want.Height);
+            }
+
             ApplyVSync();
         }
         else if (!_screen.FullScreen)
@@ -113,24 +120,44 @@ public sealed partial class WindowFrontEnd
         ApplyCursorState(input.CursorLocked, input.CursorVisible);
     }
 
-    /// <summary>The usual window sizes that fit the monitor, and the monitor's own size.</summary>
+    /// <summary>
+    /// The size the 3D view is drawn at: the window's own in a window; in full screen the chosen
+    /// resolution's height at the screen's shape, so the picture fills the screen undistorted.
+    /// </summary>
+    internal static (int Width, int Height) RenderSize(bool fullScreen, Resolution chosen, int screenWidth, int screenHeight)
+    {
+        if (!fullScreen || chosen.Height >= screenHeight || screenHeight <= 0)
+        {
+            return (screenWidth, screenHeight);
+        }
+
+        var height = Math.Max(1, chosen.Height);
+        return (Math.Max(1, (int)MathF.Round(height * screenWidth / (float)screenHeight)), height);
+    }
+
+    /// <summary>Common sizes offered below the screen's own, with the modes the display reports.</summary>
+    internal static readonly Resolution[] CommonSizes =
+    [
+        new(854, 480), new(960, 540), new(1024, 576), new(1024, 768), new(1152, 648), new(1280, 720), new(1280, 800),
+        new(1366, 768), new(1440, 900), new(1600, 900), new(1680, 1050), new(1920, 1080), new(1920, 1200),
+        new(2560, 1440), new(3840, 2160),
+    ];
+
+    /// <summary>The screen's own size, the modes it reports that fit in it, and the common sizes below it.</summary>
+    internal static IEnumerable<Resolution> ResolutionsFor(int screenWidth, int screenHeight, IEnumerable<Resolution> modes)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            return CommonSizes.Where(r => r.Width <= 1920);
+        }
+
+        bool Fits(Resolution r) => r.Width <= screenWidth && r.Height <= screenHeight && r.Width >= 640 && r.Height >= 360;
+        return modes.Where(Fits).Concat(CommonSizes.Where(Fits)).Append(new Resolution(screenWidth, screenHeight)).Distinct();
+    }
+
     private static IEnumerable<Resolution> MonitorResolutions()
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var w = Raylib.GetMonitorWidth(monitor);
-        var h = Raylib.GetMonitorHeight(monitor);
-        Resolution[] usual = [new(1280, 720), new(1366, 768), new(1600, 900), new(1920, 1080), new(2560, 1440)];
-        foreach (var r in usual)
-        {
-            if (w <= 0 || h <= 0 || (r.Width <= w && r.Height <= h))
-            {
-                yield return r;
-            }
-        }
-
-        if (w > 0 && h > 0)
-        {
-            yield return new Resolution(w, h);
-        }
+        return ResolutionsFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Platform.DisplayModes.List());
     }
 }

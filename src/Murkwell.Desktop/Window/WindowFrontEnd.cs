@@ -34,6 +34,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     private bool _framePending;
     private bool _closed;
     private RaylibAudioBackend? _audio;
+    private DeviceInput? _input;
 
     private WindowFrontEnd(float? fixedDelta)
     {
@@ -43,10 +44,11 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     /// <summary>Opens the window; none (and nothing left open) when there is no display to open it on.</summary>
     public static WindowFrontEnd? TryOpen(float? fixedDelta, out string reason)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // A display that is named but gone takes the window library down with it; it is asked first.
+        if (Platform.DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"),
+                Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Platform.DisplayProbe.DefaultTimeout) is { } problem)
         {
-            reason = "no display (DISPLAY is not set)";
+            reason = problem;
             return null;
         }
 
@@ -64,9 +66,13 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     public void Attach(GameWorld world)
     {
         _world = world;
+        world.Log.Info(BuildInfo.StartLine(BuildInfo.Renderer()));
+        var labels = OperatingSystem.IsWindows() ? Platform.WindowsKeyLabels.Read() : Platform.X11KeyLabels.Read();
+        Engine.Input.ControlGlyphs.LayoutLabel = key => labels.TryGetValue(key, out var label) ? label : null;
         var identifier = world.Services.Get<IApplication>()?.Identifier ?? HeadlessApplication.DefaultIdentifier;
         world.Services.Set<IApplication>(new DesktopApplication(world, identifier));
-        world.Input.Backend = new DeviceInput();
+        _input = new DeviceInput();
+        world.Input.Backend = _input;
         _events = world.Services.Get<UiEventSystem>();
         if (_events is null)
         {
@@ -80,6 +86,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         world.Services.Set(_quality);
         _screen.SetSupported(MonitorResolutions());
         LoadDeviceResources(world);
+        SetWindowIcon(world);
         _audio = RaylibAudioBackend.TryOpen(world.Log);
         if (world.GetSystem<AudioSystem>() is { } sound)
         {
@@ -139,6 +146,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         _framePending = false;
         UnloadDeviceResources();
         _audio?.Dispose();
+        _input?.Dispose();
         Raylib.EnableCursor();
         Raylib.CloseWindow();
     }

@@ -29,5 +29,8 @@ public sealed class AudioClip
     /// <summary>Owned by the audio device (main thread only).</summary>
     public object? DeviceData { get; set; }
 
+    /// <summary>Which of the player's volumes the clip is heard at, when its source follows none of its own.</summary>
+    public SoundGroup Group { get; set; }
+
     public override string ToString() => Name;
 }

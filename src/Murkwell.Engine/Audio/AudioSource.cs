@@ -26,6 +26,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Mute { get; set; }
 
+    /// <summary>Which of the player's volumes this source follows; effects unless set (music, a voice).</summary>
+    public SoundGroup Group { get; set; }
+
     public bool Loop { get; set; }
 
     /// <summary>Starts the clip whenever the source becomes active.</summary>

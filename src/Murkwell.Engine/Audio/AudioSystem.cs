@@ -24,6 +24,16 @@ public sealed class AudioSystem : IWorldSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    private readonly float[] _groupVolumes = [1f, 1f, 1f];
+
+    /// <summary>The player's volume for a kind of sound (effects, music, voices), 0 to 1, over each source's own.</summary>
+    public float GroupVolume(SoundGroup group) => _groupVolumes[(int)group];
+
+    /// <summary>A source set to music or voices keeps every clip it plays there; an effects source follows each clip's own group.</summary>
+    public static SoundGroup GroupOf(AudioSource s, AudioClip? clip) => s.Group != SoundGroup.Effects ? s.Group : clip?.Group ?? SoundGroup.Effects;
+
+    public void SetGroupVolume(SoundGroup group, float volume) => _groupVolumes[(int)group] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
     /// <summary>
     /// A source started a clip (its own or a one-shot), on the main thread at the moment it starts.
     /// Captions and the noise meter listen here; a listener must not start sounds of its own.
@@ -39,6 +49,8 @@ public sealed class AudioSystem : IWorldSystem
         var listenerRot = listener?.Transform.Rotation ?? Quaternion.Identity;
         Backend?.SetListener(listenerPos, listenerRot);
         var dt = world.Time.UnscaledDeltaTime;
+        // A game in the background keeps quiet; it is heard again as soon as it has the focus back.
+        var audible = world.Input.WindowFocused ? 1f : 0f;
         for (var i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
@@ -49,14 +61,15 @@ public sealed class AudioSystem : IWorldSystem
             }
 
             var (gain, pan) = Heard(s, listenerPos, listenerRot);
+            gain *= audible;
             if (s.MainVoice != 0)
             {
-                Backend.UpdateVoice(s, s.MainVoice, gain, s.Pitch, pan);
+                Backend.UpdateVoice(s, s.MainVoice, gain * GroupVolume(GroupOf(s, s.Clip)), s.Pitch, pan);
             }
 
             foreach (var o in s.OneShots)
             {
-                Backend.UpdateVoice(s, o.Voice, gain * o.VolumeScale, s.Pitch, pan);
+                Backend.UpdateVoice(s, o.Voice, gain * o.VolumeScale * GroupVolume(GroupOf(s, o.Clip)), s.Pitch, pan);
             }
         }
     }

@@ -86,7 +86,10 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Resource paths of every scene and template file, the build list left out, in ordinal order.</summary>
-    private IEnumerable<string> ContentFiles() => JsonFiles().Where(p => p != BuildListPath && !IsAnimationPath(p));
+    private IEnumerable<string> ContentFiles() => JsonFiles().Where(p => p != BuildListPath && !IsAnimationPath(p) && !IsSoundGroups(p));
+
+    /// <summary>The sound folder's groups file names clips and their volume groups; it is no object tree.</summary>
+    private static bool IsSoundGroups(string path) => path == "Sound/" + System.IO.Path.GetFileNameWithoutExtension(WavClipLoader.GroupsFile);
 
     /// <summary>Clips and animator controllers live under "Animations/"; they are not object trees.</summary>
     private IEnumerable<string> AnimationFiles() => JsonFiles().Where(IsAnimationPath);

@@ -13,10 +13,12 @@ public static class FirstScene
     public const string Title = "Murkwell could not start";
 
     /// <summary>Opens <paramref name="scene"/>, or build position 0 when none is named; false when the error screen shows instead.</summary>
-    public static bool Open(GameWorld world, string? scene = null)
+    public static bool Open(GameWorld world, string? scene = null) => Open(world, scene, out _);
+
+    /// <summary>As <see cref="Open(GameWorld, string?)"/>; <paramref name="error"/> is what the error screen says, or none.</summary>
+    public static bool Open(GameWorld world, string? scene, out string? error)
     {
         var name = scene ?? (world.Scenes.BuildList.Count > 0 ? world.Scenes.BuildList[0] : null);
-        string? error;
         if (name is null)
         {
             error = "The build list is empty: there is no scene to open.";
@@ -27,7 +29,8 @@ public static class FirstScene
             return true;
         }
 
-        ErrorScreen.Show(world, Title, error ?? $"Scene '{name}' could not be opened.", "QUIT", world.RequestQuit);
+        error ??= $"Scene '{name}' could not be opened.";
+        ErrorScreen.Show(world, Title, error, "QUIT", world.RequestQuit);
         return false;
     }
 }

@@ -15,6 +15,7 @@ public sealed class InputState : IFrameStartHook
     private readonly bool[] _wasHeld = new bool[KeyCount];
     private readonly bool[] _queuedDown = new bool[KeyCount];
     private readonly bool[] _injectedHeld = new bool[KeyCount];
+    private readonly bool[] _devicePressed = new bool[KeyCount];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axisOverrides = new(StringComparer.Ordinal);
     private readonly HashSet<string> _buttonsDown = new(StringComparer.Ordinal);
@@ -30,6 +31,15 @@ public sealed class InputState : IFrameStartHook
     private readonly bool[] _padInjected = new bool[PadCount];
 
     public IInputBackend? Backend { get; set; }
+
+    /// <summary>
+    /// The device the player used last: a key press makes it the keyboard, a pad button or a tilted
+    /// stick the pad, a click, touch or moved mouse the pointer. It stays until another is used.
+    /// </summary>
+    public InputDevice LastDevice { get; set; }
+
+    /// <summary>The game's window has the keyboard focus; set by the window each frame. Play pauses and the sound falls silent without it.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Pointer position in window pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -91,6 +101,14 @@ public sealed class InputState : IFrameStartHook
         AnyKeyDown = false;
         for (var i = 0; i < KeyCount; i++)
         {
+            if (_devicePressed[i])
+            {
+                // Pressed since the last frame, whether or not it is still held: one fresh press now.
+                _held[i] = true;
+                _wasHeld[i] = false;
+                _devicePressed[i] = false;
+            }
+
             if (_queuedDown[i])
             {
                 _held[i] = true;
@@ -127,6 +145,22 @@ public sealed class InputState : IFrameStartHook
             {
                 FirstPadDown = (PadButton)i;
             }
+        }
+
+        // The pad reads as keys too (its A as Enter, its cross as the arrows), so it is looked at last.
+        if (PointerWentDown || _touches.Count > 0)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+
+        if (FirstKeyDown != Key.None)
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
+
+        if (FirstPadDown != PadButton.None)
+        {
+            LastDevice = InputDevice.Pad;
         }
 
         AddBoundAxes();
@@ -194,6 +228,12 @@ public sealed class InputState : IFrameStartHook
 
     // Device side, called by the backend during Poll.
     public void SetKeyHeld(Key key, bool held) => _held[(int)key] = held;
+
+    /// <summary>
+    /// Device side: the key went down since the last frame, by the device's own press event. It
+    /// counts as one press this frame even when it was let go again before the frame began.
+    /// </summary>
+    public void SetKeyPressed(Key key) => _devicePressed[(int)key] = true;
 
     /// <summary>Adds a device contribution to an axis; contributions of one frame add up and are clamped to [-1, 1] for sticks.</summary>
     public void AddAxis(string name, float value) => _axes[name] = _axes.GetValueOrDefault(name) + value;

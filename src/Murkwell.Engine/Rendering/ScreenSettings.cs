@@ -54,11 +54,20 @@ public sealed class ScreenSettings
         }
     }
 
-    /// <summary>Set by the window: the sizes the monitor offers, smallest first, duplicates dropped.</summary>
+    /// <summary>The window's size at first start, entry 0 of the list.</summary>
+    public static readonly Resolution DefaultWindow = new(1280, 720);
+
+    /// <summary>
+    /// Set by the window: the sizes the monitor offers, duplicates dropped, smallest first from the
+    /// default window's size up, then the smaller ones. A settings file keeps an index into the list,
+    /// and entry 0 has always been the default window: files written before the smaller sizes were
+    /// offered keep meaning what they meant.
+    /// </summary>
     public void SetSupported(IEnumerable<Resolution> resolutions)
     {
         var list = resolutions.Where(r => r.Width > 0 && r.Height > 0).Distinct()
-            .OrderBy(r => r.Width).ThenBy(r => r.Height).ToList();
+            .OrderBy(r => r.Width < DefaultWindow.Width || r.Height < DefaultWindow.Height ? 1 : 0)
+            .ThenBy(r => r.Width).ThenBy(r => r.Height).ToList();
         if (list.Count > 0)
         {
             _resolutions.Clear();

@@ -12,6 +12,9 @@ namespace Murkwell.Engine.Resources;
 public sealed class ResourceLibrary
 {
     private readonly GameLog _log;
+
+    /// <summary>For loaders: a warning about the content, in the game's log.</summary>
+    internal void Warn(string message) => _log.Warning(message);
     private readonly ConcurrentDictionary<(Type, string), object?> _cache = new();
     private readonly List<IResourceLoader> _loaders = new();
     private readonly Dictionary<(Type, string), object> _registered = new();

@@ -38,8 +38,20 @@ public sealed partial class UiEventSystem : IFrameStartHook
     /// <summary>The one drop-down list that is open, if any.</summary>
     public Dropdown? OpenDropdown => _open is { IsOpen: true, IsActiveAndEnabled: true } ? _open : null;
 
+    /// <summary>Keyboard and pad focus over this system's screens; it runs late in each frame (added to the world at the first frame).</summary>
+    public UiFocus Focus => _focus ??= new UiFocus(this);
+
+    private UiFocus? _focus;
+    private GameWorld? _focusWorld;
+
     public void BeginFrame(GameWorld world)
     {
+        if (!ReferenceEquals(_focusWorld, world))
+        {
+            _focusWorld = world;
+            world.AddSystem(Focus);
+        }
+
         UiLayout.Collect(world, ScreenWidth, ScreenHeight, _nodes);
         _frame = world.Time.FrameCount;
         var input = world.Input;
@@ -95,9 +107,18 @@ public sealed partial class UiEventSystem : IFrameStartHook
             return open.Owner;
         }
 
-        for (var i = _nodes.Count - 1; i >= 0; i--)
+        return TopAt(_nodes, point, shownBefore);
+    }
+
+    /// <summary>
+    /// The topmost element of a layout under the point that takes pointers, or none; pop-ups opened in
+    /// frame <paramref name="shownBefore"/> or later are passed over, as in <see cref="HitTest(Vector2, int)"/>.
+    /// </summary>
+    public static SceneObject? TopAt(IReadOnlyList<UiNode> nodes, Vector2 point, int shownBefore = int.MaxValue)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            var node = _nodes[i];
+            var node = nodes[i];
             if (TakesPointers(node.Object, out var dropdown) &&
                 (dropdown?.HitBox(node.Box) ?? node.Box).Contains(point) &&
                 !InPanelOpenedSince(node.Object, shownBefore))

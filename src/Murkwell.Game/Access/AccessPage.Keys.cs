@@ -52,7 +52,7 @@ public sealed partial class AccessPage
         var b = World.Input.Bindings;
         foreach (var a in ControlBindings.Actions)
         {
-            SetLabel(_keyButtons[(int)a]!, ControlBindings.KeyName(b.KeyFor(a)));
+            SetLabel(_keyButtons[(int)a]!, ControlGlyphs.KeyLabel(b.KeyFor(a)));
             var pad = b.PadFor(a);
             SetLabel(_padButtons[(int)a]!, pad == PadButton.None ? (a <= InputAction.Right ? "stick" : "-") : pad.ToString());
         }

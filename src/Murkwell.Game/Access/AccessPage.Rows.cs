@@ -1,3 +1,4 @@
+using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Rendering;
@@ -52,10 +53,35 @@ public sealed partial class AccessPage
         var calibrate = ButtonAt(box, "BrightnessButton", "Brightness...", 40f, y + 4f, 240f, 34f, () => ShowBrightness(afterwards: null));
         _rows.Add(new PageRow(calibrate.Owner, null, () => calibrate.Press()));
         BuildKeys(box);
+        BuildVolumes(box);
         var close = ButtonAt(box, "CloseButton", "Close", 490f, 600f, 200f, 44f, Close);
         _rows.Add(new PageRow(close.Owner, null, () => close.Press()));
         BuildFocus(box);
         return page;
+    }
+
+    private Slider? _effectsVolume;
+    private Slider? _voicesVolume;
+    private Slider? _interfaceScale;
+
+    /// <summary>The effects' and the voices' volumes and the text size, in the right column under the controls (the music's volume is in Options).</summary>
+    private void BuildVolumes(SceneObject box)
+    {
+        var audio = World.GetSystem<AudioSystem>();
+        _effectsVolume = RightSliderRow(box, "EffectsVolume", "Effects volume", 540f, v => audio?.SetGroupVolume(SoundGroup.Effects, v));
+        _voicesVolume = RightSliderRow(box, "VoicesVolume", "Voices volume", 580f, v => audio?.SetGroupVolume(SoundGroup.Voices, v));
+        _interfaceScale = RightSliderRow(box, "InterfaceScale", "Text size", 620f, v => InterfaceSettings.Of(World).Scale = v);
+        _interfaceScale.MinValue = InterfaceSettings.MinScale;
+        _interfaceScale.MaxValue = InterfaceSettings.MaxScale;
+    }
+
+    private Slider RightSliderRow(SceneObject box, string name, string text, float y, Action<float> changed)
+    {
+        Label(box, name + "Label", text, 700f, y, 220f, 34f);
+        var slider = Place(box, name + "Slider", 930f, y + 6f, 200f, 24f).AddComponent<Slider>();
+        slider.OnValueChanged.AddListener(changed);
+        _rows.Add(new PageRow(slider.Owner, d => slider.Value = Math.Clamp(slider.Value + (d * 0.05f * (slider.MaxValue - slider.MinValue)), slider.MinValue, slider.MaxValue), null));
+        return slider;
     }
 
     private Toggle ToggleRow(SceneObject box, string name, string text, ref float y, Action<bool> changed)
@@ -135,6 +161,10 @@ public sealed partial class AccessPage
         _headBob!.SetWithoutNotify(o.HeadBob);
         _toggleRun!.SetWithoutNotify(o.ToggleRun);
         _objective!.SetWithoutNotify(o.Objective);
+        var audio = World.GetSystem<AudioSystem>();
+        _effectsVolume?.SetWithoutNotify(audio?.GroupVolume(SoundGroup.Effects) ?? 1f);
+        _voicesVolume?.SetWithoutNotify(audio?.GroupVolume(SoundGroup.Voices) ?? 1f);
+        _interfaceScale?.SetWithoutNotify(InterfaceSettings.Of(World).Scale);
         ShowFov();
         ShowKeys();
         _focus = 0;

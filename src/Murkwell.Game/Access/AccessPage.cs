@@ -57,6 +57,12 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
             return;
         }
 
+        // The page moves its own highlight with the keys; the interface's focus ring stands aside.
+        if (World.Services.Get<UiEventSystem>() is { } events)
+        {
+            events.Focus.ScreenHasOwnFocus = true;
+        }
+
         Navigate();
         UpdateBrightnessSymbol();
     }

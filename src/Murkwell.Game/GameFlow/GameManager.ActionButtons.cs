@@ -65,6 +65,26 @@ public sealed partial class GameManager
     }
 
     /// <summary>Shows <paramref name="button"/> (none hides all) with the words given, and hides every other action button.</summary>
+    private (string? Words, string Glyph, string? Result) _labelled;
+
+    /// <summary>An action's words name the Use control as the player's device shows it ("X  OPEN" with a pad in use).</summary>
+    private string? Labelled(string? words)
+    {
+        const string written = "E  ";
+        if (words is null || !words.StartsWith(written, StringComparison.Ordinal))
+        {
+            return words;
+        }
+
+        var glyph = Engine.Input.ControlGlyphs.For(World.Input, Engine.Input.InputAction.Use);
+        if (!ReferenceEquals(_labelled.Words, words) || _labelled.Glyph != glyph)
+        {
+            _labelled = (words, glyph, glyph + "  " + words[written.Length..]);
+        }
+
+        return _labelled.Result;
+    }
+
     public void ShowOnly(SceneObject? button, string? words = null)
     {
         // Indexed: the ray calls this every frame, and a foreach over the list's interface would box its enumerator.
@@ -83,6 +103,7 @@ public sealed partial class GameManager
             return;
         }
 
+        words = Labelled(words);
         if (words is not null && button.Find("Label")?.GetComponent<Text>() is { } label && label.Value != words)
         {
             label.Value = words;

@@ -37,6 +37,13 @@ public sealed class GameSettings
     public bool toggleRun;
     public float brightness = 1f;
 
+    /// <summary>The effects' and the voices' volumes, 0 to 1, beside the music's; full unless the file says otherwise.</summary>
+    public float effectsVolume = 1f;
+    public float voicesVolume = 1f;
+
+    /// <summary>The interface's text scale, 1 (100%) to 2 (200%).</summary>
+    public float interfaceScale = 1f;
+
     /// <summary>Keys, pad buttons and look sensitivities.</summary>
     public ControlBindings controls = new();
 

@@ -1,3 +1,4 @@
+using Murkwell.Engine.UI;
 using System.Text.Json;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.Rendering;
@@ -26,6 +27,9 @@ public static partial class GameSettingsFile
         json.WriteBoolean("headBob", s.headBob);
         json.WriteBoolean("toggleRun", s.toggleRun);
         json.WriteNumber("brightness", s.brightness);
+        json.WriteNumber("effectsVolume", s.effectsVolume);
+        json.WriteNumber("voicesVolume", s.voicesVolume);
+        json.WriteNumber("interfaceScale", s.interfaceScale);
         json.WriteStartObject("keys");
         foreach (var a in ControlBindings.Actions)
         {
@@ -65,6 +69,9 @@ public static partial class GameSettingsFile
             case "toggleRun": ok = Bool(v, ref s.toggleRun); break;
             case "fieldOfView": ok = Number(v, AccessOptions.MinFieldOfView, AccessOptions.MaxFieldOfView, ref s.fieldOfView); break;
             case "brightness": ok = Number(v, ViewComfort.MinGamma, ViewComfort.MaxGamma, ref s.brightness); break;
+            case "effectsVolume": ok = Number(v, 0f, 1f, ref s.effectsVolume); break;
+            case "voicesVolume": ok = Number(v, 0f, 1f, ref s.voicesVolume); break;
+            case "interfaceScale": ok = Number(v, InterfaceSettings.MinScale, InterfaceSettings.MaxScale, ref s.interfaceScale); break;
             case "mouseSensitivity":
             {
                 var f = s.controls.MouseSensitivity;

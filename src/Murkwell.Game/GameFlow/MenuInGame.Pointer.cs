@@ -23,6 +23,11 @@ public sealed partial class MenuInGame
         var input = World.Input;
         if (MenuOpen || ModalPanel.AnyOpen(World))
         {
+            if (Events is { } open)
+            {
+                open.Focus.Suspended = false;
+            }
+
             _panelWasOpen = true;
             _pointerFreedInPlay = false;
             input.CursorLocked = false;
@@ -47,7 +52,14 @@ public sealed partial class MenuInGame
 
         input.CursorLocked = !_pointerFreedInPlay;
         input.CursorVisible = _pointerFreedInPlay;
+        // A pointer freed in play is for clicking; the walking keys stay with the player.
+        if (Events is { } events)
+        {
+            events.Focus.Suspended = _pointerFreedInPlay;
+        }
     }
+
+    private UiEventSystem? Events => _events ??= World.Services.Get<UiEventSystem>();
 
     private bool OverInterface()
     {

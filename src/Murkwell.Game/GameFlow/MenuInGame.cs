@@ -78,7 +78,7 @@ public sealed partial class MenuInGame : Behaviour
         Bind("OptionsUI/CloseOptionsBtn", CloseOptions);
         Bind("InGameMenuPanel/RestartNightBtn", RestartNight);
         Bind("InGameMenuPanel/PlayAgainBtn", PlayAgain);
-        Bind("InGameMenuPanel/QuitBtn", QuitGame);
+        Bind("InGameMenuPanel/QuitBtn", AskToQuit);
         Bind("InGameMenuPanel/ContinueBtn", Continue);
     }
 
@@ -94,6 +94,16 @@ public sealed partial class MenuInGame : Behaviour
         {
             Escape();
         }
+
+        // A player who switches to another window finds the game paused on coming back.
+        var focused = World.Input.WindowFocused;
+        if (_hadFocus && !focused && !MenuOpen && (Player?.health ?? 1f) > 0f && !World.Fade.IsActive)
+        {
+            Log.Info("The window lost the focus: the game is paused.");
+            OpenMenu();
+        }
+
+        _hadFocus = focused;
 
         // A menu opened by the pause button pauses the player just as Escape does.
         if (MenuOpen && !Paused)
@@ -230,6 +240,20 @@ public sealed partial class MenuInGame : Behaviour
     }
 
     public void QuitGame() => World.Services.Get<Murkwell.Engine.Platform.IApplication>()?.Quit();
+
+    private bool _hadFocus = true;
+
+    /// <summary>QUIT in the pause menu asks first, as the main menu's does; without the pop-up service it quits at once.</summary>
+    public void AskToQuit()
+    {
+        if (Murkwell.Game.Outreach.PopUpManager.instance is { } popUps)
+        {
+            popUps.displayApplicationQuitPopup();
+            return;
+        }
+
+        QuitGame();
+    }
 
     public void OnApplyButtonClick() => SaveSettings();
 

@@ -1,3 +1,5 @@
+using Murkwell.Engine.UI;
+using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
 using Murkwell.Game.Common;
@@ -20,6 +22,9 @@ public static partial class SettingsEffect
         to.toggleRun = from.toggleRun;
         to.brightness = Math.Clamp(float.IsFinite(from.brightness) ? from.brightness : 1f, ViewComfort.MinGamma, ViewComfort.MaxGamma);
         to.controls.CopyFrom(from.controls);
+        to.effectsVolume = Math.Clamp(float.IsFinite(from.effectsVolume) ? from.effectsVolume : 1f, 0f, 1f);
+        to.voicesVolume = Math.Clamp(float.IsFinite(from.voicesVolume) ? from.voicesVolume : 1f, 0f, 1f);
+        to.interfaceScale = Math.Clamp(float.IsFinite(from.interfaceScale) ? from.interfaceScale : 1f, InterfaceSettings.MinScale, InterfaceSettings.MaxScale);
     }
 
     /// <summary>"No jump scares" brings flash-safe mode with it: a player who asks for no scares asks for no flashes either.</summary>
@@ -39,6 +44,12 @@ public static partial class SettingsEffect
         view.FlashSafe = s.flashSafe || s.scareIntensity == ScareIntensity.NoJumpScares;
         view.Gamma = s.brightness;
         world.Input.Bindings.CopyFrom(s.controls);
+        InterfaceSettings.Of(world).Scale = s.interfaceScale;
+        if (world.GetSystem<AudioSystem>() is { } audio)
+        {
+            audio.SetGroupVolume(SoundGroup.Effects, s.effectsVolume);
+            audio.SetGroupVolume(SoundGroup.Voices, s.voicesVolume);
+        }
     }
 
     /// <summary>Brings a record's comfort and control members up to what is in effect, so a save never writes back stale ones.</summary>
@@ -59,5 +70,11 @@ public static partial class SettingsEffect
         into.flashSafe = o.FlashSafe;
         into.brightness = view.Gamma;
         into.controls.CopyFrom(world.Input.Bindings);
+        into.interfaceScale = InterfaceSettings.Of(world).Scale;
+        if (world.GetSystem<AudioSystem>() is { } audio)
+        {
+            into.effectsVolume = audio.GroupVolume(SoundGroup.Effects);
+            into.voicesVolume = audio.GroupVolume(SoundGroup.Voices);
+        }
     }
 }

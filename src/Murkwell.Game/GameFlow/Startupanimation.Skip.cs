@@ -37,6 +37,16 @@ public sealed partial class Startupanimation
             return;
         }
 
+        // The line names the pad's A while the pad is in use.
+        if (SkipHint?.GetComponent<Engine.UI.Text>() is { } line)
+        {
+            var words = World.Input.LastDevice == InputDevice.Pad ? "Hold A to skip" : "Hold Enter to skip";
+            if (line.Value != words)
+            {
+                line.Value = words;
+            }
+        }
+
         if (World.Input.GetKey(Key.Enter) || World.Input.GetButton(SubmitButton))
         {
             held += Time.DeltaTime;

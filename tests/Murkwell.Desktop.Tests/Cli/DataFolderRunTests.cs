@@ -111,7 +111,9 @@ public sealed class DataFolderRunTests
 
         var run = RunResult.Of("--headless", "--frames", "100", "--dt", "0.02", "--data-dir", data.Path, "--content", content.Path, "--key", "Enter@10");
 
-        Assert.Equal(0, run.ExitCode);
+        // A start that built no scene ends with the could-not-start code, after the player has read the screen.
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Murkwell could not start: ", run.Errors, StringComparison.Ordinal);
         Assert.True(run.Summary.GetProperty("quit").GetBoolean());
         Assert.InRange(run.Summary.GetProperty("frames").GetInt32(), 10, 12);
         Assert.Equal(1, run.Summary.GetProperty("errors").GetInt32());

@@ -6,9 +6,20 @@ namespace Murkwell.Desktop.Tests.Cli;
 [Collection("game runs")]
 public sealed class TerminalTests
 {
-    [Fact]
-    public async Task Without_a_display_and_without_headless_the_game_says_so_and_exits_with_an_error_code()
+    /// <summary>A display number no server holds: the socket of :<see cref="Unused"/> is looked for and found absent.</summary>
+    private const string Unused = ":587";
+
+    [Theory]
+    [InlineData(null, null, "no display (DISPLAY is not set)")]
+    [InlineData(Unused, null, "the display " + Unused + " cannot be reached")]
+    [InlineData(Unused, "wayland-0", "the display " + Unused + " cannot be reached")]
+    [InlineData("unix" + Unused + ".0", null, "cannot be reached")]
+    [InlineData("not a display", null, "DISPLAY 'not a display' is not a display name")]
+    [InlineData(null, "wayland-9", "WAYLAND_DISPLAY is set (wayland-9) but DISPLAY is not")]
+    public async Task Without_a_reachable_display_and_without_headless_the_game_says_so_in_one_line_and_exits_with_an_error_code(
+        string? display, string? wayland, string reason)
     {
+        Assert.False(File.Exists("/tmp/.X11-unix/X" + Unused[1..]), "the display meant to be unused is in use");
         using var data = new TempDir();
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Murkwell.dll"), "--frames", "50", "--data-dir", data.Path })
@@ -18,6 +29,16 @@ public sealed class TerminalTests
 
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        if (wayland is not null)
+        {
+            start.Environment["WAYLAND_DISPLAY"] = wayland;
+        }
+
         using var process = Process.Start(start)!;
         var stderrTask = process.StandardError.ReadToEndAsync();
         var stdout = await process.StandardOutput.ReadToEndAsync();
@@ -27,7 +48,10 @@ public sealed class TerminalTests
         Assert.Equal(3, process.ExitCode);
         Assert.Contains("no window could be opened", stderr, StringComparison.Ordinal);
         Assert.Contains("--headless", stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, stderr, StringComparison.Ordinal);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("\"frames\"", stdout, StringComparison.Ordinal);
+        Assert.Contains(reason, File.ReadAllText(Path.Combine(data.Path, "murkwell.log")), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -54,7 +54,10 @@ public sealed class PauseMenuWindowTests(VirtualDisplay display)
         Assert.True(list.DifferenceFrom(options, VSyncRows.X0, VSyncRows.Y0, VSyncRows.X1, VSyncRows.Y1) > 5, "the list is not drawn over the rows below");
         Assert.True(picked.DifferenceFrom(options, VSyncBox.X0, VSyncBox.Y0, VSyncBox.X1, VSyncBox.Y1) > 2, "the list's box shows no new value");
         Assert.True(picked.DifferenceFrom(options, VSyncRows.X0, VSyncRows.Y0, VSyncRows.X1, VSyncRows.Y1) < 1, "the list stayed open");
-        Assert.True(back.DifferenceFrom(menu, 420, 110, 860, 610) < 2, "Back did not return to the pause menu");
+        // The menu opened by Escape shows the keyboard's focus ring round CONTINUE; after the clicks it does not,
+        // so that button's band is left out of the likeness.
+        Assert.True(back.DifferenceFrom(menu, 420, 110, 860, 195) < 2 && back.DifferenceFrom(menu, 420, 282, 860, 610) < 2, "Back did not return to the pause menu");
+        Assert.True(menu.DifferenceFrom(back, 420, 195, 860, 282) > back.DifferenceFrom(menu, 420, 282, 860, 610), "the menu opened by a key shows no focus ring");
 
         var saved = File.ReadAllText(Path.Combine(data, "gamesettings.json"));
         Assert.Contains("\"vSync\": 0", saved, StringComparison.Ordinal);

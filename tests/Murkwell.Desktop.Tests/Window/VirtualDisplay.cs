@@ -16,9 +16,17 @@ public sealed class VirtualDisplay : IDisposable
     private readonly Process? _server;
 
     public VirtualDisplay()
+        : this(null)
+    {
+    }
+
+    /// <summary>A display of its own with a screen of the given size ("1920x1080"), whatever DISPLAY says.</summary>
+    public static VirtualDisplay Sized(string screen) => new(screen);
+
+    private VirtualDisplay(string? screen)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (screen is null && !string.IsNullOrEmpty(existing))
         {
             Name = existing;
             return;
@@ -41,7 +49,7 @@ public sealed class VirtualDisplay : IDisposable
             }
 
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", (screen ?? "1280x720") + "x24", "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(a);
             }

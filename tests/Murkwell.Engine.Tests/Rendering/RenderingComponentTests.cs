@@ -41,8 +41,9 @@ public class RenderingComponentTests
         s.SetResolution(1920, 1080, true);
         s.ReportWindowSize(1000, 600);
         Assert.Equal(1, s.Version);
-        s.SetSupported([new Resolution(1920, 1080), new Resolution(800, 600), new Resolution(1920, 1080), new Resolution(0, 5)]);
-        Assert.Equal([new Resolution(800, 600), new Resolution(1920, 1080)], s.Resolutions);
+        s.SetSupported([new Resolution(1920, 1080), new Resolution(800, 600), new Resolution(1920, 1080), new Resolution(0, 5), new Resolution(1280, 720), new Resolution(1024, 768)]);
+        // Smallest first from the default window up (entry 0, as settings files expect), then the smaller sizes.
+        Assert.Equal([new Resolution(1280, 720), new Resolution(1920, 1080), new Resolution(800, 600), new Resolution(1024, 768)], s.Resolutions);
     }
 
     [Fact]
