@@ -74,6 +74,14 @@ internal static partial class TextureMaker
             case TextureKind.Metal:
                 // Brushed streaks along the surface, on a grid the noise repeats on, so the relief tiles.
                 return 0.15f * Noise(u * 16f, v * 96f);
+            case TextureKind.Stripes or TextureKind.Damask:
+                return 0.08f * fine;
+            case TextureKind.Carpet:
+                return 0.3f * Noise(u * 64f, v * 64f);
+            case TextureKind.Checker:
+                var gu = Frac(u * 4f);
+                var gv = Frac(v * 4f);
+                return gu < 0.02f || gv < 0.02f ? -0.8f : 0.03f * fine;
             default:
                 return 0f;
         }
