@@ -12,9 +12,9 @@ public sealed class ControlBindings
     public const float MinSensitivity = 0.1f;
     public const float MaxSensitivity = 5f;
 
-    private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.E, Key.F];
+    private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.E, Key.F, Key.M];
     private static readonly PadButton[] DefaultPad =
-        [PadButton.None, PadButton.None, PadButton.None, PadButton.None, PadButton.A, PadButton.LeftBumper, PadButton.X, PadButton.Y];
+        [PadButton.None, PadButton.None, PadButton.None, PadButton.None, PadButton.A, PadButton.LeftBumper, PadButton.X, PadButton.Y, PadButton.Select];
 
     private readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private readonly PadButton[] _pad = (PadButton[])DefaultPad.Clone();
@@ -177,6 +177,7 @@ public sealed class ControlBindings
         InputAction.Run => "Run",
         InputAction.Use => "Use",
         InputAction.Torch => "Torch",
+        InputAction.Map => "Map",
         _ => action.ToString(),
     };
 

@@ -11,4 +11,5 @@ public enum InputAction
     Run,
     Use,
     Torch,
+    Map,
 }

@@ -103,6 +103,20 @@ public sealed partial class FloorPlan
         return Room(letter) is null ? ' ' : letter;
     }
 
+    /// <summary>The plan's rows of one storey and their room letters, for drawing it.</summary>
+    public (List<string> Rows, List<string> RoomRows) StoreyRows(bool upper) => upper ? (_upper, _upperRoomCells) : (_rows, _roomCells);
+
+    /// <summary>The room a letter of the room rows stands for; none for a letter the legend lacks.</summary>
+    public FloorRoom? RoomOf(char letter) => IsRoomLetter(letter) ? Room(letter) : null;
+
+    /// <summary>A point in world space on the plan, in cells: column along X, row along Z, from the centre of cell (0, 0).</summary>
+    public Vector2 PlanPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(Owner.Transform.LocalToWorld, out var toLocal);
+        var local = Vector3.Transform(world, toLocal);
+        return new Vector2(local.X / CellSize, local.Z / CellSize);
+    }
+
     /// <summary>The room whose cell holds this point (in world space), on the storey its height is nearest; none outside every room.</summary>
     public FloorRoom? RoomAt(Vector3 world)
     {
