@@ -25,6 +25,7 @@ public sealed partial class PaperMap
     private SceneObject? _marker;
     private readonly List<SceneObject> _facing = new();
     private readonly Dictionary<FloorRoom, SceneObject> _names = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Landmark> _landmarks = new();
 
     /// <summary>Where the marker is on the drawing, in interface pixels from its top-left corner (a blank cell's width in from the plan's).</summary>
     public Vector2 MarkerOnDrawing { get; private set; }
@@ -163,19 +164,36 @@ public sealed partial class PaperMap
                 }
 
                 label = World.CreateObject("Name " + room.Name, Drawing!.Owner);
-                label.AddComponent(new Text { Value = room.Name.ToUpperInvariant(), FontSize = 16f, Color = NameColor });
+                var landmark = LandmarkIn(plan, room);
+                label.AddComponent(new Text { Value = room.Name.ToUpperInvariant() + (landmark is null ? string.Empty : "\n" + landmark), FontSize = 16f, Color = NameColor });
                 _names[room] = label;
             }
 
             if (shown)
             {
                 var centre = ((sum / cells) + new Vector2(1.5f)) * _cell;
-                UiRect.At(label, Vector2.Zero, centre, new Vector2(MathF.Max(_cell * 3f, 90f), 22f));
+                UiRect.At(label, Vector2.Zero, centre, new Vector2(MathF.Max(_cell * 3f, 110f), 40f));
             }
 
             label.SetActive(shown);
         }
 
+    }
+
+    /// <summary>The name of the first landmark standing in the room, which the map writes under the room's name.</summary>
+    private string? LandmarkIn(FloorPlan plan, FloorRoom room)
+    {
+        _landmarks.Clear();
+        World.FindAll(_landmarks);
+        foreach (var landmark in _landmarks)
+        {
+            if (landmark.Words.Length > 0 && ReferenceEquals(plan.RoomAt(landmark.Transform.Position), room))
+            {
+                return landmark.Words;
+            }
+        }
+
+        return null;
     }
 
     private void PlaceMarker(FloorPlan plan, Transform body)
