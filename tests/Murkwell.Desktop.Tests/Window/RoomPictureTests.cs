@@ -50,24 +50,29 @@ public sealed class RoomPictureTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// Colours of the view (below the bars, left of the corner where a first-run card may stand), in
-    /// four steps a channel, over the pixels bright enough to show a colour at all.
+    /// Colours of the view (below the bars, left of the corner where a first-run card may stand), as
+    /// hue and strength apart from brightness, so that two dim rooms still differ by their paper:
+    /// each channel over the brightest of the three in four steps, in three bands of brightness,
+    /// over the pixels bright enough to show a colour at all.
     /// </summary>
     private static double[] Histogram(PngPicture shot)
     {
-        var bins = new double[64];
+        var bins = new double[4 * 4 * 4 * 3];
         var total = 0.0;
         for (var y = (int)(shot.Height * 0.26); y < (int)(shot.Height * 0.9); y++)
         {
             for (var x = (int)(shot.Width * 0.05); x < (int)(shot.Width * 0.62); x++)
             {
                 var (r, g, b) = shot[x, y];
-                if (Math.Max(r, Math.Max(g, b)) < 10)
+                var max = Math.Max(r, Math.Max(g, b));
+                if (max < 6)
                 {
                     continue;
                 }
 
-                bins[(r / 64 * 16) + (g / 64 * 4) + (b / 64)]++;
+                int Step(byte c) => Math.Min(3, c * 4 / max);
+                var band = max < 24 ? 0 : max < 80 ? 1 : 2;
+                bins[(band * 64) + (Step(r) * 16) + (Step(g) * 4) + Step(b)]++;
                 total++;
             }
         }
