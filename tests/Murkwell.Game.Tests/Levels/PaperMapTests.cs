@@ -84,6 +84,26 @@ public sealed class PaperMapTests
         Assert.True(Vector2.Dot(way, new Vector2(right, down)) > 0.95f, $"the facing dots point {way}");
     }
 
+    [Fact]
+    public void On_night_4_the_map_draws_the_storey_underfoot()
+    {
+        using var level = LevelHost.Play(4);
+        var map = level.World.FindFirst<PaperMap>()!;
+        var title = level.World.FindByPath("/PaperMap/Panel/Title")!.GetComponent<Text>()!;
+        Press(level, Key.M);
+        Assert.Equal("MAP: GROUND FLOOR", title.Value);
+        Assert.Equal(["HALL\npainting"], Names(map));
+        Press(level, Key.M);
+
+        // Where the stairs come out; the climb itself is the level checker's to prove.
+        level.Stand(10f, 8f, 90f, floor: 3.3f);
+        Press(level, Key.M);
+
+        Assert.True(map.ShowsUpper);
+        Assert.Equal("MAP: UPPER FLOOR", title.Value);
+        Assert.Equal(["LANDING\npainting"], Names(map));
+    }
+
     private static void Press(LevelHost level, Key key)
     {
         level.Game.Host.Key(key);
