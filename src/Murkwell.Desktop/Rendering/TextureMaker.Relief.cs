@@ -79,9 +79,11 @@ internal static partial class TextureMaker
             case TextureKind.Carpet:
                 return 0.3f * Noise(u * 64f, v * 64f);
             case TextureKind.Checker:
-                var gu = Frac(u * 4f);
-                var gv = Frac(v * 4f);
-                return gu < 0.02f || gv < 0.02f ? -0.8f : 0.03f * fine;
+                // A rounded joint centred on each tile edge; the edges sit half a tile in from the
+                // texture's own, so its wrap falls on a flat tile face.
+                static float FromJoint(float t) => MathF.Min(Frac((t * 4f) + 0.5f), 1f - Frac((t * 4f) + 0.5f));
+                var joint = MathF.Min(FromJoint(u), FromJoint(v));
+                return (-0.8f * Math.Clamp(1f - (joint / 0.03f), 0f, 1f)) + (0.03f * fine);
             default:
                 return 0f;
         }

@@ -78,8 +78,8 @@ internal static partial class TextureMaker
                 var pile = pattern * (0.88f + (0.14f * Noise(u * 64f, v * 64f))) + (0.04f * n);
                 return (pile, pile, pile);
             case TextureKind.Checker:
-                var dark = ((int)MathF.Floor(u * 4f) + (int)MathF.Floor(v * 4f)) % 2 == 0;
-                var seamLine = Frac(u * 4f) < 0.02f || Frac(v * 4f) < 0.02f;
+                var dark = ((int)MathF.Floor((u * 4f) + 0.5f) + (int)MathF.Floor((v * 4f) + 0.5f)) % 2 == 0;
+                var seamLine = Joint(u) || Joint(v);
                 var ch = seamLine ? 0.35f : (dark ? 0.28f : 0.86f) + (0.04f * fine);
                 return (ch, ch, ch * 0.97f);
             default:
@@ -88,6 +88,13 @@ internal static partial class TextureMaker
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);
+
+    /// <summary>Within a chequer tile's joint: the thin line either side of each tile edge, which sit half a tile in from the texture's edges.</summary>
+    private static bool Joint(float t)
+    {
+        var f = Frac((t * 4f) + 0.5f);
+        return MathF.Min(f, 1f - f) < 0.012f;
+    }
 
     private static float Hash(float x) => Frac(MathF.Sin(x * 127.1f) * 43758.547f);
 
