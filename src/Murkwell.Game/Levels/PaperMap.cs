@@ -28,6 +28,7 @@ public sealed partial class PaperMap : Behaviour
 
     private readonly HashSet<FloorRoom> _entered = new(ReferenceEqualityComparer.Instance);
     private FloorPlan? _plan;
+    private SceneObject? _searched;
     private GameManager? _manager;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
@@ -38,9 +39,12 @@ public sealed partial class PaperMap : Behaviour
     protected override void OnUpdate()
     {
         _manager ??= World.FindFirst<GameManager>();
-        if (_plan is not { IsAlive: true })
+        if (_manager?.LevelObject is { } built && !ReferenceEquals(built, _searched))
         {
-            _plan = World.FindFirst<FloorPlan>();
+            // Once per level built, not every frame: the plan is the level's first, its house.
+            _searched = built;
+            _plan = built.GetComponentInChildren<FloorPlan>();
+            _entered.Clear();
         }
 
         if (PlayerBody() is { } body && _plan?.RoomAt(body.Position) is { } room)
