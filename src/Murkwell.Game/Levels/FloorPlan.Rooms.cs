@@ -48,6 +48,11 @@ public sealed partial class FloorPlan
                     throw new ArgumentException("a room of the legend is none");
                 }
 
+                if (room.Problem() is { } problem)
+                {
+                    throw new ArgumentException(problem);
+                }
+
                 if (!seen.Add(room.Letter))
                 {
                     throw new ArgumentException($"two rooms of the legend have the key '{room.Letter}'");

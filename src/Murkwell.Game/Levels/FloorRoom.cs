@@ -19,18 +19,32 @@ public sealed class FloorRoom
 
     public string Name = string.Empty;
 
-    /// <summary>The finish of the room's side of its walls; none leaves the plan's own walls showing.</summary>
+    /// <summary>The finish of the room's side of its walls; none leaves the plan's own walls showing. The plan checks the name when it takes the legend.</summary>
     public string? Wall
     {
         get => _wall;
-        set => _wall = value is null ? null : SurfaceFinish.Named(value).Name;
+        set => _wall = value;
     }
 
     /// <summary>The finish of the room's floor; none keeps the look of the plan character's floor.</summary>
     public string? Floor
     {
         get => _floor;
-        set => _floor = value is null ? null : SurfaceFinish.Named(value).Name;
+        set => _floor = value;
+    }
+
+    /// <summary>Why the legend cannot take this room (a finish name that is none of them), naming the room and the member; none when it can.</summary>
+    public string? Problem()
+    {
+        foreach (var (member, name) in new[] { ("Wall", _wall), ("Floor", _floor) })
+        {
+            if (name is not null && SurfaceFinish.Find(name) is null)
+            {
+                return $"room '{_key}' ({Name}), {member}: {SurfaceFinish.Unknown(name)}";
+            }
+        }
+
+        return null;
     }
 
     public int Piece;

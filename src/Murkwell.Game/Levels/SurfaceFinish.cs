@@ -68,6 +68,8 @@ public sealed record SurfaceFinish(string Name, TextureKind Texture, Color Color
     public static SurfaceFinish? Find(string? name) => name is not null && ByName.TryGetValue(name, out var f) ? f : null;
 
     /// <summary>The finish of that name; a name that is none of them is refused with the names there are, for the level file's author.</summary>
-    public static SurfaceFinish Named(string? name) =>
-        Find(name) ?? throw new ArgumentException($"there is no finish named '{name}'; the finishes are {string.Join(", ", All.Select(f => f.Name))}");
+    public static SurfaceFinish Named(string? name) => Find(name) ?? throw new ArgumentException(Unknown(name));
+
+    /// <summary>What to tell the author of a name that is no finish.</summary>
+    public static string Unknown(string? name) => $"there is no finish named '{name}'; the finishes are {string.Join(", ", All.Select(f => f.Name))}";
 }

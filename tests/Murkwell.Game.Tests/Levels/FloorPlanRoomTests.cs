@@ -78,9 +78,9 @@ public class FloorPlanRoomTests
     }
 
     [Theory]
-    [InlineData("FloorPlan.Rooms", "there is no finish named 'Wallpapr'",
+    [InlineData("FloorPlan.Rooms", "room 'a' (Hall), Wall: there is no finish named 'Wallpapr'",
         "\"RoomCells\": [\"###\", \"#a#\", \"###\"], \"Rooms\": [{ \"Key\": \"a\", \"Name\": \"Hall\", \"Wall\": \"Wallpapr\" }]", "")]
-    [InlineData("FloorPlan.Rooms", "there is no finish named 'Lino'",
+    [InlineData("FloorPlan.Rooms", "room 'a' (Hall), Floor: there is no finish named 'Lino'",
         "\"Rooms\": [{ \"Key\": \"a\", \"Name\": \"Hall\", \"Floor\": \"Lino\" }], \"RoomCells\": [\"###\", \"#a#\", \"###\"]", "")]
     [InlineData("FloorPlan.RoomCells", "row 1 of RoomCells has 'x', which no room of the legend (Rooms) has as its key",
         "\"Rooms\": [{ \"Key\": \"a\", \"Name\": \"Hall\" }], \"RoomCells\": [\"###\", \"#x#\", \"###\"]", "")]
