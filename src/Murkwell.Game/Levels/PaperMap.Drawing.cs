@@ -45,6 +45,11 @@ public sealed partial class PaperMap
 
         var upper = plan.CellAt(body.Position).Upper;
         var (rows, roomRows) = plan.StoreyRows(upper);
+        if (rows.Count == 0)
+        {
+            return;
+        }
+
         var known = 0;
         foreach (var room in plan.Rooms)
         {
@@ -66,8 +71,8 @@ public sealed partial class PaperMap
 
     private void Draw(List<string> rows, List<string> roomRows, FloorPlan plan)
     {
-        var columns = Math.Max(1, rows.Count == 0 ? 1 : rows.Max(r => r.Length));
-        var count = Math.Max(1, rows.Count);
+        var columns = Math.Max(1, rows.Max(r => r.Length));
+        var count = rows.Count;
         _cell = MathF.Floor(Math.Clamp(MathF.Min(DrawingArea.X / (columns + 2), DrawingArea.Y / (count + 2)), 6f, 48f));
         var rect = Drawing!.Owner.GetComponent<UiRect>() ?? Drawing.Owner.AddComponent<UiRect>();
         // A blank cell all round, so the picture's filtered edges never carry ink across to the other side.
