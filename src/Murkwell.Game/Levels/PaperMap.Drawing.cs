@@ -62,7 +62,7 @@ public sealed partial class PaperMap
             Draw(rows, roomRows, plan);
             if (Title is not null)
             {
-                Title.Value = plan.Upper.Count == 0 ? "MAP OF THE HOUSE" : upper ? "MAP: UPPER FLOOR" : "MAP: GROUND FLOOR";
+                Title.Value = plan.Upper.Count > 0 ? (upper ? "MAP: UPPER FLOOR" : "MAP: GROUND FLOOR") : plan.Ceiling ? "MAP OF THE HOUSE" : "MAP OF THE GROUNDS";
             }
         }
 
