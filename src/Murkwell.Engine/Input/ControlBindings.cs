@@ -61,10 +61,10 @@ public sealed class ControlBindings
     {
         if (IsReserved(button))
         {
-            return $"{button} is kept for the menus";
+            return $"{PadName(button)} is kept for the menus";
         }
 
-        return ActionOf(button) is { } holder && holder != action ? $"{button} is already used by {ActionName(holder)}" : null;
+        return ActionOf(button) is { } holder && holder != action ? $"{PadName(button)} is already used by {ActionName(holder)}" : null;
     }
 
     /// <summary>Binds the key unless <see cref="Refusal(InputAction, Key)"/> gives a reason, which comes back in <paramref name="refusal"/>.</summary>
@@ -180,6 +180,9 @@ public sealed class ControlBindings
         InputAction.Map => "Map",
         _ => action.ToString(),
     };
+
+    /// <summary>A pad button as players know it: the small button left of the face buttons is Back, not Select.</summary>
+    public static string PadName(PadButton button) => button == PadButton.Select ? "Back" : button.ToString();
 
     public static string KeyName(Key key) => key switch
     {

@@ -24,7 +24,7 @@ public sealed class ControlBindingsTests
 
     [Theory]
     [InlineData(InputAction.Use, PadButton.Y, "Y is already used by Torch")]
-    [InlineData(InputAction.Use, PadButton.Select, "Select is already used by Map")]
+    [InlineData(InputAction.Use, PadButton.Select, "Back is already used by Map")]
     [InlineData(InputAction.Use, PadButton.Start, "Start is kept for the menus")]
     [InlineData(InputAction.Use, PadButton.DPadLeft, "DPadLeft is kept for the menus")]
     [InlineData(InputAction.Use, PadButton.RightBumper, null)]
