@@ -202,6 +202,10 @@ public static class GameApp
                 {
                     HeadlessHost.PressButton(world, actions[next].Target);
                 }
+                else if (actions[next].Kind == FrameActionKind.Place)
+                {
+                    Place(world, CommandLineOptions.ParsePlace(actions[next].Target));
+                }
             }
 
             frontEnd.Render(world);
@@ -222,6 +226,23 @@ public static class GameApp
         }
 
         return frames;
+    }
+
+    /// <summary>
+    /// Stands the player somewhere, as a fixed view for pictures of a room: the body keeps its height
+    /// and is told it was placed, so its look starts from the new facing.
+    /// </summary>
+    private static void Place(GameWorld world, (float X, float Z, float Yaw) at)
+    {
+        if (world.FindWithTag("Player") is not { } player)
+        {
+            world.Log.Warning("--place: there is no player in this frame.");
+            return;
+        }
+
+        player.Transform.Position = new System.Numerics.Vector3(at.X, player.Transform.Position.Y, at.Z);
+        player.Transform.Rotation = Murkwell.Engine.Core.EulerMath.FromEuler(0f, at.Yaw, 0f);
+        player.SendMessage("FaceAsPlaced");
     }
 
     /// <summary>

@@ -49,6 +49,7 @@ public sealed class CommandLineOptions
           --click X,Y@F         left-click at window pixel X,Y in frame F, as the mouse does (repeatable)
           --screenshot PATH@F   save a PNG of frame F (window mode; repeatable)
           --axis NAME=V@F       hold input axis NAME (e.g. Vertical, HorizontalTouch) at V from frame F on; 0 lets go (repeatable)
+          --place X,Z,YAW@F     stand the player at X,Z facing YAW degrees in frame F, for pictures of a room (repeatable)
           --scene NAME          start in the named scene
           --level N             start level N through the loading screen
           --content DIR         read the game's content from DIR
@@ -145,6 +146,11 @@ public sealed class CommandLineOptions
                         _ = ParsePoint(click.Target);
                         options.Actions.Add(click);
                         break;
+                    case "--place":
+                        var place = ParseAction(FrameActionKind.Place, arg, Next());
+                        _ = ParsePlace(place.Target);
+                        options.Actions.Add(place);
+                        break;
                     case "--verbose":
                         options.Verbose = true;
                         break;
@@ -185,6 +191,19 @@ public sealed class CommandLineOptions
         }
 
         return n;
+    }
+
+    /// <summary>"X,Z,YAW": a point on the floor plan in metres and a facing in degrees.</summary>
+    public static (float X, float Z, float Yaw) ParsePlace(string text)
+    {
+        var parts = text.Split(',');
+        var v = new float[3];
+        if (parts.Length != 3 || !parts.Select((p, i) => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i])).All(ok => ok))
+        {
+            throw new FormatException($"--place takes X,Z,YAW@FRAME with three numbers, not '{text}'");
+        }
+
+        return (v[0], v[1], v[2]);
     }
 
     /// <summary>"X,Y" in window pixels, both whole or decimal numbers of at least 0.</summary>

@@ -7,4 +7,5 @@ public enum FrameActionKind
     Screenshot,
     Axis,
     Click,
+    Place,
 }

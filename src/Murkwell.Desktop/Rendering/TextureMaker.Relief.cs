@@ -74,6 +74,16 @@ internal static partial class TextureMaker
             case TextureKind.Metal:
                 // Brushed streaks along the surface, on a grid the noise repeats on, so the relief tiles.
                 return 0.15f * Noise(u * 16f, v * 96f);
+            case TextureKind.Stripes or TextureKind.Damask:
+                return 0.08f * fine;
+            case TextureKind.Carpet:
+                return 0.3f * Noise(u * 64f, v * 64f);
+            case TextureKind.Checker:
+                // A rounded joint centred on each tile edge; the edges sit half a tile in from the
+                // texture's own, so its wrap falls on a flat tile face.
+                static float FromJoint(float t) => MathF.Min(Frac((t * 4f) + 0.5f), 1f - Frac((t * 4f) + 0.5f));
+                var joint = MathF.Min(FromJoint(u), FromJoint(v));
+                return (-0.8f * Math.Clamp(1f - (joint / 0.03f), 0f, 1f)) + (0.03f * fine);
             default:
                 return 0f;
         }

@@ -58,12 +58,43 @@ internal static partial class TextureMaker
             case TextureKind.Metal:
                 var m = 0.5f + 0.08f * Noise(u * 2f, v * 90f) + 0.05f * fine;
                 return (m, m * 1.02f, m * 1.06f);
+            case TextureKind.Stripes:
+                var band = Frac(u * 6f);
+                var st = (band < 0.42f ? 0.8f : band < 0.5f ? 0.62f : band < 0.58f ? 0.74f : 0.66f) + (0.05f * n) + (0.03f * fine);
+                return (st, st, st);
+            case TextureKind.Damask:
+                // A lozenge flower on each cell of a half-drop grid, so the repeat never lines up in rows.
+                var du = Frac(u * 4f) - 0.5f;
+                var dv = Frac((v * 4f) + (MathF.Floor(u * 4f) % 2f * 0.5f)) - 0.5f;
+                var petal = MathF.Abs(du) + MathF.Abs(dv) * 0.7f;
+                var flower = petal < 0.22f ? 0.58f : petal < 0.26f ? 0.7f : 0.8f;
+                var da = flower + (0.04f * n) + (0.02f * fine);
+                return (da, da, da);
+            case TextureKind.Carpet:
+                var cu = Frac(u * 2f);
+                var cv = Frac(v * 2f);
+                var edge = MathF.Min(MathF.Min(cu, 1f - cu), MathF.Min(cv, 1f - cv));
+                var pattern = edge < 0.06f ? 0.5f : edge < 0.1f ? 0.85f : MathF.Abs(cu - 0.5f) + MathF.Abs(cv - 0.5f) < 0.2f ? 0.72f : 0.62f;
+                var pile = pattern * (0.88f + (0.14f * Noise(u * 64f, v * 64f))) + (0.04f * n);
+                return (pile, pile, pile);
+            case TextureKind.Checker:
+                var dark = ((int)MathF.Floor((u * 4f) + 0.5f) + (int)MathF.Floor((v * 4f) + 0.5f)) % 2 == 0;
+                var seamLine = Joint(u) || Joint(v);
+                var ch = seamLine ? 0.35f : (dark ? 0.28f : 0.86f) + (0.04f * fine);
+                return (ch, ch, ch * 0.97f);
             default:
                 return (1f, 1f, 1f);
         }
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);
+
+    /// <summary>Within a chequer tile's joint: the thin line either side of each tile edge, which sit half a tile in from the texture's edges.</summary>
+    private static bool Joint(float t)
+    {
+        var f = Frac((t * 4f) + 0.5f);
+        return MathF.Min(f, 1f - f) < 0.012f;
+    }
 
     private static float Hash(float x) => Frac(MathF.Sin(x * 127.1f) * 43758.547f);
 

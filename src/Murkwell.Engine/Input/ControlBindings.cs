@@ -12,9 +12,9 @@ public sealed class ControlBindings
     public const float MinSensitivity = 0.1f;
     public const float MaxSensitivity = 5f;
 
-    private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.E, Key.F, Key.LeftControl];
+    private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.E, Key.F, Key.LeftControl, Key.M];
     private static readonly PadButton[] DefaultPad =
-        [PadButton.None, PadButton.None, PadButton.None, PadButton.None, PadButton.A, PadButton.LeftBumper, PadButton.X, PadButton.Y, PadButton.B];
+        [PadButton.None, PadButton.None, PadButton.None, PadButton.None, PadButton.A, PadButton.LeftBumper, PadButton.X, PadButton.Y, PadButton.B, PadButton.Select];
 
     private readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private readonly PadButton[] _pad = (PadButton[])DefaultPad.Clone();
@@ -61,10 +61,10 @@ public sealed class ControlBindings
     {
         if (IsReserved(button))
         {
-            return $"{button} is kept for the menus";
+            return $"{PadName(button)} is kept for the menus";
         }
 
-        return ActionOf(button) is { } holder && holder != action ? $"{button} is already used by {ActionName(holder)}" : null;
+        return ActionOf(button) is { } holder && holder != action ? $"{PadName(button)} is already used by {ActionName(holder)}" : null;
     }
 
     /// <summary>Binds the key unless <see cref="Refusal(InputAction, Key)"/> gives a reason, which comes back in <paramref name="refusal"/>.</summary>
@@ -178,8 +178,12 @@ public sealed class ControlBindings
         InputAction.Use => "Use",
         InputAction.Torch => "Torch",
         InputAction.Crouch => "Crouch",
+        InputAction.Map => "Map",
         _ => action.ToString(),
     };
+
+    /// <summary>A pad button as players know it: the small button left of the face buttons is Back, not Select.</summary>
+    public static string PadName(PadButton button) => button == PadButton.Select ? "Back" : button.ToString();
 
     public static string KeyName(Key key) => key switch
     {

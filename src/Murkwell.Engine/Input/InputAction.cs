@@ -12,4 +12,5 @@ public enum InputAction
     Use,
     Torch,
     Crouch,
+    Map,
 }

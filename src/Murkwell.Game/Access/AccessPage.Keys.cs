@@ -54,7 +54,7 @@ public sealed partial class AccessPage
         {
             SetLabel(_keyButtons[(int)a]!, ControlGlyphs.KeyLabel(b.KeyFor(a)));
             var pad = b.PadFor(a);
-            SetLabel(_padButtons[(int)a]!, pad == PadButton.None ? (a <= InputAction.Right ? "stick" : "-") : pad.ToString());
+            SetLabel(_padButtons[(int)a]!, pad == PadButton.None ? (a <= InputAction.Right ? "stick" : "-") : ControlBindings.PadName(pad));
         }
     }
 

@@ -106,10 +106,10 @@ public sealed partial class FloorPlan : Behaviour
         Checked(_upper);
         // Two storeys' walls meet inside the upper floor boards, where neither face shows.
         var seam = WallHeight + (BetweenStoreys / 2f);
-        BuildStorey(new Storey(_rows, 0f, 0f, _upper.Count > 0 ? seam : WallHeight, Upper: false));
+        BuildStorey(new Storey(_rows, 0f, 0f, _upper.Count > 0 ? seam : WallHeight, Upper: false, _roomCells));
         if (_upper.Count > 0)
         {
-            BuildStorey(new Storey(_upper, StoreyHeight, seam, StoreyHeight + WallHeight, Upper: true));
+            BuildStorey(new Storey(_upper, StoreyHeight, seam, StoreyHeight + WallHeight, Upper: true, _upperRoomCells));
         }
 
         BuildStairs();
@@ -127,15 +127,16 @@ public sealed partial class FloorPlan : Behaviour
             while (start < line.Length)
             {
                 var c = line[start];
+                var room = RoomLetter(storey, start, row, c);
                 var end = start;
-                while (end + 1 < line.Length && line[end + 1] == c)
+                while (end + 1 < line.Length && line[end + 1] == c && RoomLetter(storey, end + 1, row, c) == room)
                 {
                     end++;
                 }
 
                 if (c != ' ')
                 {
-                    next.Add(Grow(open, c, start, end, row));
+                    next.Add(Grow(open, c, start, end, row) with { Room = room });
                 }
 
                 start = end + 1;
@@ -157,6 +158,7 @@ public sealed partial class FloorPlan : Behaviour
         }
 
         AddTrim(storey);
+        AddLinings(storey);
     }
 
     private static float InRange(float value, float least, float most, string what)
@@ -267,14 +269,14 @@ public sealed partial class FloorPlan : Behaviour
             return;
         }
 
-        Box("Floor", surface, centre + new Vector3(0f, -0.1f, 0f), new Vector3(length, 0.2f, depth), 2f);
+        Box("Floor", surface, centre + new Vector3(0f, -0.1f, 0f), new Vector3(length, 0.2f, depth), 2f, finish: Room(block.Room)?.FloorFinish);
         if (Ceiling)
         {
             Box("Ceiling", FloorCell.CeilingSurface, centre + new Vector3(0f, WallHeight + 0.05f, 0f), new Vector3(length, 0.1f, depth), 3f);
         }
     }
 
-    private SceneObject Box(string name, FloorCell surface, Vector3 localCentre, Vector3 size, float textureScale, Quaternion? rotation = null)
+    private SceneObject Box(string name, FloorCell surface, Vector3 localCentre, Vector3 size, float textureScale, Quaternion? rotation = null, SurfaceFinish? finish = null)
     {
         var box = World.CreateObject(name, Owner);
         box.Transform.LocalPosition = localCentre;
@@ -286,7 +288,7 @@ public sealed partial class FloorPlan : Behaviour
         box.Tag = surface.Tag;
         // The roof of any storey, and the top of a wall, is no floor: only floors and stairs are walked.
         box.AddComponent(new BoxCollider { Size = size, WalkableTop = name is not ("Ceiling" or "Wall" or "Lintel") });
-        var (color, texture) = Paint(surface);
+        var (color, texture) = finish is null ? Paint(surface) : (finish.Color, finish.Texture);
         box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = color, Texture = texture, TextureScale = textureScale, Static = true });
         return box;
     }
@@ -308,10 +310,9 @@ public sealed partial class FloorPlan : Behaviour
         }
 
         // The floor of the rooms it joins, so footsteps sound the same through the door.
-        var floor = wallsAlongX
-            ? FloorOf(At(rows, column, row - 1), At(rows, column, row + 1))
-            : FloorOf(At(rows, column - 1, row), At(rows, column + 1, row));
-        AddBlock(storey, new Block(floor, column, column, row, row));
+        var (fc, fr) = wallsAlongX ? FloorSide(rows, column, row - 1, column, row + 1) : FloorSide(rows, column - 1, row, column + 1, row);
+        var floor = FloorOf(At(rows, fc, fr), '.');
+        AddBlock(storey, new Block(floor, column, column, row, row) { Room = RoomLetter(storey, fc, fr, floor) });
         if (wallsAlongX == wallsAlongZ)
         {
             return;
@@ -340,11 +341,19 @@ public sealed partial class FloorPlan : Behaviour
         }
     }
 
+    /// <summary>The cell of the two whose floor a doorway between them takes: the first with floor, else the second.</summary>
+    private static (int Column, int Row) FloorSide(List<string> rows, int c0, int r0, int c1, int r1) =>
+        FloorCell.Surface(At(rows, c0, r0)) is { IsWall: false } ? (c0, r0) : (c1, r1);
+
     private static char FloorOf(char a, char b) =>
         FloorCell.Surface(a) is { IsWall: false } ? a : FloorCell.Surface(b) is { IsWall: false } ? b : '.';
 
-    private readonly record struct Block(char Char, int First, int Last, int FirstRow, int LastRow);
+    /// <summary>A run of one character; <see cref="Room"/> is the room letter of its cells, ' ' for none or for a wall.</summary>
+    private readonly record struct Block(char Char, int First, int Last, int FirstRow, int LastRow)
+    {
+        public char Room { get; init; } = ' ';
+    }
 
     /// <summary>One storey's rows, the height of its floor surface, and where its walls start and end.</summary>
-    private readonly record struct Storey(List<string> Rows, float Floor, float WallBottom, float WallTop, bool Upper);
+    private readonly record struct Storey(List<string> Rows, float Floor, float WallBottom, float WallTop, bool Upper, List<string> RoomRows);
 }

@@ -7,6 +7,7 @@ public sealed class ControlBindingsTests
 {
     [Theory]
     [InlineData(InputAction.Use, Key.F, "F is already used by Torch")]
+    [InlineData(InputAction.Torch, Key.M, "M is already used by Map")]
     [InlineData(InputAction.Jump, Key.LeftShift, "Left Shift is already used by Run")]
     [InlineData(InputAction.Torch, Key.Escape, "Escape is kept for the menu")]
     [InlineData(InputAction.Forward, Key.UpArrow, "Up is kept for walking")]
@@ -23,6 +24,7 @@ public sealed class ControlBindingsTests
 
     [Theory]
     [InlineData(InputAction.Use, PadButton.Y, "Y is already used by Torch")]
+    [InlineData(InputAction.Use, PadButton.Select, "Back is already used by Map")]
     [InlineData(InputAction.Use, PadButton.Start, "Start is kept for the menus")]
     [InlineData(InputAction.Use, PadButton.DPadLeft, "DPadLeft is kept for the menus")]
     [InlineData(InputAction.Use, PadButton.RightBumper, null)]
