@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace Murkwell.Desktop.Platform;
 
@@ -8,15 +7,17 @@ namespace Murkwell.Desktop.Platform;
 /// Whether the desktop named by the environment can be reached, asked before the window library is
 /// started: on a stale login or a remote shell DISPLAY still names a server that is gone, and the
 /// window library then dies inside its own code with no word said. Here the server's socket is
-/// tried with a short limit, then the X library itself opens (and closes) a connection, so a server
-/// that is up but refuses us is caught as well. The window library of this build draws through
-/// X11 only; a Wayland session serves it through the DISPLAY its compositor sets.
+/// tried with a short limit. Only the socket: a whole X exchange opened and closed just before the
+/// window library opens its own connection (the X library's, or a few bytes of our own) brought the
+/// game down in its first frames now and then on a virtual display, so a server that takes the
+/// connection and then never speaks is left to the window library. The window library of this
+/// build draws through X11 only; a Wayland session serves it through the DISPLAY its compositor
+/// sets.
 /// </summary>
-internal static partial class DisplayProbe
+internal static class DisplayProbe
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
 
-    private const string X11 = "libX11.so.6";
     private const int X11TcpBase = 6000;
 
     /// <summary>Why no window can be opened on the environment's display, or none when it can be tried.</summary>
@@ -40,12 +41,7 @@ internal static partial class DisplayProbe
         }
 
         var socket = Reach(endPoint, timeout);
-        if (socket is not null)
-        {
-            return $"the display {display} cannot be reached ({socket})";
-        }
-
-        return OpenWithX11(display, timeout);
+        return socket is null ? null : $"the display {display} cannot be reached ({socket})";
     }
 
     /// <summary>
@@ -122,40 +118,4 @@ internal static partial class DisplayProbe
             return ex.Message;
         }
     }
-
-    /// <summary>
-    /// The X library's own handshake, on a thread of its own so a server that accepts the socket but
-    /// never answers cannot hold the start: past the limit the thread is left behind and the game exits.
-    /// </summary>
-    private static string? OpenWithX11(string display, TimeSpan timeout)
-    {
-        string? problem = null;
-        var worker = new Thread(() =>
-        {
-            try
-            {
-                var dpy = XOpenDisplay(display);
-                if (dpy == IntPtr.Zero)
-                {
-                    problem = $"the X server at {display} refused the connection";
-                    return;
-                }
-
-                _ = XCloseDisplay(dpy);
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                problem = $"the X library ({X11}) is not installed";
-            }
-        })
-        { IsBackground = true, Name = "display probe" };
-        worker.Start();
-        return worker.Join(timeout) ? problem : $"the X server at {display} did not answer within {timeout.TotalSeconds:0.#} s";
-    }
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 }
