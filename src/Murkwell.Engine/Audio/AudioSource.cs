@@ -59,6 +59,14 @@ public sealed class AudioSource : Behaviour
 
     internal int MainVoice => _mainVoice;
 
+    internal bool HasVoices => _mainVoice != 0 || _oneShots.Count > 0;
+
+    /// <summary>Walls and shut doors between this source and the listener, as last looked at by the audio system.</summary>
+    internal SoundPath HeardPath { get; set; }
+
+    /// <summary>A sound just started: its path is looked at before it is first heard.</summary>
+    internal bool PathStale { get; set; }
+
     internal List<OneShot> OneShots => _oneShots;
 
     public void Play()
@@ -75,6 +83,7 @@ public sealed class AudioSource : Behaviour
         LastStarted = Clip;
         StartedCount++;
         Attach();
+        PathStale = true;
         Backend?.StartVoice(this, _mainVoice, Clip, 0f, Loop);
         System?.OnStarted(this, Clip);
     }
@@ -114,6 +123,7 @@ public sealed class AudioSource : Behaviour
         LastStarted = clip;
         LastOneShotScale = volumeScale;
         StartedCount++;
+        PathStale = true;
         Backend?.StartVoice(this, voice, clip, 0f, false);
         System?.OnStarted(this, clip);
     }

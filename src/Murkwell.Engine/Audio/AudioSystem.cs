@@ -10,7 +10,11 @@ namespace Murkwell.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
+    /// <summary>Paths of already sounding sources looked at again each frame (new sounds are always looked at when they start).</summary>
+    public const int PathRefreshesPerFrame = 4;
+
     private readonly List<AudioSource> _sources = new();
+    private int _refreshCursor;
 
     public AudioSystem(IAudioBackend? backend)
     {
@@ -23,6 +27,12 @@ public sealed class AudioSystem : IWorldSystem
     public IAudioBackend? Backend { get; set; }
 
     public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>
+    /// What lies between placed sounds and the listener, and the listener's room; none in an open
+    /// scene (menus), where nothing is muffled and the room is dry.
+    /// </summary>
+    public ISoundAcoustics? Acoustics { get; set; }
 
     /// <summary>
     /// A source started a clip (its own or a one-shot), on the main thread at the moment it starts.
@@ -39,6 +49,27 @@ public sealed class AudioSystem : IWorldSystem
         var listenerRot = listener?.Transform.Rotation ?? Quaternion.Identity;
         Backend?.SetListener(listenerPos, listenerRot);
         var dt = world.Time.UnscaledDeltaTime;
+        var tone = Backend as IToneBackend;
+        var room = Acoustics?.RoomAt(listenerPos) ?? RoomReverb.Dry;
+        tone?.SetRoom(room);
+        var refreshes = 0;
+        var count = _sources.Count;
+        for (var n = 0; n < count; n++)
+        {
+            // A fair turn for every sounding source; the cursor carries over to the next frame.
+            var i = (_refreshCursor + n) % count;
+            var s = _sources[i];
+            if (s.PathStale || (refreshes < PathRefreshesPerFrame && s.HasVoices))
+            {
+                refreshes += s.PathStale ? 0 : 1;
+                s.PathStale = false;
+                s.HeardPath = Acoustics is { } a && s.SpatialBlend > 0f && s.HasVoices
+                    ? a.PathBetween(s.Transform.Position, listenerPos)
+                    : SoundPath.Clear;
+            }
+        }
+
+        _refreshCursor = count > 0 ? (_refreshCursor + PathRefreshesPerFrame) % count : 0;
         for (var i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
@@ -49,14 +80,28 @@ public sealed class AudioSystem : IWorldSystem
             }
 
             var (gain, pan) = Heard(s, listenerPos, listenerRot);
+            var blend = Math.Clamp(s.SpatialBlend, 0f, 1f);
+            var path = s.HeardPath;
+            gain *= 1f - blend + (blend * Muffle.Gain(path));
+            var cutoff = Muffle.OpenCutoffHz;
+            var send = 0f;
+            if (tone is not null && blend > 0f)
+            {
+                var distance = Vector3.Distance(s.Transform.Position, listenerPos);
+                cutoff = Muffle.OpenCutoffHz + (blend * (Muffle.CutoffHz(path, distance) - Muffle.OpenCutoffHz));
+                send = blend;
+            }
+
             if (s.MainVoice != 0)
             {
                 Backend.UpdateVoice(s, s.MainVoice, gain, s.Pitch, pan);
+                tone?.SetVoiceTone(s, s.MainVoice, cutoff, send);
             }
 
             foreach (var o in s.OneShots)
             {
                 Backend.UpdateVoice(s, o.Voice, gain * o.VolumeScale, s.Pitch, pan);
+                tone?.SetVoiceTone(s, o.Voice, cutoff, send);
             }
         }
     }

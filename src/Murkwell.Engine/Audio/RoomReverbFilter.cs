@@ -1,0 +1,123 @@
+namespace Murkwell.Engine.Audio;
+
+/// <summary>
+/// A small room reverb: four damped feedback delays in parallel, then two all-pass diffusers, a
+/// second set slightly longer for the right ear so the ring is wide. Each delay's feedback is set
+/// so that it falls 60 dB in the room's decay time. All buffers are made once; processing
+/// allocates nothing.
+/// </summary>
+public sealed class RoomReverbFilter
+{
+    // Mutually prime lengths (in samples at 44.1 kHz) so the echoes do not line up into a buzz.
+    private static readonly int[] CombLengths = [1557, 1617, 1491, 1422];
+    private static readonly int[] AllPassLengths = [556, 441];
+    private const int Spread = 23;
+    private const float AllPassGain = 0.5f;
+    private const float Damping = 0.25f;
+
+    private readonly float[][] _combs = new float[CombLengths.Length * 2][];
+    private readonly int[] _combAt = new int[CombLengths.Length * 2];
+    private readonly float[] _combLow = new float[CombLengths.Length * 2];
+    private readonly float[] _feedback = new float[CombLengths.Length * 2];
+    private readonly float[][] _allPasses = new float[AllPassLengths.Length * 2][];
+    private readonly int[] _allPassAt = new int[AllPassLengths.Length * 2];
+    private readonly int _sampleRate;
+
+    public RoomReverbFilter(int sampleRate)
+    {
+        _sampleRate = Math.Max(8000, sampleRate);
+        var scale = _sampleRate / 44100f;
+        for (var i = 0; i < _combs.Length; i++)
+        {
+            var length = CombLengths[i % CombLengths.Length] + (i >= CombLengths.Length ? Spread : 0);
+            _combs[i] = new float[Math.Max(1, (int)(length * scale))];
+        }
+
+        for (var i = 0; i < _allPasses.Length; i++)
+        {
+            var length = AllPassLengths[i % AllPassLengths.Length] + (i >= AllPassLengths.Length ? Spread : 0);
+            _allPasses[i] = new float[Math.Max(1, (int)(length * scale))];
+        }
+
+        Room = RoomReverb.Dry;
+    }
+
+    public RoomReverb Room
+    {
+        get;
+        set
+        {
+            field = value;
+            var decay = MathF.Max(0.05f, value.DecaySeconds);
+            for (var i = 0; i < _combs.Length; i++)
+            {
+                // 60 dB down (a factor of 1000) after `decay` seconds of round trips.
+                _feedback[i] = MathF.Pow(10f, -3f * _combs[i].Length / (_sampleRate * decay));
+            }
+        }
+    }
+
+    /// <summary>Adds the ring of a mono send to an interleaved stereo block, at the room's wet level.</summary>
+    public void Process(ReadOnlySpan<float> send, Span<float> stereo)
+    {
+        var wet = Math.Clamp(Room.Wet, 0f, 1f) * 0.25f;
+        var half = CombLengths.Length;
+        for (var f = 0; f < send.Length; f++)
+        {
+            var input = send[f];
+            var left = 0f;
+            var right = 0f;
+            for (var c = 0; c < half; c++)
+            {
+                left += Comb(c, input);
+                right += Comb(c + half, input);
+            }
+
+            for (var a = 0; a < AllPassLengths.Length; a++)
+            {
+                left = AllPass(a, left);
+                right = AllPass(a + AllPassLengths.Length, right);
+            }
+
+            stereo[2 * f] += left * wet;
+            stereo[(2 * f) + 1] += right * wet;
+        }
+    }
+
+    /// <summary>Silences the ring (a new scene, a paused device).</summary>
+    public void Clear()
+    {
+        foreach (var b in _combs)
+        {
+            Array.Clear(b);
+        }
+
+        foreach (var b in _allPasses)
+        {
+            Array.Clear(b);
+        }
+
+        Array.Clear(_combLow);
+    }
+
+    private float Comb(int i, float input)
+    {
+        var buffer = _combs[i];
+        var at = _combAt[i];
+        var output = buffer[at];
+        _combLow[i] = (output * (1f - Damping)) + (_combLow[i] * Damping);
+        buffer[at] = input + (_combLow[i] * _feedback[i]);
+        _combAt[i] = at + 1 == buffer.Length ? 0 : at + 1;
+        return output;
+    }
+
+    private float AllPass(int i, float input)
+    {
+        var buffer = _allPasses[i];
+        var at = _allPassAt[i];
+        var delayed = buffer[at];
+        buffer[at] = input + (delayed * AllPassGain);
+        _allPassAt[i] = at + 1 == buffer.Length ? 0 : at + 1;
+        return delayed - (input * AllPassGain);
+    }
+}
