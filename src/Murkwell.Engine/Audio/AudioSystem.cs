@@ -35,6 +35,12 @@ public sealed class AudioSystem : IWorldSystem
     public ISoundAcoustics? Acoustics { get; set; }
 
     /// <summary>
+    /// When no sound device pulls the engine's mix, the audio system mixes a frame's worth itself at
+    /// the end of each step, so a headless run does the same work as a played one (the benchmarks).
+    /// </summary>
+    public bool MixEveryStep { get; set; }
+
+    /// <summary>
     /// A source started a clip (its own or a one-shot), on the main thread at the moment it starts.
     /// Captions and the noise meter listen here; a listener must not start sounds of its own.
     /// </summary>
@@ -103,6 +109,11 @@ public sealed class AudioSystem : IWorldSystem
                 Backend.UpdateVoice(s, o.Voice, gain * o.VolumeScale, s.Pitch, pan);
                 tone?.SetVoiceTone(s, o.Voice, cutoff, send);
             }
+        }
+
+        if (MixEveryStep && Backend is SoundMixer mixer)
+        {
+            mixer.MixSeconds(dt);
         }
     }
 

@@ -72,6 +72,7 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         if (_byVoice.Remove((source, voice), out var slot))
         {
             slot.Active = false;
+            slot.Claimed = false;
         }
     }
 
@@ -151,10 +152,19 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         send.Clear();
         foreach (var slot in _slots)
         {
-            if (slot.Active && !slot.Paused)
+            if (!slot.Active || slot.Paused)
             {
-                MixVoice(slot, stereo, send);
+                continue;
             }
+
+            if (slot.Source is { IsActiveAndEnabled: false } gone)
+            {
+                // A source that went away without stopping its voices is not heard any longer.
+                StopVoice(gone, slot.Voice);
+                continue;
+            }
+
+            MixVoice(slot, stereo, send);
         }
 
         _reverb.Process(send, stereo);
@@ -222,7 +232,7 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
     {
         foreach (var slot in _slots)
         {
-            if (!slot.Active)
+            if (!slot.Claimed)
             {
                 return slot;
             }
@@ -240,7 +250,7 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
 
         if (oldest is not null)
         {
-            _byVoice.Remove((oldest.Source!, oldest.Voice));
+            StopVoice(oldest.Source!, oldest.Voice);
         }
 
         return oldest;
@@ -309,6 +319,9 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         public int Rate;
         public bool Loop;
         public bool Active;
+
+        // Held by a source's voice until the source stops it, even after the samples ran out.
+        public bool Claimed;
         public bool Paused;
         public double Position;
         public float Left;
@@ -330,6 +343,7 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
             Rate = Math.Max(1, rate);
             Loop = loop;
             Active = true;
+            Claimed = true;
             Paused = false;
             Position = Math.Min(samples.Length - 1, startTime * Rate);
             Left = Right = 0f;
