@@ -20,13 +20,14 @@ public readonly record struct RoomReverb(float DecaySeconds, float Wet)
 
     /// <summary>
     /// The ring of a room from its floor area and height: a cupboard or bedroom stays dry, and the
-    /// decay grows with the room's volume (as it does in bare rooms), up to a hall's.
+    /// decay grows with the room's volume up to a hall's. <paramref name="bareness"/> scales the
+    /// volume for rooms that absorb little (bare floors, long passages ring as a larger room would).
     /// </summary>
-    public static RoomReverb ForRoom(float floorArea, float height)
+    public static RoomReverb ForRoom(float floorArea, float height, float bareness = 1f)
     {
-        var volume = MathF.Max(0f, floorArea) * MathF.Max(1f, height);
-        // 40 m³ (a small bedroom) and below is dry; 250 m³ and above rings as long as a hall.
-        var t = Math.Clamp((volume - 40f) / 210f, 0f, 1f);
+        var volume = MathF.Max(0f, floorArea) * MathF.Max(1f, height) * Math.Clamp(bareness, 0.1f, 20f);
+        // 120 m³ (a furnished bedroom) and below is dry; 320 m³ and above rings as long as a hall.
+        var t = Math.Clamp((volume - 120f) / 200f, 0f, 1f);
         return new RoomReverb(
             Dry.DecaySeconds + (t * (Long.DecaySeconds - Dry.DecaySeconds)),
             Dry.Wet + (t * (Long.Wet - Dry.Wet)));

@@ -43,8 +43,8 @@ public sealed class SoundMixerTests : IDisposable
     [Fact]
     public void A_hall_rings_longer_than_a_bedroom()
     {
-        var bedroom = RoomReverb.ForRoom(floorArea: 12f, height: 3f);
-        var hall = RoomReverb.ForRoom(floorArea: 96f, height: 3f);
+        var bedroom = RoomReverb.ForRoom(floorArea: 36f, height: 3f);
+        var hall = RoomReverb.ForRoom(floorArea: 36f, height: 3f, bareness: 3f);
 
         var bedroomTail = TailSeconds(bedroom);
         var hallTail = TailSeconds(hall);
