@@ -14,6 +14,7 @@ public sealed class RoomReverbFilter
     private const int Spread = 23;
     private const float AllPassGain = 0.5f;
     private const float Damping = 0.25f;
+    private const int Chunk = 1024;
 
     private readonly float[][] _combs = new float[CombLengths.Length * 2][];
     private readonly int[] _combAt = new int[CombLengths.Length * 2];
@@ -22,6 +23,8 @@ public sealed class RoomReverbFilter
     private readonly float[][] _allPasses = new float[AllPassLengths.Length * 2][];
     private readonly int[] _allPassAt = new int[AllPassLengths.Length * 2];
     private readonly int _sampleRate;
+    private readonly float[] _left = new float[Chunk];
+    private readonly float[] _right = new float[Chunk];
 
     public RoomReverbFilter(int sampleRate)
     {
@@ -61,26 +64,71 @@ public sealed class RoomReverbFilter
     public void Process(ReadOnlySpan<float> send, Span<float> stereo)
     {
         var wet = Math.Clamp(Room.Wet, 0f, 1f) * 0.25f;
-        var half = CombLengths.Length;
-        for (var f = 0; f < send.Length; f++)
+        for (var done = 0; done < send.Length; done += Chunk)
         {
-            var input = send[f];
-            var left = 0f;
-            var right = 0f;
-            for (var c = 0; c < half; c++)
+            var n = Math.Min(Chunk, send.Length - done);
+            ProcessChunk(send.Slice(done, n), stereo.Slice(2 * done, 2 * n), wet);
+        }
+    }
+
+    // One delay line at a time over the whole chunk: the line's state stays in registers.
+    private void ProcessChunk(ReadOnlySpan<float> send, Span<float> stereo, float wet)
+    {
+        var n = send.Length;
+        var left = _left.AsSpan(0, n);
+        var right = _right.AsSpan(0, n);
+        left.Clear();
+        right.Clear();
+        var half = CombLengths.Length;
+        for (var c = 0; c < _combs.Length; c++)
+        {
+            var output = c < half ? left : right;
+            var buffer = _combs[c];
+            var at = _combAt[c];
+            var low = _combLow[c];
+            var feedback = _feedback[c];
+            for (var f = 0; f < n; f++)
             {
-                left += Comb(c, input);
-                right += Comb(c + half, input);
+                var delayed = buffer[at];
+                low = (delayed * (1f - Damping)) + (low * Damping);
+                buffer[at] = send[f] + (low * feedback);
+                if (++at == buffer.Length)
+                {
+                    at = 0;
+                }
+
+                output[f] += delayed;
             }
 
-            for (var a = 0; a < AllPassLengths.Length; a++)
+            _combAt[c] = at;
+            _combLow[c] = low;
+        }
+
+        for (var a = 0; a < _allPasses.Length; a++)
+        {
+            var signal = a < AllPassLengths.Length ? left : right;
+            var buffer = _allPasses[a];
+            var at = _allPassAt[a];
+            for (var f = 0; f < n; f++)
             {
-                left = AllPass(a, left);
-                right = AllPass(a + AllPassLengths.Length, right);
+                var input = signal[f];
+                var delayed = buffer[at];
+                buffer[at] = input + (delayed * AllPassGain);
+                if (++at == buffer.Length)
+                {
+                    at = 0;
+                }
+
+                signal[f] = delayed - (input * AllPassGain);
             }
 
-            stereo[2 * f] += left * wet;
-            stereo[(2 * f) + 1] += right * wet;
+            _allPassAt[a] = at;
+        }
+
+        for (var f = 0; f < n; f++)
+        {
+            stereo[2 * f] += left[f] * wet;
+            stereo[(2 * f) + 1] += right[f] * wet;
         }
     }
 
@@ -98,26 +146,5 @@ public sealed class RoomReverbFilter
         }
 
         Array.Clear(_combLow);
-    }
-
-    private float Comb(int i, float input)
-    {
-        var buffer = _combs[i];
-        var at = _combAt[i];
-        var output = buffer[at];
-        _combLow[i] = (output * (1f - Damping)) + (_combLow[i] * Damping);
-        buffer[at] = input + (_combLow[i] * _feedback[i]);
-        _combAt[i] = at + 1 == buffer.Length ? 0 : at + 1;
-        return output;
-    }
-
-    private float AllPass(int i, float input)
-    {
-        var buffer = _allPasses[i];
-        var at = _allPassAt[i];
-        var delayed = buffer[at];
-        buffer[at] = input + (delayed * AllPassGain);
-        _allPassAt[i] = at + 1 == buffer.Length ? 0 : at + 1;
-        return delayed - (input * AllPassGain);
     }
 }
