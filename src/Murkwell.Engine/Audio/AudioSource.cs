@@ -67,6 +67,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>A sound just started: its path is looked at before it is first heard.</summary>
     internal bool PathStale { get; set; }
 
+    /// <summary>Real time the path was last looked at.</summary>
+    internal double PathTime { get; set; } = double.NegativeInfinity;
+
     internal List<OneShot> OneShots => _oneShots;
 
     public void Play()

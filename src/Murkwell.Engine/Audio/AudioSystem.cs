@@ -10,8 +10,14 @@ namespace Murkwell.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
-    /// <summary>Paths of already sounding sources looked at again each frame (new sounds are always looked at when they start).</summary>
-    public const int PathRefreshesPerFrame = 4;
+    /// <summary>Paths of already sounding sources looked at again in one frame, at most.</summary>
+    public const int PathRefreshesPerFrame = 3;
+
+    /// <summary>A sounding source's walls and doors are looked at again this often (seconds).</summary>
+    public const double PathSeconds = 0.2;
+
+    /// <summary>A sound that starts is looked at before it is heard, unless its source's path is this fresh (footsteps).</summary>
+    public const double FreshPathSeconds = 0.1;
 
     private readonly List<AudioSource> _sources = new();
     private int _refreshCursor;
@@ -58,24 +64,34 @@ public sealed class AudioSystem : IWorldSystem
         var tone = Backend as IToneBackend;
         var room = Acoustics?.RoomAt(listenerPos) ?? RoomReverb.Dry;
         tone?.SetRoom(room);
+        var now = world.Time.RealTime;
         var refreshes = 0;
         var count = _sources.Count;
-        for (var n = 0; n < count; n++)
+        for (var n = 0; n < count && Backend is not null; n++)
         {
-            // A fair turn for every sounding source; the cursor carries over to the next frame.
+            // A fair turn for every sounding source; the cursor carries over to the next frame. Nothing
+            // is heard without a device, so then no rays are cast for no one.
             var i = (_refreshCursor + n) % count;
             var s = _sources[i];
-            if (s.PathStale || (refreshes < PathRefreshesPerFrame && s.HasVoices))
+            if (!s.HasVoices)
             {
-                refreshes += s.PathStale ? 0 : 1;
-                s.PathStale = false;
-                s.HeardPath = Acoustics is { } a && s.SpatialBlend > 0f && s.HasVoices
+                continue;
+            }
+
+            var age = now - s.PathTime;
+            var fresh = s.PathStale && age >= FreshPathSeconds;
+            s.PathStale = false;
+            if (fresh || (age >= PathSeconds && refreshes < PathRefreshesPerFrame))
+            {
+                refreshes += fresh ? 0 : 1;
+                s.PathTime = now;
+                s.HeardPath = Acoustics is { } a && s.SpatialBlend > 0f
                     ? a.PathBetween(s.Transform.Position, listenerPos)
                     : SoundPath.Clear;
             }
         }
 
-        _refreshCursor = count > 0 ? (_refreshCursor + PathRefreshesPerFrame) % count : 0;
+        _refreshCursor = count > 0 ? (_refreshCursor + 1) % count : 0;
         for (var i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];

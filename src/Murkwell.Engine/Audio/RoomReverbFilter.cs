@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Murkwell.Engine.Audio;
 
 /// <summary>
@@ -72,6 +74,7 @@ public sealed class RoomReverbFilter
     }
 
     // One delay line at a time over the whole chunk: the line's state stays in registers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ProcessChunk(ReadOnlySpan<float> send, Span<float> stereo, float wet)
     {
         var n = send.Length;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Murkwell.Engine.Diagnostics;
 
 namespace Murkwell.Engine.Audio;
@@ -170,6 +172,8 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         _reverb.Process(send, stereo);
     }
 
+    // Optimised from the first block: the game's first seconds of sound must not run on unoptimised loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MixVoice(Slot v, Span<float> stereo, Span<float> send)
     {
         var samples = v.Samples;
@@ -182,6 +186,13 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         var angle = (v.TargetPan + 1f) * (MathF.PI / 4f);
         var left = v.TargetGain * MathF.Cos(angle);
         var right = v.TargetGain * MathF.Sin(angle);
+        if (left == 0f && right == 0f && v.Left == 0f && v.Right == 0f)
+        {
+            // Out of earshot: the voice keeps its place in the clip without being mixed.
+            SkipSilent(v, frames * step);
+            return;
+        }
+
         var dl = (left - v.Left) / frames;
         var dr = (right - v.Right) / frames;
         var gl = v.Left;
@@ -193,6 +204,9 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         var low1 = v.Low1;
         var low2 = v.Low2;
         var position = v.Position;
+        var whole = step == 1.0 && position == Math.Floor(position);
+        ref var mix = ref MemoryMarshal.GetReference(stereo);
+        ref var room = ref MemoryMarshal.GetReference(send);
         for (var f = 0; f < frames; f++)
         {
             var i = (int)position;
@@ -208,9 +222,19 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
                 i = (int)position;
             }
 
-            var t = (float)(position - i);
-            var next = i + 1 < length ? samples[i + 1] : (v.Loop ? samples[0] : 0f);
-            var x = samples[i] + ((next - samples[i]) * t);
+            float x;
+            if (whole)
+            {
+                // A clip at the mix's own rate and pitch: its samples as they are, no reading between them.
+                x = samples[i];
+            }
+            else
+            {
+                var t = (float)(position - i);
+                var next = i + 1 < length ? samples[i + 1] : (v.Loop ? samples[0] : 0f);
+                x = samples[i] + ((next - samples[i]) * t);
+            }
+
             position += step;
 
             // Two one-pole stages: 12 dB an octave above the cut-off, enough for a door to swallow the highs.
@@ -218,14 +242,34 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
             low2 += a * (low1 - low2);
             gl += dl;
             gr += dr;
-            stereo[2 * f] += low2 * gl;
-            stereo[(2 * f) + 1] += low2 * gr;
-            send[f] += low2 * (gl + gr) * sendShare;
+
+            // The spans are as long as the block (f < frames), so no bounds are checked here.
+            Unsafe.Add(ref mix, 2 * f) += low2 * gl;
+            Unsafe.Add(ref mix, (2 * f) + 1) += low2 * gr;
+            Unsafe.Add(ref room, f) += low2 * (gl + gr) * sendShare;
         }
 
         v.Low1 = low1;
         v.Low2 = low2;
         v.Position = position;
+    }
+
+    private static void SkipSilent(Slot v, double samples)
+    {
+        v.Low1 = v.Low2 = 0f;
+        var length = v.Samples.Length;
+        v.Position += samples;
+        if (v.Position >= length)
+        {
+            if (v.Loop)
+            {
+                v.Position %= length;
+            }
+            else
+            {
+                v.Active = false;
+            }
+        }
     }
 
     private Slot? FreeSlot()
