@@ -1,7 +1,9 @@
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Diagnostics;
 using Murkwell.Engine.Storage;
+using Murkwell.Engine.UI;
 using Murkwell.Game.GameFlow;
+using Murkwell.Game.Tests.Levels;
 
 namespace Murkwell.Game.Tests.GameFlow;
 
@@ -106,6 +108,33 @@ public sealed class NightRecordTests : IDisposable
         Assert.False(NightRecords.NothingLeft(level));
         battery.SetActive(false);
         Assert.True(NightRecords.NothingLeft(level));
+    }
+
+    [Fact]
+    public void A_night_played_counts_each_catch_once_and_its_escape_shows_on_the_level_select()
+    {
+        using (var lost = LevelHost.Play(2))
+        {
+            // The level's script reports a catch every frame until the fade: one catch.
+            lost.Manager.levelfailed();
+            lost.Manager.levelfailed();
+            lost.Game.Step(2);
+            Assert.Equal(1, lost.World.Store.GetInt(NightRecords.Key(2, "CaughtSinceEscape")));
+        }
+
+        using var level = LevelHost.Play(2, prepare: store => NightRecords.Caught(store, 2));
+        level.Game.Step(50);
+        level.Manager.map2 = true;
+        Assert.True(level.Game.Arrive("GameWin"));
+        var record = NightRecords.Read(level.World.Store, 2);
+        Assert.Equal(1, record.FewestCaught);
+        Assert.InRange(record.BestSeconds ?? -1, 1, 60);
+
+        level.Game.Open("SelectLevel");
+        var line = level.World.FindByPath("/Canvas/Levels/Level2/Record")?.GetComponent<Text>();
+        Assert.NotNull(line);
+        Assert.Contains("caught 1", line.Value, StringComparison.Ordinal);
+        Assert.Null(level.World.FindByPath("/Canvas/Levels/Level3/Record"));
     }
 
     private FileProgressStore Open() => FileProgressStore.InFolder(_folder, new GameLog());
