@@ -79,6 +79,38 @@ public sealed class SoundMixerTests : IDisposable
         Assert.True(laterLeft + laterRight < (left + right) / 100, "the voice kept sounding after its clip ended");
     }
 
+    [Fact]
+    public void A_clip_is_read_from_its_sound_file_once_and_a_broken_file_is_silence_with_a_warning()
+    {
+        var folder = Directory.CreateTempSubdirectory("murkwell-mix-").FullName;
+        try
+        {
+            var good = Path.Combine(folder, "hum.wav");
+            File.WriteAllBytes(good, Wav16(Noise(Rate / 10, seed: 1), Rate));
+            var broken = Path.Combine(folder, "broken.wav");
+            File.WriteAllBytes(broken, [(byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2, 3]);
+            var log = new GameLog(keepLines: true);
+            var mixer = new SoundMixer(Rate, log);
+            _world.AddSystem(new AudioSystem(mixer));
+            _world.CreateObject("Ears").AddComponent<AudioListener>();
+            var source = _world.CreateObject("Speaker").AddComponent<AudioSource>();
+
+            source.PlayOneShot(new AudioClip("broken", 0.1f, broken, Rate));
+            source.PlayOneShot(new AudioClip("hum", 0.1f, good, Rate));
+            _world.Update(1f / 60f);
+            var block = new float[2 * 1024];
+            mixer.Mix(block);
+
+            Assert.Equal(1, mixer.VoiceCount);
+            Assert.True(ChannelEnergy(block).Left > 1.0, "the sound file was not heard");
+            Assert.Single(log.Lines, l => l.Text.Contains("'broken'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>One second of a noise source heard through the engine's audio system and mixer, behind what the path says.</summary>
     private float[] Listen(SoundPath path, float distance)
     {
@@ -200,6 +232,31 @@ public sealed class SoundMixerTests : IDisposable
         }
 
         return (left, right);
+    }
+
+    private static byte[] Wav16(float[] samples, int rate)
+    {
+        using var data = new MemoryStream();
+        using var w = new BinaryWriter(data);
+        w.Write("RIFF"u8);
+        w.Write(36 + (samples.Length * 2));
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (var x in samples)
+        {
+            w.Write((short)(x * 32767));
+        }
+
+        w.Flush();
+        return data.ToArray();
     }
 
     private static float[] Noise(int length, int seed)
