@@ -11,7 +11,7 @@ namespace Murkwell.Engine.Audio;
 public sealed class AudioSystem : IWorldSystem
 {
     /// <summary>Paths of already sounding sources looked at again in one frame, at most.</summary>
-    public const int PathRefreshesPerFrame = 3;
+    public const int PathRefreshesPerFrame = 2;
 
     /// <summary>A sounding source's walls and doors are looked at again this often (seconds).</summary>
     public const double PathSeconds = 0.2;
