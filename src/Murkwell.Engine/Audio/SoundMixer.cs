@@ -23,7 +23,7 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
 
     private readonly Slot[] _slots = new Slot[MaxVoices];
     private readonly Dictionary<(AudioSource, int), Slot> _byVoice = new(MaxVoices);
-    private readonly Dictionary<AudioClip, float[]?> _samples = new();
+    private readonly Dictionary<AudioClip, ClipSamples?> _samples = new();
     private readonly float[] _send = new float[BlockFrames];
     private readonly float[] _scratch;
     private readonly RoomReverbFilter _reverb;
@@ -49,12 +49,12 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
     public RoomReverb Room => _reverb.Room;
 
     /// <summary>Gives a clip its mono samples at the clip's frequency instead of reading its file (generated sounds, tests).</summary>
-    public void Provide(AudioClip clip, float[] monoSamples) => _samples[clip] = monoSamples;
+    public void Provide(AudioClip clip, float[] monoSamples) => _samples[clip] = new ClipSamples(monoSamples, null);
 
     public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, bool loop)
     {
         StopVoice(source, voice);
-        if (SamplesOf(clip) is not { Length: > 0 } samples)
+        if (SamplesOf(clip) is not { Left.Length: > 0 } samples)
         {
             return;
         }
@@ -65,7 +65,8 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
             return;
         }
 
-        slot.Start(source, voice, samples, clip.Frequency, loop, Math.Max(0f, startTime));
+        slot.Start(source, voice, samples.Left, clip.Frequency, loop, Math.Max(0f, startTime));
+        slot.SamplesRight = samples.Right;
         _byVoice[(source, voice)] = slot;
     }
 
@@ -97,9 +98,7 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
             {
                 // A voice's first block starts at its heard volume, not faded in from silence.
                 slot.Fresh = false;
-                var angle = (slot.TargetPan + 1f) * (MathF.PI / 4f);
-                slot.Left = slot.TargetGain * MathF.Cos(angle);
-                slot.Right = slot.TargetGain * MathF.Sin(angle);
+                (slot.Left, slot.Right) = slot.SamplesRight is null ? EqualPower(slot.TargetGain, slot.TargetPan) : Balance(slot.TargetGain, slot.TargetPan);
             }
         }
     }
@@ -166,7 +165,14 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
                 continue;
             }
 
-            MixVoice(slot, stereo, send);
+            if (slot.SamplesRight is null)
+            {
+                MixVoice(slot, stereo, send);
+            }
+            else
+            {
+                MixTwoChannelVoice(slot, stereo, send);
+            }
         }
 
         _reverb.Process(send, stereo);
@@ -183,9 +189,7 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
 
         // Gains glide across the block from where the last one ended, so a voice stepping past a door frame does not click;
         // the cut-off moves once a block, which a one-pole filter takes without a step.
-        var angle = (v.TargetPan + 1f) * (MathF.PI / 4f);
-        var left = v.TargetGain * MathF.Cos(angle);
-        var right = v.TargetGain * MathF.Sin(angle);
+        var (left, right) = EqualPower(v.TargetGain, v.TargetPan);
         if (left == 0f && right == 0f && v.Left == 0f && v.Right == 0f)
         {
             // Out of earshot: the voice keeps its place in the clip without being mixed.
@@ -254,6 +258,73 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         v.Position = position;
     }
 
+    /// <summary>
+    /// A two-channel clip (music): each channel filtered on its own and the pan a balance, so a clip
+    /// heard from ahead plays both channels at full level, as it was made.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void MixTwoChannelVoice(Slot v, Span<float> stereo, Span<float> send)
+    {
+        var leftSamples = v.Samples;
+        var rightSamples = v.SamplesRight!;
+        var length = Math.Min(leftSamples.Length, rightSamples.Length);
+        var step = v.Pitch * v.Rate / SampleRate;
+        var frames = stereo.Length / 2;
+        var (left, right) = Balance(v.TargetGain, v.TargetPan);
+
+        var dl = (left - v.Left) / frames;
+        var dr = (right - v.Right) / frames;
+        var gl = v.Left;
+        var gr = v.Right;
+        v.Left = left;
+        v.Right = right;
+        var a = 1f - MathF.Exp(-2f * MathF.PI * v.TargetCutoff / SampleRate);
+        var sendShare = v.Send * 0.5f;
+        var position = v.Position;
+        for (var f = 0; f < frames; f++)
+        {
+            var i = (int)position;
+            if (i >= length)
+            {
+                if (!v.Loop)
+                {
+                    v.Active = false;
+                    break;
+                }
+
+                position -= length;
+                i = (int)position;
+            }
+
+            var t = (float)(position - i);
+            var j = i + 1 < length ? i + 1 : (v.Loop ? 0 : i);
+            var xl = leftSamples[i] + ((leftSamples[j] - leftSamples[i]) * t);
+            var xr = rightSamples[i] + ((rightSamples[j] - rightSamples[i]) * t);
+            position += step;
+            v.Low1 += a * (xl - v.Low1);
+            v.Low2 += a * (v.Low1 - v.Low2);
+            v.LowRight1 += a * (xr - v.LowRight1);
+            v.LowRight2 += a * (v.LowRight1 - v.LowRight2);
+            gl += dl;
+            gr += dr;
+            stereo[2 * f] += v.Low2 * gl;
+            stereo[(2 * f) + 1] += v.LowRight2 * gr;
+            send[f] += ((v.Low2 * gl) + (v.LowRight2 * gr)) * sendShare;
+        }
+
+        v.Position = position;
+    }
+
+    // A mono voice: a sound to one side is as loud as one ahead.
+    private static (float Left, float Right) EqualPower(float gain, float pan)
+    {
+        var angle = (pan + 1f) * (MathF.PI / 4f);
+        return (gain * MathF.Cos(angle), gain * MathF.Sin(angle));
+    }
+
+    private static (float Left, float Right) Balance(float gain, float pan) =>
+        (gain * Math.Min(1f, 1f - pan), gain * Math.Min(1f, 1f + pan));
+
     private static void SkipSilent(Slot v, double samples)
     {
         v.Low1 = v.Low2 = 0f;
@@ -300,25 +371,21 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         return oldest;
     }
 
-    private float[]? SamplesOf(AudioClip clip)
+    private ClipSamples? SamplesOf(AudioClip clip)
     {
         if (_samples.TryGetValue(clip, out var known))
         {
             return known;
         }
 
-        float[]? samples = null;
+        ClipSamples? samples = null;
         if (clip.FilePath is { } path)
         {
             try
             {
                 if (WavInfo.TryRead(File.ReadAllBytes(path), out var info, out var error))
                 {
-                    samples = info.GetMonoSamples();
-                    if (info.SampleRate != clip.Frequency && info.SampleRate > 0)
-                    {
-                        samples = Resample(samples, info.SampleRate, clip.Frequency);
-                    }
+                    samples = Decoded(info, clip.Frequency);
                 }
                 else
                 {
@@ -338,6 +405,38 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         _samples[clip] = samples;
         return samples;
     }
+
+    // Music keeps its two channels; every other layout is heard as one.
+    private static ClipSamples Decoded(WavInfo info, int frequency)
+    {
+        float[] left;
+        float[]? right = null;
+        if (info.Channels == 2)
+        {
+            var both = info.GetSamples();
+            left = new float[info.FrameCount];
+            right = new float[info.FrameCount];
+            for (var f = 0; f < info.FrameCount; f++)
+            {
+                left[f] = both[2 * f];
+                right[f] = both[(2 * f) + 1];
+            }
+        }
+        else
+        {
+            left = info.GetMonoSamples();
+        }
+
+        if (info.SampleRate != frequency && info.SampleRate > 0 && frequency > 0)
+        {
+            left = Resample(left, info.SampleRate, frequency);
+            right = right is null ? null : Resample(right, info.SampleRate, frequency);
+        }
+
+        return new ClipSamples(left, right);
+    }
+
+    private sealed record ClipSamples(float[] Left, float[]? Right);
 
     // The clip's declared frequency is what the voices step by; a file at another rate is brought to it once.
     private static float[] Resample(float[] samples, int from, int to)
@@ -360,6 +459,11 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         public AudioSource? Source;
         public int Voice;
         public float[] Samples = [];
+
+        // The right channel of a two-channel clip (music), or none.
+        public float[]? SamplesRight;
+        public float LowRight1;
+        public float LowRight2;
         public int Rate;
         public bool Loop;
         public bool Active;
@@ -397,7 +501,8 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
             TargetCutoff = Muffle.OpenCutoffHz;
             Fresh = true;
             Send = 0f;
-            Low1 = Low2 = 0f;
+            Low1 = Low2 = LowRight1 = LowRight2 = 0f;
+            SamplesRight = null;
         }
     }
 }

@@ -111,6 +111,42 @@ public sealed class SoundMixerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Music_keeps_its_two_channels_apart()
+    {
+        var folder = Directory.CreateTempSubdirectory("murkwell-mix-").FullName;
+        try
+        {
+            // Noise on the left channel only.
+            var noise = Noise(Rate / 10, seed: 2);
+            var interleaved = new float[noise.Length * 2];
+            for (var i = 0; i < noise.Length; i++)
+            {
+                interleaved[2 * i] = noise[i];
+            }
+
+            var path = Path.Combine(folder, "music.wav");
+            File.WriteAllBytes(path, Wav16(interleaved, Rate, channels: 2));
+            var mixer = new SoundMixer(Rate);
+            _world.AddSystem(new AudioSystem(mixer));
+            _world.CreateObject("Ears").AddComponent<AudioListener>();
+            var source = _world.CreateObject("Music").AddComponent<AudioSource>();
+            source.Clip = new AudioClip("music", 0.1f, path, Rate, channels: 2);
+            source.Play();
+            _world.Update(1f / 60f);
+            var block = new float[2 * 2048];
+            mixer.Mix(block);
+
+            var (left, right) = ChannelEnergy(block);
+            Assert.True(left > 1.0, $"the left channel was not heard ({left:0.000})");
+            Assert.True(right < left / 1000, $"the left channel leaked into the right ({right:0.000} against {left:0.000})");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>One second of a noise source heard through the engine's audio system and mixer, behind what the path says.</summary>
     private float[] Listen(SoundPath path, float distance)
     {
@@ -234,7 +270,7 @@ public sealed class SoundMixerTests : IDisposable
         return (left, right);
     }
 
-    private static byte[] Wav16(float[] samples, int rate)
+    private static byte[] Wav16(float[] samples, int rate, short channels = 1)
     {
         using var data = new MemoryStream();
         using var w = new BinaryWriter(data);
@@ -243,10 +279,10 @@ public sealed class SoundMixerTests : IDisposable
         w.Write("WAVEfmt "u8);
         w.Write(16);
         w.Write((short)1);
-        w.Write((short)1);
+        w.Write(channels);
         w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
+        w.Write(rate * 2 * channels);
+        w.Write((short)(2 * channels));
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(samples.Length * 2);
