@@ -65,7 +65,8 @@ public sealed class MixedSoundOutput : IDisposable
             return;
         }
 
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // The stream holds two blocks; a device that reports more as played than that is not trusted into a long loop.
+        for (var refills = 0; refills < 2 && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
             Mixer.Mix(_block);
             fixed (float* data = _block)
