@@ -7,6 +7,10 @@ namespace Murkwell.Engine.Audio;
 /// Advances every active audio source once per frame (after the step routines) on real time, and
 /// pushes what the listener hears to the sound device: mute, volume, and for placed sources a
 /// fall-off with distance (full inside the minimum distance, none beyond the maximum) and a pan.
+/// With <see cref="Acoustics"/> set, a placed source is also quieter and duller by the walls and shut
+/// doors on its line to the listener, and a device that takes a tone (the engine's
+/// <see cref="SoundMixer"/>) gets each voice's low-pass cut-off, its send to the reverb, and the
+/// listener's room. Those lines are looked at a few per frame, not every source every frame.
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
