@@ -1,3 +1,4 @@
+using Murkwell.Engine.Audio;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Hosting;
 using Murkwell.Game.GameFlow;
@@ -7,7 +8,7 @@ namespace Murkwell.Bench;
 /// <summary>
 /// A headless gameplay scene on the real content, with the given level as "CurrentLevel", in a data
 /// folder of its own that is deleted with it. The level itself is built by the scene's first frames,
-/// which the benchmark steps.
+/// which the benchmark steps. Sound goes through the engine's mixer, mixed each frame as a device would pull it.
 /// </summary>
 internal sealed class GamePlayWorld : IDisposable
 {
@@ -37,6 +38,13 @@ internal sealed class GamePlayWorld : IDisposable
                 ComponentAssemblies = [typeof(GameManager).Assembly],
                 Console = null,
             }.Create();
+            // The engine's mixing stage is on, as in a played game: every frame's sound is mixed.
+            if (world.GetSystem<AudioSystem>() is { } audio)
+            {
+                audio.Backend = new SoundMixer(SoundMixer.DefaultSampleRate, world.Log);
+                audio.MixEveryStep = true;
+            }
+
             world.Store.SetInt("CurrentLevel", level);
             if (!world.Scenes.LoadSceneNow("GamePlay"))
             {

@@ -85,6 +85,10 @@ public static class SoundBank
         {
             var v = variant;
             list.Add(Effect($"LodgerStep{v}", rng => LodgerSounds.Step(v, rng)));
+            foreach (var surface in Enum.GetValues<Surface>())
+            {
+                list.Add(Effect($"LodgerStep{surface}{v}", rng => LodgerSounds.StepOn(surface, v, rng)));
+            }
         }
         return list.ToArray();
     }

@@ -33,7 +33,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
     private FontSet? _fonts;
     private bool _framePending;
     private bool _closed;
-    private RaylibAudioBackend? _audio;
+    private MixedSoundOutput? _audio;
     private DeviceInput? _input;
 
     private WindowFrontEnd(float? fixedDelta)
@@ -87,10 +87,10 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         _screen.SetSupported(MonitorResolutions());
         LoadDeviceResources(world);
         SetWindowIcon(world);
-        _audio = RaylibAudioBackend.TryOpen(world.Log);
+        _audio = MixedSoundOutput.TryOpen(world.Log);
         if (world.GetSystem<AudioSystem>() is { } sound)
         {
-            sound.Backend = _audio;
+            sound.Backend = _audio?.Mixer;
         }
 
         _appliedScreen = _screen.Version;
@@ -99,8 +99,8 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         _appliedAntiAliasing = 0;
     }
 
-    /// <summary>The sound device, or none when the game runs silent.</summary>
-    public RaylibAudioBackend? Audio => _audio;
+    /// <summary>The sound device playing the engine's mix, or none when the game runs silent.</summary>
+    public MixedSoundOutput? Audio => _audio;
 
     public bool BeginFrame(out float realDelta)
     {
@@ -112,6 +112,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
 
         // The last frame is shown now, after its screenshots; this also gathers the window's events.
         Present();
+        _audio?.Pump();
         if (Raylib.WindowShouldClose())
         {
             // The close button is the player quitting: the frame loop ends and the game saves as on quit.

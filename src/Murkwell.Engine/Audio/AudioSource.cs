@@ -62,6 +62,17 @@ public sealed class AudioSource : Behaviour
 
     internal int MainVoice => _mainVoice;
 
+    internal bool HasVoices => _mainVoice != 0 || _oneShots.Count > 0;
+
+    /// <summary>Walls and shut doors between this source and the listener, as last looked at by the audio system.</summary>
+    internal SoundPath HeardPath { get; set; }
+
+    /// <summary>A sound just started: its path is looked at before it is first heard.</summary>
+    internal bool PathStale { get; set; }
+
+    /// <summary>Real time the path was last looked at.</summary>
+    internal double PathTime { get; set; } = double.NegativeInfinity;
+
     internal List<OneShot> OneShots => _oneShots;
 
     public void Play()
@@ -78,6 +89,7 @@ public sealed class AudioSource : Behaviour
         LastStarted = Clip;
         StartedCount++;
         Attach();
+        PathStale = true;
         Backend?.StartVoice(this, _mainVoice, Clip, 0f, Loop);
         System?.OnStarted(this, Clip);
     }
@@ -117,6 +129,7 @@ public sealed class AudioSource : Behaviour
         LastStarted = clip;
         LastOneShotScale = volumeScale;
         StartedCount++;
+        PathStale = true;
         Backend?.StartVoice(this, voice, clip, 0f, false);
         System?.OnStarted(this, clip);
     }

@@ -7,10 +7,24 @@ namespace Murkwell.Engine.Audio;
 /// Advances every active audio source once per frame (after the step routines) on real time, and
 /// pushes what the listener hears to the sound device: mute, volume, and for placed sources a
 /// fall-off with distance (full inside the minimum distance, none beyond the maximum) and a pan.
+/// With <see cref="Acoustics"/> set, a placed source is also quieter and duller by the walls and shut
+/// doors on its line to the listener, and a device that takes a tone (the engine's
+/// <see cref="SoundMixer"/>) gets each voice's low-pass cut-off, its send to the reverb, and the
+/// listener's room. Those lines are looked at a few per frame, not every source every frame.
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
+    /// <summary>Paths of already sounding sources looked at again in one frame, at most.</summary>
+    public const int PathRefreshesPerFrame = 2;
+
+    /// <summary>A sounding source's walls and doors are looked at again this often (seconds).</summary>
+    public const double PathSeconds = 0.2;
+
+    /// <summary>A sound that starts is looked at before it is heard, unless its source's path is this fresh (footsteps).</summary>
+    public const double FreshPathSeconds = 0.1;
+
     private readonly List<AudioSource> _sources = new();
+    private int _refreshCursor;
 
     public AudioSystem(IAudioBackend? backend)
     {
@@ -35,6 +49,18 @@ public sealed class AudioSystem : IWorldSystem
     public void SetGroupVolume(SoundGroup group, float volume) => _groupVolumes[(int)group] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
 
     /// <summary>
+    /// What lies between placed sounds and the listener, and the listener's room; none in an open
+    /// scene (menus), where nothing is muffled and the room is dry.
+    /// </summary>
+    public ISoundAcoustics? Acoustics { get; set; }
+
+    /// <summary>
+    /// When no sound device pulls the engine's mix, the audio system mixes a frame's worth itself at
+    /// the end of each step, so a headless run does the same work as a played one (the benchmarks).
+    /// </summary>
+    public bool MixEveryStep { get; set; }
+
+    /// <summary>
     /// A source started a clip (its own or a one-shot), on the main thread at the moment it starts.
     /// Captions and the noise meter listen here; a listener must not start sounds of its own.
     /// </summary>
@@ -51,6 +77,37 @@ public sealed class AudioSystem : IWorldSystem
         var dt = world.Time.UnscaledDeltaTime;
         // A game in the background keeps quiet; it is heard again as soon as it has the focus back.
         var audible = world.Input.WindowFocused ? 1f : 0f;
+        var tone = Backend as IToneBackend;
+        var room = Acoustics?.RoomAt(listenerPos) ?? RoomReverb.Dry;
+        tone?.SetRoom(room);
+        var now = world.Time.RealTime;
+        var refreshes = 0;
+        var count = _sources.Count;
+        for (var n = 0; n < count && Backend is not null; n++)
+        {
+            // A fair turn for every sounding source; the cursor carries over to the next frame. Nothing
+            // is heard without a device, so then no rays are cast for no one.
+            var i = (_refreshCursor + n) % count;
+            var s = _sources[i];
+            if (!s.HasVoices)
+            {
+                continue;
+            }
+
+            var age = now - s.PathTime;
+            var fresh = s.PathStale && age >= FreshPathSeconds;
+            s.PathStale = false;
+            if (fresh || (age >= PathSeconds && refreshes < PathRefreshesPerFrame))
+            {
+                refreshes += fresh ? 0 : 1;
+                s.PathTime = now;
+                s.HeardPath = Acoustics is { } a && s.SpatialBlend > 0f
+                    ? a.PathBetween(s.Transform.Position, listenerPos)
+                    : SoundPath.Clear;
+            }
+        }
+
+        _refreshCursor = count > 0 ? (_refreshCursor + 1) % count : 0;
         for (var i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
@@ -61,16 +118,34 @@ public sealed class AudioSystem : IWorldSystem
             }
 
             var (gain, pan) = Heard(s, listenerPos, listenerRot);
-            gain *= audible;
+            var blend = Math.Clamp(s.SpatialBlend, 0f, 1f);
+            var path = s.HeardPath;
+            gain *= audible * (1f - blend + (blend * Muffle.Gain(path)));
+            var cutoff = Muffle.OpenCutoffHz;
+            var send = 0f;
+            if (tone is not null && blend > 0f)
+            {
+                var distance = Vector3.Distance(s.Transform.Position, listenerPos);
+                cutoff = Muffle.OpenCutoffHz + (blend * (Muffle.CutoffHz(path, distance) - Muffle.OpenCutoffHz));
+                send = blend;
+            }
+
             if (s.MainVoice != 0)
             {
                 Backend.UpdateVoice(s, s.MainVoice, gain * GroupVolume(GroupOf(s, s.Clip)), s.Pitch, pan);
+                tone?.SetVoiceTone(s, s.MainVoice, cutoff, send);
             }
 
             foreach (var o in s.OneShots)
             {
                 Backend.UpdateVoice(s, o.Voice, gain * o.VolumeScale * GroupVolume(GroupOf(s, o.Clip)), s.Pitch, pan);
+                tone?.SetVoiceTone(s, o.Voice, cutoff, send);
             }
+        }
+
+        if (MixEveryStep && Backend is SoundMixer mixer)
+        {
+            mixer.MixSeconds(dt);
         }
     }
 

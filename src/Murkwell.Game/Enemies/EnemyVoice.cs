@@ -10,7 +10,9 @@ namespace Murkwell.Game.Enemies;
 /// What the player hears of an enemy: footfalls from its walk (the walk clip calls <see cref="Footstep"/>)
 /// on the object's placed audio source, and a breathing loop on its own source. Both fall off with
 /// distance and pan by direction through the audio layer; with a wall or a shut door between the
-/// enemy and the ears they are muffled to <see cref="muffledVolume"/> of their level.
+/// enemy and the ears they are muffled to <see cref="muffledVolume"/> of their level, unless the
+/// house's acoustics muffle them in the mixing stage already. A footfall on a floor that has a set of
+/// its own (boards, stone, earth, a grate) is taken from that set, so the player can tell where it walks.
 /// </summary>
 /// <remarks>The way to the ears is tested four times a second, not every frame.</remarks>
 public sealed class EnemyVoice : Behaviour
@@ -27,6 +29,14 @@ public sealed class EnemyVoice : Behaviour
     private int _lastStep = -1;
 
     public List<AudioClip> footsteps = new();
+
+    public List<AudioClip> woodSteps = new();
+
+    public List<AudioClip> concreteSteps = new();
+
+    public List<AudioClip> dirtSteps = new();
+
+    public List<AudioClip> metalSteps = new();
 
     public AudioSource? breathing;
 
@@ -52,17 +62,40 @@ public sealed class EnemyVoice : Behaviour
             return;
         }
 
-        // Never the same footfall twice running: a repeated sample is what makes steps sound mechanical.
-        var pick = (int)_dice.Range(0f, footsteps.Count - 0.001f);
-        if (pick == _lastStep && footsteps.Count > 1)
+        var set = SurfaceSteps(SurfaceBelow());
+        if (set.Count == 0)
         {
-            pick = (pick + 1) % footsteps.Count;
+            set = footsteps;
+        }
+
+        // Never the same footfall twice running: a repeated sample is what makes steps sound mechanical.
+        var pick = (int)_dice.Range(0f, set.Count - 0.001f);
+        if (pick == _lastStep && set.Count > 1)
+        {
+            pick = (pick + 1) % set.Count;
         }
 
         _lastStep = pick;
-        _steps.PlayOneShot(footsteps[pick], stepVolume);
-        ThreatCues.Of(World).Tell(ThreatCueKind.Footstep, Owner, footsteps[pick].Name);
+        _steps.PlayOneShot(set[pick], stepVolume);
+        ThreatCues.Of(World).Tell(ThreatCueKind.Footstep, Owner, set[pick].Name);
     }
+
+    /// <summary>The floor's own set for a surface tag; none for a surface without one.</summary>
+    public List<AudioClip> SurfaceSteps(string? tag) => tag switch
+    {
+        "Wood" => woodSteps,
+        "Concrete" => concreteSteps,
+        "Dirt" => dirtSteps,
+        "Metal" => metalSteps,
+        _ => NoSteps,
+    };
+
+    private static readonly List<AudioClip> NoSteps = new();
+
+    private string? SurfaceBelow() =>
+        World.Physics().Raycast(Transform.Position + (Vector3.UnitY * 0.5f), -Vector3.UnitY, 1.5f, LayerMask.FromLayer(Layers.Default), QueryTriggers.Ignore, out var hit)
+            ? hit.Object.Tag
+            : null;
 
     protected override void OnUpdate()
     {
@@ -80,7 +113,8 @@ public sealed class EnemyVoice : Behaviour
 
         IsMuffled = _ears is not null &&
                     World.Physics().Linecast(_ears.Transform.Position, Transform.TransformPoint(Chest), LayerMask.FromLayer(Layers.Default), QueryTriggers.Ignore, out _);
-        var scale = IsMuffled ? muffledVolume : 1f;
+        // The mixing stage muffles by the walls and doors on the way; scaling here as well would count them twice.
+        var scale = IsMuffled && World.GetSystem<AudioSystem>()?.Acoustics is null ? muffledVolume : 1f;
         if (_steps is not null)
         {
             _steps.Volume = _stepsVolume * scale;

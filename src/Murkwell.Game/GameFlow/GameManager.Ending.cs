@@ -68,6 +68,7 @@ public sealed partial class GameManager
 
         var next = currentLevel + 1;
         Store.SetInt("Level" + next.ToString(CultureInfo.InvariantCulture), 0);
+        NightRecords.Escaped(Store, currentLevel, Time.GameTime - _nightStartedAt, CurrentLevel is { } level && NightRecords.NothingLeft(level));
         Store.Save();
         RunTimeForEnding();
         SceneMoves.FadeTo(World, currentLevel >= LastLevel ? EndingScene : "GameWin");
@@ -79,9 +80,18 @@ public sealed partial class GameManager
     public const string EndingScene = "Ending";
 
     private bool _completed;
+    private bool _failed;
+    private double _nightStartedAt;
 
     public void levelfailed()
     {
+        // Counted once a failure, however often the level's script reports it before the fade.
+        if (!_failed && !_completed)
+        {
+            _failed = true;
+            NightRecords.Caught(Store, currentLevel);
+        }
+
         RunTimeForEnding();
         SceneMoves.FadeTo(World, "gamelose");
     }

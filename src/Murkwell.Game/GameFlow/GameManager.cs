@@ -75,7 +75,11 @@ public sealed partial class GameManager : Behaviour
     protected override void OnActivate() =>
         currentLevel = Store.HasKey("CurrentLevel") ? Store.GetInt("CurrentLevel", DefaultLevel) : DefaultLevel;
 
-    protected override void OnStart() => BuildLevel();
+    protected override void OnStart()
+    {
+        _nightStartedAt = Time.GameTime;
+        BuildLevel();
+    }
 
     protected override void OnUpdate() => ShowMap();
 

@@ -32,12 +32,34 @@ public sealed class SelectLevelManager : Behaviour
             {
                 button.Owner.GetChild(0).SetActive(false);
             }
+
+            ShowRecord(button.Owner, n);
         }
 
         if (SceneNotice.Take(World) is { } notice && Message is not null)
         {
             Message.Value = notice;
         }
+    }
+
+    /// <summary>The night's records in a small line under its button; nothing for a night never escaped.</summary>
+    private void ShowRecord(SceneObject button, int level)
+    {
+        var words = NightRecords.Describe(NightRecords.Read(Store, level));
+        if (words.Length == 0)
+        {
+            return;
+        }
+
+        var line = World.CreateObject("Record", button);
+        line.AddComponent(new UiRect
+        {
+            AnchorMin = new System.Numerics.Vector2(0f, 0f),
+            AnchorMax = new System.Numerics.Vector2(1f, 0f),
+            OffsetMin = new System.Numerics.Vector2(-20f, -46f),
+            OffsetMax = new System.Numerics.Vector2(20f, -6f),
+        });
+        line.AddComponent(new Text { Value = words.Replace(" · ", "\n", StringComparison.Ordinal), FontSize = 15f, Color = new Color(0.78f, 0.74f, 0.66f) });
     }
 
     public bool IsLocked(int level) => Store.GetInt("Level" + level, 0) != 0;

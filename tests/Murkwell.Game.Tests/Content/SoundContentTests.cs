@@ -52,6 +52,7 @@ public class SoundContentTests
         ("LodgerStep2", 0.4, 0.8, false),
         ("LodgerStep3", 0.4, 0.8, false),
         .. Footsteps().Select(name => (name, 0.2, 0.5, false)),
+        .. LodgerFloorSteps().Select(name => (name, 0.4, 0.8, false)),
     ];
 
     public static TheoryData<string> ClipNames() => new(Clips.Select(c => c.Name));
@@ -170,6 +171,9 @@ public class SoundContentTests
     private static string? FloorOf(string name) =>
         name.StartsWith("Footstep", StringComparison.Ordinal) ? name[8..^1] :
         name.StartsWith("LodgerStep", StringComparison.Ordinal) ? "Lodger" : null;
+
+    private static IEnumerable<string> LodgerFloorSteps() =>
+        Surfaces.SelectMany(s => Enumerable.Range(1, 3).Select(v => $"LodgerStep{s}{v}"));
 
     private static IEnumerable<string> Footsteps() =>
         Surfaces.SelectMany(s => Enumerable.Range(1, 4).Select(v => $"Footstep{s}{v}"));

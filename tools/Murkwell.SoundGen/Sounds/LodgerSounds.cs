@@ -38,6 +38,19 @@ internal static class LodgerSounds
     }
 
     /// <summary>
+    /// A step on a given floor: the same heavy bare foot, with the floor's own answer under it
+    /// (boards knock, stone slaps, earth thuds, a grate rings), so the player can tell where it walks.
+    /// </summary>
+    public static float[] StepOn(Surface surface, int variant, Rng rng)
+    {
+        var output = Step(variant, rng);
+        var floor = FootstepSounds.Step(surface, variant, rng);
+        Mix.Add(output, floor, 0, 0.55);
+        Mix.Fade(output, Rate, 0.001, 0.05);
+        return output;
+    }
+
+    /// <summary>
     /// A 5 s loop of one breath: a long rattling inhale through a narrow throat, then a lower,
     /// wet exhale with a faint voiced groan at its end; slow enough to be heard between the steps.
     /// </summary>
