@@ -35,7 +35,7 @@ public sealed class ObjectiveLineTests
         level.Game.Host.Key(Key.E);
         level.Game.Seconds(1.2);
         Assert.True(walk.WalkTo(10f, 4f), "could not pass the study door: " + level.Where());
-        Assert.True(walk.WalkTo(12f, 2.4f), "could not cross the study: " + level.Where());
+        Assert.True(walk.WalkTo(12f, 2.2f), "could not cross the study: " + level.Where());
         Assert.True(walk.Face(180f));
         Assert.True(walk.TiltUntil(1f, () => level.Showing("PickMapPieces")) || level.Showing("PickMapPieces"), "the map piece is not in reach: " + level.Where());
         level.Game.Host.Key(Key.E);

@@ -64,14 +64,20 @@ public sealed class Takeables
         return thing.GetComponent<BoxCollider>() is { } box ? thing.Transform.TransformPoint(box.Center) : thing.Transform.Position;
     }
 
+    /// <summary>How far above the player's middle a small thing is still at hand without a stretch: about the eyes.</summary>
+    public const float OverheadFree = 0.8f;
+
     /// <summary>
     /// Reach for a small thing: measured on the floor plan from the player's middle, with the height
-    /// between knee and head free, so a battery on the floor is as near as one on a desk.
+    /// between the floor and the eyes free, so a battery on the floor is as near as one on a desk.
     /// </summary>
     public static float ReachDistance(Vector3 playerPivot, Vector3 thing)
     {
         var flat = new Vector2(thing.X - playerPivot.X, thing.Z - playerPivot.Z).Length();
-        var up = MathF.Max(0f, MathF.Abs(thing.Y - playerPivot.Y) - 1f);
+        var dy = thing.Y - playerPivot.Y;
+        // Down to the floor is a stoop, free; up past the eyes an arm has to stretch, so height there
+        // counts twice and a thing much over two metres up (on a wardrobe, high on a wall) stays out of reach.
+        var up = dy >= 0f ? 2f * MathF.Max(0f, dy - OverheadFree) : MathF.Max(0f, -dy - 1f);
         return MathF.Sqrt((flat * flat) + (up * up));
     }
 
