@@ -94,9 +94,9 @@ public sealed class FocusNavigationTests
     [Theory]
     [InlineData("menu", "DN", "/Canvas/SettingPanel/Box/MusicToggle", "DDU", "/Canvas/SettingPanel/Box/AccessButton /Canvas/SettingPanel/Box/CloseButton /Canvas/SettingPanel/Box/AccessButton")]
     [InlineData("menu", "DDDDN", "/PopUpManager/Dialog/QuitYesButton", "RL", "/PopUpManager/Dialog/QuitNoButton /PopUpManager/Dialog/QuitYesButton")]
-    [InlineData("night", "X", "/Canvas/InGameMenuPanel/ContinueBtn", "DDDDU", "/Canvas/InGameMenuPanel/SettingsBtn /Canvas/InGameMenuPanel/MainMenuBtn /Canvas/InGameMenuPanel/PlayAgainBtn /Canvas/InGameMenuPanel/QuitBtn /Canvas/InGameMenuPanel/PlayAgainBtn")]
+    [InlineData("night", "X", "/Canvas/InGameMenuPanel/ContinueBtn", "DDDDDU", "/Canvas/InGameMenuPanel/SettingsBtn /Canvas/InGameMenuPanel/RestartNightBtn /Canvas/InGameMenuPanel/MainMenuBtn /Canvas/InGameMenuPanel/PlayAgainBtn /Canvas/InGameMenuPanel/QuitBtn /Canvas/InGameMenuPanel/PlayAgainBtn")]
     [InlineData("night", "XDN", "/Canvas/OptionsUI/Box/FullscreenToggle", "D", "/Canvas/OptionsUI/Box/ResolutionDropdown")]
-    [InlineData("night", "XDDDDN", "/PopUpManager/Dialog/QuitYesButton", "R", "/PopUpManager/Dialog/QuitNoButton")]
+    [InlineData("night", "XDDDDDN", "/PopUpManager/Dialog/QuitYesButton", "R", "/PopUpManager/Dialog/QuitNoButton")]
     public void Each_screen_reached_through_others_has_its_focus_order(string start, string setup, string first, string keys, string order)
     {
         using var game = new MenuDriver();
