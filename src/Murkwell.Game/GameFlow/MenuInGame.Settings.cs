@@ -127,8 +127,8 @@ public sealed partial class MenuInGame
         Quality.TextureQuality = i;
 
         // A new quality level brings its own effects: the record follows the preset again.
-        GameSettingsEffects.FollowPreset(gameSettings);
-        GameSettingsEffects.Apply(Quality, gameSettings);
+        SettingsEffect.FollowPreset(gameSettings);
+        Quality.ApplyPreset(i);
     }
 
     private void OnAntialiasingChange(int i)
