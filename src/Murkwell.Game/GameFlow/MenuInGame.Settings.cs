@@ -81,6 +81,30 @@ public sealed partial class MenuInGame
         GameSettingsFile.TrySave(World, gameSettings);
     }
 
+    /// <summary>
+    /// Brings the panel's own members up to what is in effect, so the panel never shows a value the
+    /// game is not using, whatever changed it since the menu became active. The effect switches stay
+    /// as the record holds them: one that follows its preset keeps following it.
+    /// </summary>
+    private void ShowInEffect()
+    {
+        var now = SettingsEffect.InEffect(World, resolutions, Music, musicVolumeSlider?.Value ?? gameSettings.musicVolume);
+        var limits = new SettingLimits(
+            Choices(vSyncDropdown, SettingsEffect.VSyncChoices),
+            Choices(textureQualityDropdown, SettingsEffect.TextureChoices),
+            Choices(antialiasingDropdown, SettingsEffect.AntialiasingChoices),
+            resolutions.Length);
+        foreach (var row in SettingsSchema.Rows)
+        {
+            if (row.Page == SettingPage.Options && !row.FollowsPreset)
+            {
+                row.CopyKept(now, gameSettings, limits);
+            }
+        }
+
+        ShowOnControls(gameSettings);
+    }
+
     private static int Choices(Engine.UI.Dropdown? list, int otherwise) => list is { Options.Count: > 0 } ? list.Options.Count : otherwise;
 
     private void ShowOnControls(GameSettings s)

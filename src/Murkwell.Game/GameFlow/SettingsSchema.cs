@@ -42,14 +42,15 @@ public static partial class SettingsSchema
             (v, l) => 1 << Math.Clamp(System.Numerics.BitOperations.Log2((uint)Math.Max(1, v)), 0, Math.Max(0, l.AntialiasingChoices - 1))),
         Row("vSync", Options, s => s.vSync, (s, v) => s.vSync = v, Whole,
             (c, s) => c.Screen.SetVSyncCount(s.vSync), c => c.Screen.VSyncCount, (v, l) => Math.Clamp(v, 0, Math.Max(0, l.VSyncChoices - 1))),
-        Row("resolutionsIndex", Options, s => s.resolutionsIndex, (s, v) => s.resolutionsIndex = v, Whole,
+        new TypedSettingRow<int>("resolutionsIndex", Options, s => s.resolutionsIndex, (s, v) => s.resolutionsIndex = v, Whole,
+            (v, l) => Math.Clamp(v, 0, Math.Max(0, l.Resolutions - 1)),
             (c, s) =>
             {
                 // An index the list has no entry for keeps the window's size.
                 var size = s.resolutionsIndex >= 0 && s.resolutionsIndex < c.Resolutions.Count ? c.Resolutions[s.resolutionsIndex] : c.Screen.Current;
                 c.Screen.SetResolution(size.Width, size.Height, c.Screen.FullScreen);
             },
-            ResolutionInEffect, (v, l) => Math.Clamp(v, 0, Math.Max(0, l.Resolutions - 1))),
+            ResolutionInEffect),
         Row("musicVolume", Options, s => s.musicVolume, (s, v) => s.musicVolume = v, AnyNumber,
             (c, s) =>
             {
@@ -155,7 +156,8 @@ public static partial class SettingsSchema
             }
         }, (c, _) => inEffect(c.Quality), followsPreset: true);
 
-    private static int ResolutionInEffect(SettingsScope c)
+    /// <summary>The entry of the window's size; a size no entry has (a window the player resized) leaves the record's index.</summary>
+    private static int ResolutionInEffect(SettingsScope c, GameSettings s)
     {
         var current = c.Screen.Current;
         for (var i = 0; i < c.Resolutions.Count; i++)
@@ -166,7 +168,7 @@ public static partial class SettingsSchema
             }
         }
 
-        return 0;
+        return s.resolutionsIndex;
     }
 
     /// <summary>A world without sound keeps the record's volume: there is nothing in effect to read.</summary>
