@@ -59,16 +59,23 @@ public static class SettingsEffect
     }
 
     /// <summary>Brings a record's accessibility-page members up to what is in effect, so a save never writes back stale ones.</summary>
-    public static void RefreshAccess(GameWorld world, GameSettings into)
+    public static void RefreshAccess(GameWorld world, GameSettings into) => ReadPage(world, SettingPage.Access, into);
+
+    /// <summary>What the accessibility page shows: its members as in effect, the others as a new record holds them.</summary>
+    public static GameSettings AccessInEffect(GameWorld world) => ReadPage(world, SettingPage.Access, new GameSettings());
+
+    private static GameSettings ReadPage(GameWorld world, SettingPage page, GameSettings into)
     {
         var scope = new SettingsScope(world, [], null);
         foreach (var row in SettingsSchema.Rows)
         {
-            if (row.Page == SettingPage.Access)
+            if (row.Page == page)
             {
                 row.ReadInEffect(scope, into);
             }
         }
+
+        return into;
     }
 
     /// <summary>A chosen texture quality brings its own effects: the record's switches follow its preset again.</summary>

@@ -60,8 +60,9 @@ public static partial class SettingsSchema
                 }
             },
             c => c.Music?.Volume ?? c.VolumeWithoutMusic, (v, _) => Math.Clamp(v, 0f, 1f)),
-        Row("showFps", Options, s => s.showFps, (s, v) => s.showFps = v, Flag,
-            (_, s) => FrameRateOverlay.instance?.SetVisible(s.showFps), _ => FrameRateOverlay.instance?.IsVisible ?? false),
+        // Without the readout (a scene started on its own) the record's choice stands.
+        new TypedSettingRow<bool>("showFps", Options, s => s.showFps, (s, v) => s.showFps = v, Flag, null,
+            (_, s) => FrameRateOverlay.instance?.SetVisible(s.showFps), (_, s) => FrameRateOverlay.instance?.IsVisible ?? s.showFps),
 
         // No menu has a say over the outreach addresses: whatever the file names stays there.
         Row("outreachServer", SettingPage.FileOnly, s => s.outreachServer, (s, v) => s.outreachServer = v, Text, null, c => c.File?.outreachServer ?? string.Empty),
@@ -121,6 +122,9 @@ public static partial class SettingsSchema
 
     public static readonly SettingForm<ScareIntensity> Intensity =
         Word(("full", ScareIntensity.Full), ("reduced", ScareIntensity.Reduced), ("none", ScareIntensity.NoJumpScares));
+
+    /// <summary>The row of a member; the menus' controls name the rows they show.</summary>
+    public static SettingRow Named(string name) => Rows.First(r => r.Name == name);
 
     /// <summary>The rows a choice of texture quality resets, so the record follows that quality's preset again.</summary>
     public static IEnumerable<SettingRow> FollowingPreset => Rows.Where(r => r.FollowsPreset);
