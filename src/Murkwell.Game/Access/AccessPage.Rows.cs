@@ -149,22 +149,21 @@ public sealed partial class AccessPage
             return;
         }
 
-        var o = Options;
-        _captions!.SetWithoutNotify(o.Captions);
-        _seen!.SetWithoutNotify(o.SeenIndicator);
-        _intensity!.SetWithoutNotify((int)o.Intensity);
-        _flashSafe!.SetWithoutNotify(o.FlashSafe);
-        _fov!.SetWithoutNotify(o.FieldOfView);
-        _mouse!.SetWithoutNotify(World.Input.Bindings.MouseSensitivity);
-        _stick!.SetWithoutNotify(World.Input.Bindings.StickSensitivity);
-        _invertY!.SetWithoutNotify(o.InvertY);
-        _headBob!.SetWithoutNotify(o.HeadBob);
-        _toggleRun!.SetWithoutNotify(o.ToggleRun);
-        _objective!.SetWithoutNotify(o.Objective);
-        var audio = World.GetSystem<AudioSystem>();
-        _effectsVolume?.SetWithoutNotify(audio?.GroupVolume(SoundGroup.Effects) ?? 1f);
-        _voicesVolume?.SetWithoutNotify(audio?.GroupVolume(SoundGroup.Voices) ?? 1f);
-        _interfaceScale?.SetWithoutNotify(InterfaceSettings.Of(World).Scale);
+        var now = SettingsEffect.AccessInEffect(World);
+        _captions!.SetWithoutNotify(now.captions);
+        _seen!.SetWithoutNotify(now.seenIndicator);
+        _intensity!.SetWithoutNotify((int)now.scareIntensity);
+        _flashSafe!.SetWithoutNotify(now.flashSafe);
+        _fov!.SetWithoutNotify(now.fieldOfView);
+        _mouse!.SetWithoutNotify(now.controls.MouseSensitivity);
+        _stick!.SetWithoutNotify(now.controls.StickSensitivity);
+        _invertY!.SetWithoutNotify(now.invertY);
+        _headBob!.SetWithoutNotify(now.headBob);
+        _toggleRun!.SetWithoutNotify(now.toggleRun);
+        _objective!.SetWithoutNotify(now.objective);
+        _effectsVolume?.SetWithoutNotify(now.effectsVolume);
+        _voicesVolume?.SetWithoutNotify(now.voicesVolume);
+        _interfaceScale?.SetWithoutNotify(now.interfaceScale);
         ShowFov();
         ShowKeys();
         _focus = 0;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Murkwell.Engine.Core;
@@ -9,9 +8,10 @@ namespace Murkwell.Game.GameFlow;
 
 /// <summary>
 /// The settings file "gamesettings.json": in "Assets/Murkwell/" under the working directory when that
-/// folder exists (a development checkout), otherwise in the data folder. One indented JSON object;
-/// a member the file lacks keeps the new record's value. A file that does not parse, or holds a
-/// member of the wrong kind, is kept aside and nothing of it is applied.
+/// folder exists (a development checkout), otherwise in the data folder. One indented JSON object
+/// whose members are the rows of <see cref="SettingsSchema"/>; a member the file lacks keeps the new
+/// record's value, and so does a member whose value the game cannot use (the log names it). Only a
+/// file that is no JSON object is kept aside, and then nothing of it is applied.
 /// </summary>
 public static partial class GameSettingsFile
 {
@@ -52,12 +52,12 @@ public static partial class GameSettingsFile
             var parsed = Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
             if (parsed.unusable.Count > 0)
             {
-                world.Log.Warning($"The settings file holds values the game cannot use for {string.Join(", ", parsed.unusable)}; those keep their defaults, the other settings are read.");
+                world.Log.Warning($"The settings file holds values the game cannot use for {string.Join(", ", parsed.unusable)}; those keep their defaults (or their quality's preset), the other settings are read.");
             }
 
             return parsed;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             KeepAside(world, path, ex.Message);
             return null;
@@ -77,7 +77,7 @@ public static partial class GameSettingsFile
         {
             return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(read.Bytes!));
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             return null;
         }
@@ -108,31 +108,31 @@ public static partial class GameSettingsFile
         }
     }
 
-    public static string Serialise(GameSettings s)
+    /// <summary>The record as the file holds it: one member per row, in the rows' order.</summary>
+    public static string Serialise(GameSettings s, IReadOnlyList<SettingRow>? rows = null)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteBoolean("fullscren", s.fullscren);
-            json.WriteNumber("textureQuality", s.textureQuality);
-            json.WriteNumber("antialiasing", s.antialiasing);
-            json.WriteNumber("vSync", s.vSync);
-            json.WriteNumber("resolutionsIndex", s.resolutionsIndex);
-            json.WriteNumber("musicVolume", s.musicVolume);
-            json.WriteBoolean("showFps", s.showFps);
-            json.WriteString("outreachServer", s.outreachServer);
-            json.WriteString("outreachGeolocation", s.outreachGeolocation);
-            WriteAccess(json, s);
-            GameSettingsEffects.Write(json, s);
+            foreach (var row in rows ?? SettingsSchema.Rows)
+            {
+                row.Write(json, s);
+            }
+
             json.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Throws <see cref="JsonException"/> or <see cref="InvalidOperationException"/> for anything but an object of the right members.</summary>
-    public static GameSettings Parse(string text)
+    /// <summary>
+    /// Throws <see cref="JsonException"/> for text that is not JSON and <see cref="InvalidOperationException"/>
+    /// for JSON that is no object: nothing of such a file is usable. In an object, a member whose value the
+    /// game cannot use falls back as if the file lacked it and is listed in <see cref="GameSettings.unusable"/>;
+    /// a member no row knows is passed over.
+    /// </summary>
+    public static GameSettings Parse(string text, IReadOnlyList<SettingRow>? rows = null)
     {
         using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
@@ -141,33 +141,31 @@ public static partial class GameSettingsFile
             throw new InvalidOperationException("the settings file holds no JSON object");
         }
 
+        var table = rows ?? SettingsSchema.Rows;
         var s = new GameSettings();
         foreach (var m in root.EnumerateObject())
         {
-            switch (m.Name)
+            var row = Find(table, m.Name);
+            if (row is not null && !row.TryRead(m.Value, s))
             {
-                case "fullscren": s.fullscren = m.Value.GetBoolean(); break;
-                case "textureQuality": s.textureQuality = m.Value.GetInt32(); break;
-                case "antialiasing": s.antialiasing = m.Value.GetInt32(); break;
-                case "vSync": s.vSync = m.Value.GetInt32(); break;
-                case "resolutionsIndex": s.resolutionsIndex = m.Value.GetInt32(); break;
-                case "musicVolume": s.musicVolume = Finite(m.Value.GetSingle()); break;
-                case "showFps": s.showFps = m.Value.GetBoolean(); break;
-                case "outreachServer": s.outreachServer = m.Value.GetString() ?? string.Empty; break;
-                case "outreachGeolocation": s.outreachGeolocation = m.Value.GetString() ?? string.Empty; break;
-                default:
-                    if (!ReadAccess(m, s))
-                    {
-                        GameSettingsEffects.Read(m, s);
-                    }
-
-                    break;
+                row.FallBack(s);
+                s.unusable.Add(m.Name);
             }
         }
 
         return s;
     }
 
-    private static float Finite(float v) =>
-        float.IsFinite(v) ? v : throw new FormatException("musicVolume " + v.ToString(CultureInfo.InvariantCulture) + " is not a number");
+    private static SettingRow? Find(IReadOnlyList<SettingRow> rows, string name)
+    {
+        foreach (var row in rows)
+        {
+            if (row.Name == name)
+            {
+                return row;
+            }
+        }
+
+        return null;
+    }
 }

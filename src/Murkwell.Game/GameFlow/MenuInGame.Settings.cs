@@ -15,8 +15,6 @@ public sealed partial class MenuInGame
 
     private ScreenSettings Screen => World.Services.Get<ScreenSettings>() ?? SetUp(new ScreenSettings());
 
-    private QualitySettings Quality => World.Services.Get<QualitySettings>() ?? SetUp(new QualitySettings());
-
     /// <summary>The level's music if the scene names one, otherwise the game's background music.</summary>
     private AudioSource? Music => MapAudio ?? MusicManager.instance?.GetComponent<AudioSource>();
 
@@ -81,6 +79,30 @@ public sealed partial class MenuInGame
         GameSettingsFile.TrySave(World, gameSettings);
     }
 
+    /// <summary>
+    /// Brings the panel's own members up to what is in effect, so the panel never shows a value the
+    /// game is not using, whatever changed it since the menu became active. The effect switches stay
+    /// as the record holds them: one that follows its preset keeps following it.
+    /// </summary>
+    private void ShowInEffect()
+    {
+        var now = SettingsEffect.InEffect(World, resolutions, Music, musicVolumeSlider?.Value ?? gameSettings.musicVolume);
+        var limits = new SettingLimits(
+            Choices(vSyncDropdown, SettingsEffect.VSyncChoices),
+            Choices(textureQualityDropdown, SettingsEffect.TextureChoices),
+            Choices(antialiasingDropdown, SettingsEffect.AntialiasingChoices),
+            resolutions.Length);
+        foreach (var row in SettingsSchema.Rows)
+        {
+            if (row.Page == SettingPage.Options && !row.FollowsPreset)
+            {
+                row.CopyKept(now, gameSettings, limits);
+            }
+        }
+
+        ShowOnControls(gameSettings);
+    }
+
     private static int Choices(Engine.UI.Dropdown? list, int otherwise) => list is { Options.Count: > 0 } ? list.Options.Count : otherwise;
 
     private void ShowOnControls(GameSettings s)
@@ -105,62 +127,33 @@ public sealed partial class MenuInGame
         return System.Numerics.BitOperations.Log2((uint)samples);
     }
 
-    private void OnFullscreenToggle(bool on)
-    {
-        Screen.SetResolution(Screen.Current.Width, Screen.Current.Height, on);
-        gameSettings.fullscren = on;
-    }
+    private void OnFullscreenToggle(bool on) => Change("fullscren", s => s.fullscren = on);
 
-    private void OnResolutionChange(int i)
-    {
-        if (i >= 0 && i < resolutions.Length)
-        {
-            Screen.SetResolution(resolutions[i].Width, resolutions[i].Height, Screen.FullScreen);
-        }
-
-        gameSettings.resolutionsIndex = i;
-    }
+    private void OnResolutionChange(int i) => Change("resolutionsIndex", s => s.resolutionsIndex = i);
 
     private void OnTextureQualityChange(int i)
     {
-        gameSettings.textureQuality = i;
-        Quality.TextureQuality = i;
-
         // A new quality level brings its own effects: the record follows the preset again.
-        GameSettingsEffects.FollowPreset(gameSettings);
-        GameSettingsEffects.Apply(Quality, gameSettings);
+        Change("textureQuality", s => s.textureQuality = i);
+        SettingsEffect.FollowPreset(gameSettings);
     }
 
-    private void OnAntialiasingChange(int i)
-    {
-        var samples = 1 << Math.Clamp(i, 0, 30);
-        gameSettings.antialiasing = samples;
-        Quality.AntiAliasing = samples == 1 ? 0 : samples;
-    }
+    private void OnAntialiasingChange(int i) => Change("antialiasing", s => s.antialiasing = 1 << Math.Clamp(i, 0, 30));
 
-    private void OnVSyncChange(int i)
-    {
-        gameSettings.vSync = i;
-        Screen.SetVSyncCount(i);
-    }
+    private void OnVSyncChange(int i) => Change("vSync", s => s.vSync = i);
 
-    private void OnMusicVolumeChange(float value)
-    {
-        var music = Music;
-        if (music is null)
-        {
-            gameSettings.musicVolume = value;
-            return;
-        }
+    private void OnMusicVolumeChange(float value) => Change("musicVolume", s => s.musicVolume = value);
 
-        music.Volume = value;
-        gameSettings.musicVolume = music.Volume;
-    }
+    private void OnFpsToggle(bool on) => Change("showFps", s => s.showFps = on);
 
-    private void OnFpsToggle(bool on)
+    /// <summary>A control's value into the record and into effect at once; the record then holds it as the game took it (the music's volume as the source keeps it).</summary>
+    private void Change(string member, Action<GameSettings> set)
     {
-        gameSettings.showFps = on;
-        FrameRateOverlay.instance?.SetVisible(on);
+        var row = SettingsSchema.Named(member);
+        set(gameSettings);
+        var scope = new SettingsScope(World, resolutions, Music, gameSettings.musicVolume);
+        row.Apply(scope, gameSettings);
+        row.ReadInEffect(scope, gameSettings);
     }
 
     private T SetUp<T>(T service)

@@ -164,6 +164,7 @@ public sealed partial class MenuInGame : Behaviour
         }
 
         MenuPanel?.SetActive(false);
+        ShowInEffect();
         OptionsUI?.SetActive(true);
     }
 

@@ -112,7 +112,6 @@ public sealed class GamePlayMenuTests
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"antialiasing\": 8, \"musicVolume\": \"loud\" }")]
     public void A_broken_settings_file_changes_nothing_and_is_kept_aside(string content)
     {
         var data = MenuHost.NewDataDir();
@@ -127,6 +126,43 @@ public sealed class GamePlayMenuTests
             Assert.Equal(0.55f, Control<Slider>(game, "MusicVolumeSlider").Value);
             Assert.Equal(0, game.World.Services.Get<QualitySettings>()?.AntiAliasing ?? 0);
             Assert.Single(Directory.GetFiles(data, GameSettingsFile.FileName + ".broken-*"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("musicVolume", "\"loud\"")]
+    [InlineData("textureQuality", "\"high\"")]
+    [InlineData("antialiasing", "[8]")]
+    [InlineData("vSync", "1.5")]
+    [InlineData("fullscren", "1")]
+    [InlineData("outreachServer", "80")]
+    public void A_member_the_game_cannot_use_falls_back_alone_is_named_in_the_log_and_the_file_stays(string name, string value)
+    {
+        var members = new Dictionary<string, string> { ["antialiasing"] = "8", ["textureQuality"] = "1", ["musicVolume"] = "0.25", ["vSync"] = "2" };
+        members[name] = value;
+        var data = MenuHost.NewDataDir();
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, GameSettingsFile.FileName), "{ " + string.Join(", ", members.Select(m => $"\"{m.Key}\": {m.Value}")) + " }");
+        try
+        {
+            using var game = MenuHost.AtMainMenu(data);
+            game.Open("GamePlay");
+
+            // The rest of the file is in effect; the member is as if the file lacked it.
+            var lacking = new GameSettings();
+            var quality = game.World.Services.Get<QualitySettings>()!;
+            Assert.Equal(name == "antialiasing" ? 0 : 3, Control<Dropdown>(game, "AntialiasingDropdown").Value);
+            Assert.Equal(name == "antialiasing" ? 0 : 8, quality.AntiAliasing);
+            Assert.Equal(name == "textureQuality" ? lacking.textureQuality : 1, quality.TextureQuality);
+            Assert.Equal(name == "textureQuality" ? lacking.textureQuality : 1, Control<Dropdown>(game, "TextureQualityDropdown").Value);
+            Assert.Equal(name == "musicVolume" ? lacking.musicVolume : 0.25f, Control<Slider>(game, "MusicVolumeSlider").Value);
+            Assert.Equal(name == "vSync" ? lacking.vSync : 2, game.World.Services.Get<ScreenSettings>()!.VSyncCount);
+            Assert.Contains(game.World.Log.Lines, l => l.Text.Contains("cannot use for " + name, StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFiles(data, GameSettingsFile.FileName + ".broken-*"));
         }
         finally
         {
