@@ -69,7 +69,7 @@ public sealed class Level7Manager : LevelScript, ILevelExit, ILevelObjective
 
     private string KeyLine()
     {
-        var key = NightObjective.Find(Owner, f => f.DoorKey == frontDoorKey && f.Owner.Tag is "PickKey" or "PickKey1");
+        var key = NightObjective.Find(Owner, f => f.DoorKey == frontDoorKey && Player.Interaction.InteractionKinds.For(f.Owner.Tag)?.Role == Player.Interaction.ThingRole.Key);
         return "The front-door key is somewhere in the " + (key is not null ? NightObjective.RoomOf(key.Owner, Owner) ?? "house" : "house");
     }
 
