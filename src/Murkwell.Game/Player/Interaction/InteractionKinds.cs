@@ -25,7 +25,7 @@ public enum ThingRole
 /// A kind with no slot or button of the manager's own uses the general interact button and a slot
 /// of its own kept by the manager, so a new kind needs no new manager field.
 /// </summary>
-public sealed class InteractionKind
+public sealed record InteractionKind
 {
     public required string Tag { get; init; }
 
@@ -156,13 +156,8 @@ public static class InteractionKinds
         Small = true, Marked = true, Role = ThingRole.Key, NotAWall = true,
     };
 
-    /// <summary>The first night's key: it names its own store entry, and taking it moves the player's camera.</summary>
-    public static readonly InteractionKind FirstKey = new()
-    {
-        Tag = "PickKey1", Slot = gm => gm.Keyone, SetSlot = (gm, o) => gm.Keyone = o, Button = gm => gm.KeyPickButton,
-        Words = _ => "E  TAKE KEY", Use = o => o.GetComponent<InterectableFurniture>()?.KeyRoom(),
-        Small = true, Role = ThingRole.Key, NotAWall = true,
-    };
+    /// <summary>The first night's key: it names its own store entry, and taking it moves the player's camera; the crosshair leaves it plain.</summary>
+    public static readonly InteractionKind FirstKey = Key with { Tag = "PickKey1", Marked = false };
 
     public static readonly InteractionKind Switch = new()
     {
