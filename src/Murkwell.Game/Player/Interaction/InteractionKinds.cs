@@ -97,8 +97,6 @@ public static class InteractionKinds
     /// <summary>What a switch is tagged once used, so the ray no longer knows it.</summary>
     public const string UsedSwitch = "UsedSwitch";
 
-    private static readonly string Leave = ActionWords.Leave;
-
     public static readonly InteractionKind Door = new()
     {
         Tag = "Door", Slot = gm => gm.Door, SetSlot = (gm, o) => gm.Door = o, Button = gm => gm.DoorButton,
@@ -123,14 +121,14 @@ public static class InteractionKinds
     public static readonly InteractionKind Cabinet = new()
     {
         Tag = "Cabnit", Slot = gm => gm.Cabnit, SetSlot = (gm, o) => gm.Cabnit = o, Button = gm => gm.CabinetButton,
-        Reach = PlayerBehaviour.CabinetReach, Words = open => open ? Leave : "E  HIDE", Use = o => o.GetComponent<InterectableFurniture>()?.FurtnitureCall(),
+        Reach = PlayerBehaviour.CabinetReach, Words = open => open ? ActionWords.Leave : "E  HIDE", Use = o => o.GetComponent<InterectableFurniture>()?.FurtnitureCall(),
         Marked = true, Role = ThingRole.Cabinet,
     };
 
     public static readonly InteractionKind Bed = new()
     {
         Tag = "Bed", Slot = gm => gm.Bed, SetSlot = (gm, o) => gm.Bed = o, Button = gm => gm.BedButton,
-        Reach = PlayerBehaviour.BedReach, Words = open => open ? Leave : "E  HIDE", Use = o => o.GetComponent<InterectableFurniture>()?.FurtnitureCall(),
+        Reach = PlayerBehaviour.BedReach, Words = open => open ? ActionWords.Leave : "E  HIDE", Use = o => o.GetComponent<InterectableFurniture>()?.FurtnitureCall(),
         Marked = true, Role = ThingRole.Bed,
     };
 
@@ -166,7 +164,7 @@ public static class InteractionKinds
         Marked = true, Role = ThingRole.Switch, NotAWall = true,
     };
 
-    /// <summary>An enemy's head: nothing to press, but the crosshair marks it.</summary>
+    /// <summary>Nothing to press, but the crosshair marks it, as it always has; no level tags a thing so today.</summary>
     public static readonly InteractionKind Head = new() { Tag = "Head", Marks = true, Marked = true };
 
     private static InteractionKind[] _all = [Door, LockedDoor, Drawer, Cabinet, Bed, Torch, MapPiece, Key, FirstKey, Switch, Head];
