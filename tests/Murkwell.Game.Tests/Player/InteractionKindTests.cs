@@ -112,6 +112,22 @@ public class InteractionKindTests
         Assert.Same(before, InteractionKinds.For(tag));
     }
 
+    [Theory]
+    [InlineData("Lever", false)]
+    [InlineData("Levr", true)]
+    public void The_level_check_knows_the_new_kind_by_its_tag(string tag, bool reported)
+    {
+        Assert.Same(LeverKind, InteractionKinds.For(LeverKind.Tag));
+        using var level = Levels.LevelHost.Play(2);
+        var lever = level.World.CreateObject("Lever", level.LevelRoot);
+        lever.Tag = tag;
+        level.Game.Step(2);
+
+        var problems = Murkwell.Game.Levels.LevelSolvability.Check(level.LevelRoot);
+
+        Assert.Equal(reported, problems.Any(p => p.Contains("'Lever' was meant?", StringComparison.Ordinal)));
+    }
+
     private static (SceneObject Button, Text Label) InteractButton(PlayFixture f)
     {
         var button = f.World.CreateDetached("InteractButton");
