@@ -26,7 +26,7 @@ internal sealed partial class PlayBot
     {
         var furniture = new List<InterectableFurniture>();
         level.GetComponentsInChildren(furniture, includeInactive: true);
-        _hides.AddRange(furniture.Where(f => f.FT == FurtnitureType.Cabnit && f.Owner.Tag == "Cabnit"));
+        _hides.AddRange(furniture.Where(f => f.FT == FurtnitureType.Cabnit && InteractionKinds.Acted(f.Owner.Tag)?.Role == ThingRole.Cabinet));
     }
 
     /// <summary>Hides from an enemy seen coming when a wardrobe is near enough; false when it did not.</summary>

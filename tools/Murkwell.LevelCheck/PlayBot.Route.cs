@@ -57,11 +57,11 @@ internal sealed partial class PlayBot
         FindBatteries(level);
         var furniture = new List<InterectableFurniture>();
         level.GetComponentsInChildren(furniture, includeInactive: true);
-        _doors = furniture.Where(f => f.FT == FurtnitureType.Door && f.MapPieceNumber == 0 && f.Owner.Tag is "Door" or "LockDoor1").ToList();
+        _doors = furniture.Where(f => f.FT == FurtnitureType.Door && f.MapPieceNumber == 0 && InteractionKinds.Acted(f.Owner.Tag)?.Role == ThingRole.Door).ToList();
         var pieces = level.GetComponents<Behaviour>().OfType<ILevelGoal>().FirstOrDefault()?.PiecesToWin ?? [1];
         var torches = new List<ObjectPickup>();
         level.GetComponentsInChildren(torches, includeInactive: true);
-        var remaining = furniture.Where(f => f.MapPieceNumber > 0 ? pieces.Contains(f.MapPieceNumber) : f.Owner.Tag is "PickKey" or "PickKey1")
+        var remaining = furniture.Where(f => f.MapPieceNumber > 0 ? pieces.Contains(f.MapPieceNumber) : InteractionKinds.Acted(f.Owner.Tag)?.Role == ThingRole.Key)
             .Select(f => f.Owner)
             .Concat(torches.Where(t => t.PickupObject == ObjectPickup.PickupType.Tourch).Select(t => t.Owner))
             .ToList();
@@ -375,7 +375,7 @@ internal sealed partial class PlayBot
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
-            if (o.Tag is "Door" or "LockDoor1" or "PickKey" or "PickKey1" or "MapPiece" or "Switch")
+            if (InteractionKinds.Acted(o.Tag) is { NotAWall: true })
             {
                 return true;
             }

@@ -1,6 +1,7 @@
 using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Player.Furniture;
+using Murkwell.Game.Player.Interaction;
 
 namespace Murkwell.Game.GameFlow;
 
@@ -25,21 +26,21 @@ public sealed partial class GameManager
         || Time.TimeScale == 0f
         || (Player?.GetComponent<IPausablePlayer>()?.paused ?? false);
 
-    /// <summary>The action buttons, those the scene set: the furniture's nine and the kit's interact button.</summary>
+    /// <summary>The action buttons, those the scene set: one for each kind of usable thing, and the kit's interact button.</summary>
     public IReadOnlyList<SceneObject> ActionButtons
     {
         get
         {
             _actionButtons.Clear();
-            Add(DoorButton);
-            Add(UnlockDoorButton);
-            Add(DrowrButton);
-            Add(CabinetButton);
-            Add(BedButton);
-            Add(PickButton);
-            Add(PickMapPieces);
-            Add(KeyPickButton);
-            Add(SwitchButton);
+            var kinds = InteractionKinds.All;
+            for (var i = 0; i < kinds.Count; i++)
+            {
+                if (kinds[i] is { Marks: false, Button: not null } kind)
+                {
+                    Add(kind.Button(this));
+                }
+            }
+
             Add(InteractButton);
             return _actionButtons;
         }
@@ -117,7 +118,8 @@ public sealed partial class GameManager
 
     private void Add(SceneObject? button)
     {
-        if (button is not null && button.IsAlive)
+        // Two kinds may share a button (both keys); it is listed once.
+        if (button is not null && button.IsAlive && !_actionButtons.Contains(button))
         {
             _actionButtons.Add(button);
         }

@@ -1,32 +1,34 @@
-using Murkwell.Game.Player.Furniture;
-using Murkwell.Game.Player.Pickups;
+using Murkwell.Game.Player.Interaction;
 
 namespace Murkwell.Game.GameFlow;
 
-/// <summary>The action buttons' handlers: each acts on the object in its slot, and only when there is one.</summary>
+/// <summary>
+/// The action buttons' handlers, by the names the scene wires them with: each acts on the object in
+/// its kind's slot, and only when there is one (what it calls is the kind's row).
+/// </summary>
 public sealed partial class GameManager
 {
-    public void DoorButtonPress() => Door?.GetComponent<InterectableFurniture>()?.FurtnitureCall();
+    public void DoorButtonPress() => InteractionKinds.Door.Press(this);
 
-    public void DrowrButtonPress() => Drowr?.GetComponent<InterectableFurniture>()?.FurtnitureCall();
+    public void DrowrButtonPress() => InteractionKinds.Drawer.Press(this);
 
-    public void CabnitButtonPress() => Cabnit?.GetComponent<InterectableFurniture>()?.FurtnitureCall();
+    public void CabnitButtonPress() => InteractionKinds.Cabinet.Press(this);
 
-    public void BedButtonPress() => Bed?.GetComponent<InterectableFurniture>()?.FurtnitureCall();
+    public void BedButtonPress() => InteractionKinds.Bed.Press(this);
 
     public void PickButtonPress()
     {
-        Tourch?.GetComponent<ObjectPickup>()?.PickObject();
-        battery?.GetComponent<ObjectPickup>()?.PickObject();
+        InteractionKinds.Torch.Press(this);
+        battery?.GetComponent<Player.Pickups.ObjectPickup>()?.PickObject();
     }
 
-    public void PickKeyButtonPress() => Keyone?.GetComponent<InterectableFurniture>()?.KeyRoom();
+    public void PickKeyButtonPress() => InteractionKinds.Key.Press(this);
 
-    public void PickMapPieceButtonPress() => MapPieces?.GetComponent<InterectableFurniture>()?.PickMapPieces();
+    public void PickMapPieceButtonPress() => InteractionKinds.MapPiece.Press(this);
 
-    public void UnlockDoorButtonPress() => Door?.GetComponent<InterectableFurniture>()?.UnlockDoor();
+    public void UnlockDoorButtonPress() => InteractionKinds.LockedDoor.Press(this);
 
-    public void SwitchedButton() => SwitchBtn?.GetComponent<SwitchPerform>()?.SwitchOn();
+    public void SwitchedButton() => InteractionKinds.Switch.Press(this);
 
     public void FLASHLIGHT_PICKED() => BATTERY?.SetActive(true);
 }

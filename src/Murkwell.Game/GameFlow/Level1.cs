@@ -16,9 +16,12 @@ public sealed class Level1 : Behaviour
     public SceneObject? CutsceneCamera;
     public SceneObject? MESSAGE;
 
+    private Startupanimation? _intro;
+
     protected override void OnUpdate()
     {
-        if (World.FindFirst<Startupanimation>() is not { Enter: true })
+        _intro = _intro is { IsAlive: true } ? _intro : World.FindFirst<Startupanimation>();
+        if (_intro is not { Enter: true })
         {
             return;
         }

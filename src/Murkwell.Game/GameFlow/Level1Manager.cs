@@ -6,15 +6,13 @@ namespace Murkwell.Game.GameFlow;
 /// Level 1's script: the hint panel and the night's objective. The level is won by the zombie's
 /// walk, not by its map piece; the map piece only says where to go next.
 /// </summary>
-public sealed class Level1Manager : Behaviour, ILevelObjective
+public sealed class Level1Manager : LevelScript, ILevelObjective
 {
     public const string DownTheHall = "Take the light down the hall";
 
-    public SceneObject? hint_panel;
-
-    private GameManager? _gm;
     private string? _mapLine;
     private bool _introOver;
+    private Startupanimation? _intro;
 
     /// <summary>Nothing during the intro; then the light, the torn map, and the hall.</summary>
     public string Objective
@@ -23,7 +21,8 @@ public sealed class Level1Manager : Behaviour, ILevelObjective
         {
             if (!_introOver)
             {
-                if (World.FindFirst<Startupanimation>() is { Enter: false })
+                _intro = _intro is { IsAlive: true } ? _intro : World.FindFirst<Startupanimation>();
+                if (_intro is { Enter: false })
                 {
                     return string.Empty;
                 }
@@ -31,7 +30,7 @@ public sealed class Level1Manager : Behaviour, ILevelObjective
                 _introOver = true;
             }
 
-            var gm = _gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>();
+            var gm = Manager;
             if (!NightObjective.HasLight(gm))
             {
                 return NightObjective.FindALight;
@@ -47,17 +46,5 @@ public sealed class Level1Manager : Behaviour, ILevelObjective
         return piece is not null && NightObjective.RoomOf(piece.Owner, Owner) is { } room
             ? "The torn map is in the " + room
             : "Find the torn map";
-    }
-
-    public void hint_animation()
-    {
-        hint_panel?.SetActive(true);
-        SceneMoves.Click(World);
-    }
-
-    public void hint_animation_Close()
-    {
-        hint_panel?.SetActive(false);
-        SceneMoves.Click(World);
     }
 }

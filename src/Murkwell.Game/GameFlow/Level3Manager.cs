@@ -1,68 +1,11 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.GameFlow;
 
-/// <summary>Level 3's script: grants pieces 1 and 2 and is won with pieces 3, 4 and 5; opens and closes the hint panel.</summary>
-public sealed class Level3Manager : Behaviour, ILevelGoal, ILevelObjective
+/// <summary>Level 3's script: grants pieces 1 and 2 and is won with pieces 3, 4 and 5.</summary>
+public sealed class Level3Manager : NightScript
 {
     private static readonly int[] OwnPieces = [3, 4, 5];
 
-    public SceneObject? hint_panel;
+    protected override int GrantedUpTo => 2;
 
-    protected override void OnStart()
-    {
-        if (World.FindFirst<GameManager>() is { } gm)
-        {
-            gm.map1 = true;
-            gm.map2 = true;
-        }
-
-        var rig = World.FindByName("Player (1)");
-        if (rig is { Children.Count: > 0 } && rig.GetChild(0) is { Children.Count: > 0 } body)
-        {
-            body.GetChild(0).SetActive(true);
-        }
-    }
-
-    /// <summary>Keeps asking once won; the fade takes the first request and drops the rest.</summary>
-    protected override void OnUpdate()
-    {
-        if (World.FindFirst<GameManager>() is { } gm && AllCollected(gm))
-        {
-            gm.levelcomplete();
-        }
-    }
-
-    public IReadOnlyList<int> PiecesToWin => OwnPieces;
-
-    private GameManager? _gm;
-
-    public string Objective => (_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()) is { } gm && NightObjective.HasLight(gm)
-        ? NightObjective.Pieces(NightObjective.Taken(gm, OwnPieces), OwnPieces.Length)
-        : NightObjective.FindALight;
-
-    private static bool AllCollected(GameManager gm)
-    {
-        foreach (var piece in OwnPieces)
-        {
-            if (!gm.GetMapFlag(piece))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    public void hint_animation()
-    {
-        hint_panel?.SetActive(true);
-        SceneMoves.Click(World);
-    }
-
-    public void hint_animation_Close()
-    {
-        hint_panel?.SetActive(false);
-        SceneMoves.Click(World);
-    }
+    public override IReadOnlyList<int> PiecesToWin => OwnPieces;
 }

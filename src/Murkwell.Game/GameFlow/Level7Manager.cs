@@ -11,14 +11,11 @@ namespace Murkwell.Game.GameFlow;
 /// the store entry "Key" + <see cref="frontDoorKey"/> that the key's pickup writes. Opens and closes
 /// the hint panel like every level script.
 /// </summary>
-public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
+public sealed class Level7Manager : LevelScript, ILevelExit, ILevelObjective
 {
     public const string OutOfTheHouse = "Out through the front door";
 
     private string? _keyLine;
-    private GameManager? _gm;
-
-    public SceneObject? hint_panel;
 
     /// <summary>The volume outside the front door that counts as out of the house.</summary>
     public SceneObject? exit;
@@ -31,7 +28,7 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
 
     protected override void OnStart()
     {
-        if (World.FindFirst<GameManager>() is { } gm)
+        if (Manager is { } gm)
         {
             for (var n = 1; n <= 12; n++)
             {
@@ -39,11 +36,7 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
             }
         }
 
-        var rig = World.FindByName("Player (1)");
-        if (rig is { Children.Count: > 0 } && rig.GetChild(0) is { Children.Count: > 0 } body)
-        {
-            body.GetChild(0).SetActive(true);
-        }
+        ShowBody();
 
         if (exit?.GetComponent<BoxCollider>() is null)
         {
@@ -54,7 +47,7 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
     /// <summary>Keeps asking once won; the fade takes the first request and drops the rest.</summary>
     protected override void OnUpdate()
     {
-        if (World.FindFirst<GameManager>() is { Player: { } player } gm && HasKey() && Outside(player.Transform.Position))
+        if (Manager is { Player: { } player } gm && HasKey() && Outside(player.Transform.Position))
         {
             gm.levelcomplete();
         }
@@ -65,7 +58,7 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
     {
         get
         {
-            if (!NightObjective.HasLight(_gm is { IsAlive: true } ? _gm : _gm = World.FindFirst<GameManager>()))
+            if (!NightObjective.HasLight(Manager))
             {
                 return NightObjective.FindALight;
             }
@@ -76,7 +69,7 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
 
     private string KeyLine()
     {
-        var key = NightObjective.Find(Owner, f => f.DoorKey == frontDoorKey && f.Owner.Tag is "PickKey" or "PickKey1");
+        var key = NightObjective.Find(Owner, f => f.DoorKey == frontDoorKey && Player.Interaction.InteractionKinds.For(f.Owner.Tag)?.Role == Player.Interaction.ThingRole.Key);
         return "The front-door key is somewhere in the " + (key is not null ? NightObjective.RoomOf(key.Owner, Owner) ?? "house" : "house");
     }
 
@@ -93,17 +86,5 @@ public sealed class Level7Manager : Behaviour, ILevelExit, ILevelObjective
         var local = Vector3.Transform(point - box.Transform.TransformPoint(box.Center), Quaternion.Inverse(box.Transform.Rotation));
         var half = Vector3.Abs(box.Size * box.Transform.LossyScale) / 2f;
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
-    }
-
-    public void hint_animation()
-    {
-        hint_panel?.SetActive(true);
-        SceneMoves.Click(World);
-    }
-
-    public void hint_animation_Close()
-    {
-        hint_panel?.SetActive(false);
-        SceneMoves.Click(World);
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class DiscPuzzle : Behaviour
         Log.Info($"{Owner.Path}: the discs are set; the drawer opens.");
         if (drawer is { } d)
         {
-            d.Owner.Tag = "Drowr1";
+            d.Owner.Tag = Player.Interaction.InteractionKinds.Drawer.Tag;
             if (!d.isOpen)
             {
                 d.FurtnitureCall();

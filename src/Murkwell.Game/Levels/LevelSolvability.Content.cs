@@ -3,6 +3,7 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Player.Furniture;
+using Murkwell.Game.Player.Interaction;
 using Murkwell.Game.Player.Pickups;
 
 namespace Murkwell.Game.Levels;
@@ -10,22 +11,15 @@ namespace Murkwell.Game.Levels;
 /// <summary>What the level's things must carry: the tags the ray acts on, a collider, and the piece numbers the level is won with.</summary>
 public static partial class LevelSolvability
 {
-    /// <summary>Every tag the game reads; a level tag that is none of these but close to one is a misspelling.</summary>
-    private static readonly string[] KnownTags =
+    /// <summary>Every tag the game reads besides the usable things' own; a level tag that is none of these but close to one is a misspelling.</summary>
+    private static readonly string[] OtherTags =
     [
-        "Untagged", "Door", "LockDoor1", "Drowr1", "Cabnit", "Bed", "Pick", "MapPiece", "Switch", "UsedSwitch", "PickKey", "PickKey1",
+        "Untagged", InteractionKinds.UsedSwitch,
         "Player", "MainCamera", "ghost", "FlashLight", "Zombie", "sfx1", "sfx2", "sfx3", "Wood", "Concrete", "Dirt", "Metal",
     ];
 
-    private enum ThingRole
-    {
-        Door,
-        Drawer,
-        Cabinet,
-        Bed,
-        Key,
-        MapPiece,
-    }
+    private static IEnumerable<string> KnownTags =>
+        OtherTags.Take(1).Concat(InteractionKinds.All.Where(k => !k.Marks).Select(k => k.Tag)).Concat(OtherTags.Skip(1));
 
     private static ThingRole Role(InterectableFurniture f) =>
         f.MapPieceNumber > 0 ? ThingRole.MapPiece
@@ -38,15 +32,15 @@ public static partial class LevelSolvability
             _ => ThingRole.Door,
         };
 
-    private static string[] TagsFor(ThingRole role, InterectableFurniture f) => role switch
+    private static string[] TagsFor(ThingRole role, InterectableFurniture f) => InteractionKinds.TagsFor(role, f.isLocked);
+
+    /// <summary>Whether the thing carries a tag its role may have; the tags it may have, for the report.</summary>
+    private static bool TagFits(SceneObject thing, ThingRole role, out string tags)
     {
-        ThingRole.MapPiece => ["MapPiece"],
-        ThingRole.Key => ["PickKey", "PickKey1"],
-        ThingRole.Cabinet => ["Cabnit"],
-        ThingRole.Drawer => ["Drowr1"],
-        ThingRole.Bed => ["Bed"],
-        _ => f.isLocked ? ["LockDoor1"] : ["Door", "LockDoor1"],
-    };
+        var allowed = InteractionKinds.TagsFor(role);
+        tags = string.Join("' or '", allowed);
+        return allowed.Contains(thing.Tag, StringComparer.Ordinal);
+    }
 
     private static void CheckTags(SceneObject level, List<InterectableFurniture> furniture, List<SwitchPerform> switches, List<string> problems)
     {
@@ -72,9 +66,9 @@ public static partial class LevelSolvability
 
         foreach (var s in switches)
         {
-            if (s.Owner.Tag != "Switch")
+            if (!TagFits(s.Owner, ThingRole.Switch, out var switchTags))
             {
-                problems.Add($"{s.Owner.Path}: a light switch tagged '{s.Owner.Tag}'; the interaction ray acts on it only when tagged 'Switch'");
+                problems.Add($"{s.Owner.Path}: a light switch tagged '{s.Owner.Tag}'; the interaction ray acts on it only when tagged '{switchTags}'");
             }
 
             if (s.Owner.GetComponent<Collider>() is not { IsTrigger: false })

@@ -5,6 +5,7 @@ using Murkwell.Engine.Navigation;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Player.Furniture;
+using Murkwell.Game.Player.Interaction;
 
 namespace Murkwell.Game.Levels;
 

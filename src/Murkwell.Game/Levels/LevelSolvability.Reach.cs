@@ -93,7 +93,7 @@ public static partial class LevelSolvability
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
-            if (o.Tag is "Door" or "LockDoor1" or "PickKey" or "PickKey1" or "MapPiece" or "Switch")
+            if (InteractionKinds.Acted(o.Tag) is { NotAWall: true })
             {
                 return true;
             }

@@ -3,6 +3,7 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.Player.Furniture;
+using Murkwell.Game.Player.Interaction;
 using Murkwell.Game.Player.Pickups;
 using Murkwell.Game.Scares;
 
@@ -32,9 +33,9 @@ public static partial class LevelSolvability
         var hidden = new Dictionary<SceneObject, SceneObject>();
         foreach (var torch in torches)
         {
-            if (torch.Owner.Tag != "Pick")
+            if (!TagFits(torch.Owner, ThingRole.Torch, out var torchTags))
             {
-                problems.Add($"{torch.Owner.Path}: a torch tagged '{torch.Owner.Tag}'; the interaction ray acts on it only when tagged 'Pick'");
+                problems.Add($"{torch.Owner.Path}: a torch tagged '{torch.Owner.Tag}'; the interaction ray acts on it only when tagged '{torchTags}'");
             }
 
             if (torch.MapPiece1 is { } shown)

@@ -67,7 +67,7 @@ public static partial class LevelSolvability
         CheckPatrols(level, mesh, problems);
         CheckEnemyPlacement(level, mesh, problems);
         CheckStairs(level, problems);
-        var locks = furniture.Where(f => f.Owner.Tag == "LockDoor1" && f.isLocked).ToList();
+        var locks = furniture.Where(f => InteractionKinds.For(f.Owner.Tag) is { Locked: true } && f.isLocked).ToList();
         CheckLockNames(locks, problems);
         var torches = Torches(level);
         var hiddenBy = HiddenThings(level, torches, furniture, problems);

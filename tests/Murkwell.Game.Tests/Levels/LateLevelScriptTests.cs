@@ -95,7 +95,8 @@ public sealed class LateLevelScriptTests
     private static object LevelScript(LevelHost level) =>
         level.LevelRoot.GetComponents<Engine.Core.Behaviour>().Single(b => b is ILevelGoal);
 
-    private static LevelHost Quiet(int number)
+    /// <summary>The level with its enemies switched off.</summary>
+    internal static LevelHost Quiet(int number)
     {
         var level = LevelHost.Play(number);
         var zombies = new List<ZombieNPC>();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Murkwell.Game.Player.Interaction;
 
 namespace Murkwell.Game.Player.Furniture;
 
@@ -19,7 +20,7 @@ public sealed partial class InterectableFurniture
             isLocked = false;
             if (GM?.Door is { } slot)
             {
-                slot.Tag = "Door";
+                slot.Tag = InteractionKinds.Door.Tag;
             }
 
             return;
@@ -36,33 +37,33 @@ public sealed partial class InterectableFurniture
     public void KeyRoom()
     {
         var gm = GM;
-        switch (Owner.Tag)
+        var tag = Owner.Tag;
+        if (tag == InteractionKinds.FirstKey.Tag)
         {
-            case "PickKey1":
-                if (gm?.PlayerCameraBasic is { } rig && gm.BackSpawnInroom is { } spot)
-                {
-                    rig.Transform.Position = spot.Transform.Position;
-                }
+            if (gm?.PlayerCameraBasic is { } rig && gm.BackSpawnInroom is { } spot)
+            {
+                rig.Transform.Position = spot.Transform.Position;
+            }
 
-                gm?.Keyone?.SetActive(false);
-                if (!string.IsNullOrEmpty(Key))
-                {
-                    Store.SetInt(Key, DoorKey);
-                }
+            gm?.Keyone?.SetActive(false);
+            if (!string.IsNullOrEmpty(Key))
+            {
+                Store.SetInt(Key, DoorKey);
+            }
 
-                SayTaken();
-                break;
-            case "PickKey":
-                if (DoorKey is < 2 or > 12)
-                {
-                    return;
-                }
+            SayTaken();
+        }
+        else if (tag == InteractionKinds.Key.Tag)
+        {
+            if (DoorKey is < 2 or > 12)
+            {
+                return;
+            }
 
-                gm?.Keyone?.SetActive(false);
-                Store.SetInt("Key" + DoorKey.ToString(CultureInfo.InvariantCulture), DoorKey);
-                GameFlow.SoundManager.instance?.PlayClip("KeyPickup");
-                SayTaken();
-                break;
+            gm?.Keyone?.SetActive(false);
+            Store.SetInt("Key" + DoorKey.ToString(CultureInfo.InvariantCulture), DoorKey);
+            GameFlow.SoundManager.instance?.PlayClip("KeyPickup");
+            SayTaken();
         }
     }
 

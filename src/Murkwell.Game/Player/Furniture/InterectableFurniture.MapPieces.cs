@@ -10,7 +10,7 @@ public sealed partial class InterectableFurniture
     public void PickMapPieces()
     {
         var gm = GM;
-        if (!Owner.CompareTag("MapPiece") || gm is null)
+        if (!Owner.CompareTag(Interaction.InteractionKinds.MapPiece.Tag) || gm is null)
         {
             return;
         }

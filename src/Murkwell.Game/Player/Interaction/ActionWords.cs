@@ -12,17 +12,8 @@ public static class ActionWords
     {
         var furniture = target.GetComponent<InterectableFurniture>();
         var open = furniture?.isOpen ?? false;
-        return target.Tag switch
-        {
-            "Door" => open ? "E  CLOSE" : "E  OPEN",
-            "LockDoor1" => "E  UNLOCK",
-            "Drowr1" => open ? "E  CLOSE DRAWER" : "E  OPEN DRAWER",
-            "Cabnit" or "Bed" => open ? Leave : "E  HIDE",
-            "Pick" => "E  TAKE TORCH",
-            "MapPiece" => "E  TAKE MAP PIECE",
-            "Switch" => "E  SWITCH",
-            "PickKey" or "PickKey1" => "E  TAKE KEY",
-            _ => target.GetComponentInParent<Kit.KitInteractable>()?.words,
-        };
+        return InteractionKinds.Acted(target.Tag) is { Words: { } words }
+            ? words(open)
+            : target.GetComponentInParent<Kit.KitInteractable>()?.words;
     }
 }

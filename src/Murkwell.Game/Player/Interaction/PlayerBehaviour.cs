@@ -194,48 +194,24 @@ public sealed partial class PlayerBehaviour : Behaviour, IPausablePlayer
     /// <summary>The object the player acts on now: first on the ray, interactable and within reach.</summary>
     public SceneObject? Target { get; private set; }
 
-    /// <summary>Writes the tag's slot and gives its button and reach; no button for any other tag.</summary>
+    /// <summary>Writes the tag's slot and gives its button and reach, as its kind's row says; no button for any other tag.</summary>
     private static (SceneObject? Button, float Reach) Row(GameManager gm, SceneObject hit)
     {
-        switch (hit.Tag)
+        if (InteractionKinds.Acted(hit.Tag) is { } kind)
         {
-            case "Door":
-                gm.Door = hit;
-                return (gm.DoorButton, CommonReach);
-            case "LockDoor1":
-                gm.Door = hit;
-                return (gm.UnlockDoorButton, CommonReach);
-            case "Drowr1":
-                gm.Drowr = hit;
-                return (gm.DrowrButton, CommonReach);
-            case "Cabnit":
-                gm.Cabnit = hit;
-                return (gm.CabinetButton, CabinetReach);
-            case "Bed":
-                gm.Bed = hit;
-                return (gm.BedButton, BedReach);
-            case "Pick":
-                gm.Tourch = hit;
-                return (gm.PickButton, CommonReach);
-            case "MapPiece":
-                gm.MapPieces = hit;
-                return (gm.PickMapPieces, CommonReach);
-            case "Switch":
-                gm.SwitchBtn = hit;
-                return (gm.SwitchButton, CommonReach);
-            case "PickKey":
-            case "PickKey1":
-                gm.Keyone = hit;
-                return (gm.KeyPickButton, CommonReach);
-            default:
-                // A kit object answers for its parts too (the discs of a puzzle board).
-                if (hit.GetComponentInParent<Kit.KitInteractable>() is { IsActiveAndEnabled: true } kit)
-                {
-                    gm.KitObject = kit.Owner;
-                    return (gm.InteractButton, kit.reach);
-                }
-
-                return (null, 0f);
+            kind.Fill(gm, hit);
+            gm.LastKind = kind;
+            return (kind.ButtonOf(gm), kind.Reach);
         }
+
+        // A kit object answers for its parts too (the discs of a puzzle board).
+        if (hit.GetComponentInParent<Kit.KitInteractable>() is { IsActiveAndEnabled: true } kit)
+        {
+            gm.KitObject = kit.Owner;
+            gm.LastKind = null;
+            return (gm.InteractButton, kit.reach);
+        }
+
+        return (null, 0f);
     }
 }

@@ -132,9 +132,5 @@ public sealed class RayCastCrossHair : Behaviour
             || Engine.UI.ModalPanel.AnyOpen(World);
     }
 
-    private static bool IsMarked(string tag) => tag switch
-    {
-        "Switch" or "Head" or "Pick" or "Cabnit" or "LockDoor1" or "PickKey" or "Bed" => true,
-        _ => false,
-    };
+    private static bool IsMarked(string tag) => InteractionKinds.For(tag) is { Marked: true };
 }

@@ -51,7 +51,7 @@ public sealed class Takeables
     }
 
     /// <summary>The tags of small things, measured by <see cref="PlayerBehaviour.SmallReach"/>.</summary>
-    public static bool IsSmall(string tag) => tag is "Pick" or "MapPiece" or "PickKey" or "PickKey1";
+    public static bool IsSmall(string tag) => InteractionKinds.Acted(tag) is { Small: true };
 
     /// <summary>Where the eye aims at the thing: its solid's middle, or for a battery (a volume round it) the cell itself.</summary>
     public static Vector3 AimPoint(SceneObject thing)

@@ -28,7 +28,7 @@ public sealed class SwitchPerform : Behaviour
         GM ??= World.FindFirst<GameManager>();
         GM?.SwitchBtn?.GetComponent<ClipPlayer>()?.Play();
         StartRoutine(TurnoffSwitchBtn());
-        Owner.Tag = "UsedSwitch";
+        Owner.Tag = Interaction.InteractionKinds.UsedSwitch;
         SoundManager.instance?.SwitchClip();
         foreach (var lamp in lamps)
         {
