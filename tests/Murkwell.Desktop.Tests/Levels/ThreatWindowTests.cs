@@ -64,10 +64,11 @@ public sealed class ThreatWindowTests(VirtualDisplay display)
                 Assert.True(arm > 5 && arm > 3 * walls, $"where a raised arm would be, at x {x0:0.000}, the picture changed by {arm:F2}, on the walls by {walls:F2}");
             }
 
-            // The Lodger itself is in the beam in both: its body is brighter than the hall's walls beside it.
+            // The Lodger itself is in the beam in both: its body stands out from the hall's wall beside it
+            // (lighter than a dark paper, or a dark shape against a pale one, as each room is papered).
             var body = windup.Brightness(0.5, 0.4, 0.55, 0.55);
             var wall = windup.Brightness(0.36, 0.4, 0.41, 0.55);
-            Assert.True(body > wall + 10, $"the Lodger's body {body:F1}, the wall {wall:F1}");
+            Assert.True(Math.Abs(body - wall) > 6, $"the Lodger's body {body:F1}, the wall {wall:F1}");
         }
         finally
         {

@@ -15,8 +15,9 @@ public sealed class RoomPictureTests(VirtualDisplay display)
     private const double Apart = 0.3;
 
     [WindowTheory]
-    // Night 1 is watched through its half-minute intro first; the bulbs light the rooms, the torch is still on the desk.
-    [InlineData(1, 1560, "Bedroom=5.5,4,270 Study=11,4,0 Hall=9,10.4,0 Cellar=21,11,90", "Bedroom:Study Bedroom:Hall Study:Hall Hall:Cellar")]
+    // Night 1 is watched through its half-minute intro first, and the eyes are left their three seconds
+    // to get used to the dark once its lights fail; the torch is still on the desk.
+    [InlineData(1, 1720, "Bedroom=5.5,4,270 Study=11,4,0 Hall=9,10.4,0 Cellar=21,11,90", "Bedroom:Study Bedroom:Hall Study:Hall Hall:Cellar")]
     // Night 2 begins with the torch in hand; the bedroom view turns its back on the stalker's corner.
     [InlineData(2, 150, "Hall=8,2,180 Bedroom=5,8,270 Study=12,8,270", "Hall:Bedroom Hall:Study Bedroom:Study")]
     public void Each_room_looks_unlike_its_neighbours(int night, int start, string views, string neighbours)
