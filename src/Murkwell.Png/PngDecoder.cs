@@ -21,6 +21,10 @@ public static class PngDecoder
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    // The pixel decoder keeps the reason of its last failure in one field shared by all threads;
+    // one decode at a time keeps each refusal's message its own (the pictures are small).
+    private static readonly Lock PixelDecoder = new();
+
     /// <summary>Width and height from the IHDR chunk; false when the bytes do not start like a PNG.</summary>
     public static bool TryReadSize(ReadOnlySpan<byte> bytes, out long width, out long height)
     {
@@ -60,13 +64,16 @@ public static class PngDecoder
         CheckChunks(bytes);
 
         ImageResult image;
-        try
+        lock (PixelDecoder)
         {
-            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            throw new InvalidDataException($"the PNG's pixels do not decode ({ex.Message})", ex);
+            try
+            {
+                image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                throw new InvalidDataException($"the PNG's pixels do not decode ({ex.Message})", ex);
+            }
         }
 
         if (image is null || image.Width != w || image.Height != h || image.Data is null || image.Data.Length != w * h * 4)
