@@ -4,6 +4,7 @@ using Murkwell.Engine.Hosting;
 using Murkwell.Engine.Platform;
 using Murkwell.Game.GameFlow;
 using Murkwell.Outreach;
+using Murkwell.Tests.Shared;
 
 namespace Murkwell.Bench;
 
@@ -37,8 +38,8 @@ public sealed class OutreachBenchmark : IBenchmark
         OutreachServer? server = null;
         if (replyDelay is { } delay)
         {
-            server = OutreachServer.StartAsync(OutreachServerOptions.Temporary()).GetAwaiter().GetResult();
-            server.ReplyDelay = delay;
+            var hooks = new OutreachTestHooks { ReplyDelay = delay };
+            server = OutreachServer.StartAsync(hooks.On(OutreachServerOptions.Temporary())).GetAwaiter().GetResult();
         }
 
         var data = Directory.CreateTempSubdirectory("murkwell-bench-outreach-").FullName;

@@ -40,22 +40,8 @@ public sealed class OutreachServer : IAsyncDisposable
     /// <summary>The server's data, for tests and tools: set a status answer, read click counts, add apps.</summary>
     public IOutreachStore Store { get; }
 
-    /// <summary>Every request waits this long before it is handled (to show that no frame of the game waits on the network).</summary>
-    public TimeSpan ReplyDelay
-    {
-        get => _state.ReplyDelay;
-        set => _state.ReplyDelay = value;
-    }
-
     /// <summary>The latest requests (up to 512), oldest first, with their form fields in the order sent; empty unless <see cref="OutreachServerOptions.KeepRequests"/>.</summary>
     public IReadOnlyList<ReceivedRequest> Requests => _state.Requests;
-
-    /// <summary>
-    /// Answers <paramref name="path"/> (e.g. "/cp/icons/com.murkwell.ashgrove.png") with <paramref name="reply"/>
-    /// instead of the real endpoint, for tests of hostile replies (a huge body, a picture that is not
-    /// a PNG, a redirect elsewhere); null puts the real endpoint back. The request is still recorded.
-    /// </summary>
-    public void OverrideReply(string path, Microsoft.AspNetCore.Http.RequestDelegate? reply) => _state.Override(path, reply);
 
     /// <summary>Sets the exact text the status request answers for an app (the game by default).</summary>
     public Task SetAdsStatusAsync(string answer, string identifier = SeedCatalogue.GameIdentifier) => Store.SetAdsStatusAsync(identifier, answer);

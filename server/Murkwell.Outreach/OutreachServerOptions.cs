@@ -43,6 +43,13 @@ public sealed class OutreachServerOptions
     /// <summary>Where log lines go; by default the console for the program and nowhere for an in-process server.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
+    /// <summary>
+    /// A step put between the form gate (so every request is still recorded) and the endpoints.
+    /// The program sets none and nothing outside this assembly's friends can: only the test host
+    /// and the benchmark, which need a slow or a misbehaving server, put one in.
+    /// </summary>
+    internal Func<Microsoft.AspNetCore.Http.RequestDelegate, Microsoft.AspNetCore.Http.RequestDelegate>? Interposed { get; set; }
+
     /// <summary>A server on a free loopback port with a fresh SQLite file in the temp folder, removed again on dispose.</summary>
     public static OutreachServerOptions Temporary() => new()
     {

@@ -33,14 +33,14 @@ public sealed class HostTests
     {
         await using var s = await RunningServer.StartAsync();
         const string Icon = "/cp/icons/com.murkwell.ashgrove.png";
-        s.Server.OverrideReply(Icon, async context =>
+        s.Hooks.OverrideReply(Icon, async context =>
         {
             context.Response.ContentType = "image/png";
             await context.Response.WriteAsync("not a picture at all");
         });
         Assert.Equal((HttpStatusCode.OK, "not a picture at all"), await s.GetAsync(Icon));
 
-        s.Server.OverrideReply(Icon, null);
+        s.Hooks.OverrideReply(Icon, null);
         var png = await s.Http.GetByteArrayAsync(Icon.TrimStart('/'));
         Assert.Equal(0x89, png[0]);
         Assert.Equal(2, s.Server.Requests.Count(r => r.Path == Icon));
@@ -50,13 +50,13 @@ public sealed class HostTests
     public async Task A_reply_delay_holds_every_answer_back_until_it_is_lifted()
     {
         await using var s = await RunningServer.StartAsync();
-        s.Server.ReplyDelay = TimeSpan.FromMinutes(10);
+        s.Hooks.ReplyDelay = TimeSpan.FromMinutes(10);
         using (var impatient = new HttpClient { BaseAddress = s.Http.BaseAddress, Timeout = TimeSpan.FromMilliseconds(500) })
         {
             await Assert.ThrowsAsync<TaskCanceledException>(() => impatient.GetAsync("cp/icons/com.murkwell.game.png"));
         }
 
-        s.Server.ReplyDelay = TimeSpan.Zero;
+        s.Hooks.ReplyDelay = TimeSpan.Zero;
         Assert.Equal(HttpStatusCode.OK, (await s.GetAsync("/cp/icons/com.murkwell.game.png")).Status);
     }
 

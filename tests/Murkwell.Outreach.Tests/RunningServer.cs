@@ -1,17 +1,21 @@
 using System.Net;
+using Murkwell.Tests.Shared;
 
 namespace Murkwell.Outreach.Tests;
 
-/// <summary>A throwaway server on a free loopback port and a client for it.</summary>
+/// <summary>A throwaway server on a free loopback port, the hooks that slow it or override a path, and a client for it.</summary>
 public sealed class RunningServer : IAsyncDisposable
 {
-    private RunningServer(OutreachServer server)
+    private RunningServer(OutreachServer server, OutreachTestHooks hooks)
     {
         Server = server;
+        Hooks = hooks;
         Http = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { BaseAddress = new Uri(server.BaseUrl + "/") };
     }
 
     public OutreachServer Server { get; }
+
+    public OutreachTestHooks Hooks { get; }
 
     public HttpClient Http { get; }
 
@@ -19,7 +23,8 @@ public sealed class RunningServer : IAsyncDisposable
     {
         var options = OutreachServerOptions.Temporary();
         configure?.Invoke(options);
-        return new RunningServer(await OutreachServer.StartAsync(options));
+        var hooks = new OutreachTestHooks();
+        return new RunningServer(await OutreachServer.StartAsync(hooks.On(options)), hooks);
     }
 
     /// <summary>Posts the fields URL-encoded, in the order given, as the game's forms are sent.</summary>

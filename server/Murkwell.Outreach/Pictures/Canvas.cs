@@ -1,3 +1,5 @@
+using Murkwell.Png;
+
 namespace Murkwell.Outreach.Pictures;
 
 /// <summary>A small RGBA drawing surface: just the shapes the outreach pictures need.</summary>
@@ -5,7 +7,7 @@ internal sealed class Canvas(int width, int height)
 {
     private readonly byte[] _pixels = new byte[width * height * 4];
 
-    public byte[] ToPng() => PngWriter.Encode(width, height, _pixels);
+    public byte[] ToPng() => PngEncoder.Encode(width, height, _pixels);
 
     /// <summary>The gradient's colour at row <paramref name="y"/>, to cut shapes out of the sky (the moon's shadow).</summary>
     public Rgba SkyAt(int y, Rgba top, Rgba bottom) => Rgba.Mix(top, bottom, height == 1 ? 0 : y / (double)(height - 1));

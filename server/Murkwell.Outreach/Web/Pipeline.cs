@@ -10,8 +10,8 @@ using Microsoft.Extensions.Logging;
 namespace Murkwell.Outreach.Web;
 
 /// <summary>
-/// What every request passes before its endpoint: the test delay, the form gate for the two form
-/// endpoints, and the rate limiter, which only counts click reports.
+/// What every request passes before its endpoint: the form gate for the two form endpoints, the
+/// store-failure guard and the rate limiter, which only counts click reports.
 /// </summary>
 internal static class Pipeline
 {
@@ -46,25 +46,12 @@ internal static class Pipeline
 
     public static void Use(WebApplication app, OutreachState state)
     {
-        app.Use(async (context, next) =>
-        {
-            var delay = state.ReplyDelay;
-            if (delay > TimeSpan.Zero)
-            {
-                try
-                {
-                    await Task.Delay(delay, context.RequestAborted).ConfigureAwait(false);
-                }
-                catch (OperationCanceledException)
-                {
-                    return;
-                }
-            }
-
-            await next(context).ConfigureAwait(false);
-        });
         app.Use((context, next) => FormGateAsync(context, next, state));
-        app.Use((context, next) => state.OverrideFor(context.Request.Path.Value ?? string.Empty) is { } reply ? reply(context) : next(context));
+        if (state.Options.Interposed is { } interposed)
+        {
+            app.Use(interposed);
+        }
+
         app.Use(StoreFailureAsync);
         app.UseRateLimiter();
     }

@@ -1,11 +1,13 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using Murkwell.Png;
 
 namespace Murkwell.Desktop.Tests.Window;
 
-/// <summary>An 8-bit RGB or RGBA PNG decoded to RGBA pixels, enough to check the game's screenshots.</summary>
+/// <summary>A PNG (a screenshot of the game, a shipped sprite) decoded to RGBA pixels, with the measures the window tests take of it.</summary>
 internal sealed class PngPicture
 {
+    // Far above any screen the tests run at.
+    private const int MaxSide = 16384;
+
     private readonly byte[] _rgba;
 
     private PngPicture(int width, int height, byte[] rgba)
@@ -30,91 +32,15 @@ internal sealed class PngPicture
 
     public static PngPicture Read(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 8 || bytes[1] != 'P' || bytes[2] != 'N' || bytes[3] != 'G')
+        try
         {
-            throw new InvalidDataException($"{path} is not a PNG file");
+            var pixels = PngDecoder.Decode(File.ReadAllBytes(path), MaxSide, (long)MaxSide * MaxSide * 4);
+            return new PngPicture(pixels.Width, pixels.Height, pixels.Rgba);
         }
-
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (var at = 8; at + 8 <= bytes.Length;)
+        catch (InvalidDataException ex)
         {
-            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
-            var data = bytes.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                if (data[8] != 8 || (data[9] != 2 && data[9] != 6) || data[12] != 0)
-                {
-                    throw new InvalidDataException($"{path}: only 8-bit RGB or RGBA without interlacing is read here");
-                }
-
-                channels = data[9] == 6 ? 4 : 3;
-            }
-            else if (type == "IDAT")
-            {
-                idat.Write(data);
-            }
-
-            at += 12 + length;
+            throw new InvalidDataException($"{path}: {ex.Message}", ex);
         }
-
-        idat.Position = 0;
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            z.CopyTo(raw);
-        }
-
-        return new PngPicture(width, height, Unfilter(raw.ToArray(), width, height, channels));
-    }
-
-    private static byte[] Unfilter(byte[] raw, int width, int height, int channels)
-    {
-        var stride = width * channels;
-        var rows = new byte[height * stride];
-        for (var y = 0; y < height; y++)
-        {
-            var filter = raw[y * (stride + 1)];
-            for (var x = 0; x < stride; x++)
-            {
-                var value = raw[y * (stride + 1) + 1 + x];
-                var a = x >= channels ? rows[y * stride + x - channels] : 0;
-                var b = y > 0 ? rows[(y - 1) * stride + x] : 0;
-                var c = x >= channels && y > 0 ? rows[(y - 1) * stride + x - channels] : 0;
-                rows[y * stride + x] = (byte)(value + filter switch
-                {
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => 0,
-                });
-            }
-        }
-
-        var rgba = new byte[width * height * 4];
-        for (var p = 0; p < width * height; p++)
-        {
-            rgba[p * 4] = rows[p * channels];
-            rgba[p * 4 + 1] = rows[p * channels + 1];
-            rgba[p * 4 + 2] = rows[p * channels + 2];
-            rgba[p * 4 + 3] = channels == 4 ? rows[p * channels + 3] : (byte)255;
-        }
-
-        return rgba;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        var pa = Math.Abs(p - a);
-        var pb = Math.Abs(p - b);
-        var pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     /// <summary>Mean brightness (0 to 255) of a rectangle given as fractions of the picture.</summary>

@@ -49,13 +49,7 @@ public sealed class PngPictureTests
         return png.ToArray();
     }
 
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        s.Write([(byte)(data.Length >> 24), (byte)(data.Length >> 16), (byte)(data.Length >> 8), (byte)data.Length]);
-        s.Write(System.Text.Encoding.ASCII.GetBytes(type));
-        s.Write(data);
-        s.Write([0, 0, 0, 0]);
-    }
+    private static void Chunk(Stream s, string type, byte[] data) => PngFixture.Chunk(s, type, data);
 
     [Theory]
     [InlineData("not a png at all, just text")]

@@ -22,6 +22,7 @@ public sealed class HostileReplyTests
     [InlineData("a PNG whose header chunk is short", Icon, "Unusable reply: the PNG's header chunk is 5 bytes, not 13, or not the first chunk")]
     [InlineData("a PNG whose header chunk lies about its length", Banner, "Unusable reply: the PNG's header chunk is 30 bytes, not 13, or not the first chunk")]
     [InlineData("a 4096 x 4096 PNG of a few bytes", Banner, "Unusable reply: a 4096x4096 picture would take 64 MiB decoded, over 16 MiB")]
+    [InlineData("a PNG damaged on the way", Icon, "Unusable reply: the PNG chunk 'IDAT' fails its CRC check")]
     [InlineData("a redirect to another host", Status, "Redirect to another host refused (outreach.example.net)")]
     [InlineData("a redirect that changes only the host", Status, "Redirect to another host refused (localhost)")]
     [InlineData("a server that never answers", Status, "No answer within 5 s (or abandoned)")]
@@ -43,6 +44,7 @@ public sealed class HostileReplyTests
             "a PNG whose header chunk is short" => LoopbackServer.Bytes(TestPng.WithHeaderLength(TestPng.Solid(16, 16, 1, 2, 3), 5)),
             "a PNG whose header chunk lies about its length" => LoopbackServer.Bytes(TestPng.WithHeaderLength(TestPng.Solid(16, 16, 1, 2, 3), 30)),
             "a 4096 x 4096 PNG of a few bytes" => LoopbackServer.Bytes(TestPng.Claiming(4096, 4096)),
+            "a PNG damaged on the way" => LoopbackServer.Bytes(TestPng.WithPixelByteFlipped(TestPng.Solid(16, 16, 1, 2, 3))),
             "a redirect to another host" => LoopbackServer.RedirectTo("https://outreach.example.net/cp/cp_manager.php"),
             "a redirect that changes only the host" => LoopbackServer.RedirectTo($"http://localhost:{server.Port}/cp/cp_manager.php"),
             _ => LoopbackServer.Silent(),

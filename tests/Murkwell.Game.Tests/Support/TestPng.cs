@@ -39,6 +39,15 @@ internal static class TestPng
         return copy;
     }
 
+    /// <summary>The picture with one bit of its compressed pixels flipped and the chunk's CRC left as it was.</summary>
+    public static byte[] WithPixelByteFlipped(byte[] png)
+    {
+        var copy = (byte[])png.Clone();
+        var idat = 8 + 12 + 13; // signature, then the 13-byte header chunk
+        copy[idat + 8 + 2] ^= 0x10;
+        return copy;
+    }
+
     /// <summary>A header of the claimed size followed by a few bytes of pixel data that could never fill it.</summary>
     public static byte[] Claiming(uint width, uint height) => File(width, height, [120, 156, 99, 0, 0, 0, 1, 0, 1]);
 
