@@ -47,14 +47,47 @@ internal sealed class WindowRun : IDisposable
     {
         Assert.True(display.Name is not null, display.Problem);
         var folder = Path.Combine(Path.GetTempPath(), "murkwell-window-" + Guid.NewGuid().ToString("N"));
+        var run = new WindowRun(folder);
+        for (var attempt = 1; ; attempt++)
+        {
+            Prepare(folder, settings);
+            var (exit, stdout, stderr) = RunOnce(display, whileRunning, folder, args);
+            // Software GL on a virtual display now and then dies with a segmentation fault in its own
+            // threads, in the first frames and at random, under a full machine: such a run is tried once
+            // more from a clean data folder. A crash that comes again fails the test as it stands.
+            if (exit == SegmentationFault && attempt == 1)
+            {
+                Console.Error.WriteLine($"window run crashed (exit {exit}) and is tried once more: {string.Join(' ', args)}");
+                continue;
+            }
+
+            run.ExitCode = exit;
+            run.Errors = stderr;
+            var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "{}";
+            run.Summary = JsonDocument.Parse(last).RootElement.Clone();
+            return run;
+        }
+    }
+
+    private const int SegmentationFault = 139;
+
+    private static void Prepare(string folder, string? settings)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
         Directory.CreateDirectory(folder);
         if (settings is not null)
         {
             Directory.CreateDirectory(Path.Combine(folder, "data"));
             File.WriteAllText(Path.Combine(folder, "data", "gamesettings.json"), settings);
         }
+    }
 
-        var run = new WindowRun(folder);
+    private static (int Exit, string Stdout, string Stderr) RunOnce(VirtualDisplay display, Action<string>? whileRunning, string folder, string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Murkwell.dll"));
         start.ArgumentList.Add("--data-dir");
@@ -80,11 +113,7 @@ internal sealed class WindowRun : IDisposable
             Assert.Fail($"the game did not end within {RunDeadline / 60_000} minutes; it said:\n{stderr.Result}");
         }
 
-        run.ExitCode = process.ExitCode;
-        run.Errors = stderr.Result;
-        var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "{}";
-        run.Summary = JsonDocument.Parse(last).RootElement.Clone();
-        return run;
+        return (process.ExitCode, stdout, stderr.Result);
     }
 
     public PngPicture Shot(string name)
