@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Murkwell.Desktop.Platform;
 
 namespace Murkwell.Desktop.Input;
 
@@ -11,7 +12,7 @@ namespace Murkwell.Desktop.Input;
 /// </summary>
 internal sealed partial class X11RawButtons : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = X11Display.Library;
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
@@ -39,7 +40,7 @@ internal sealed partial class X11RawButtons : IDisposable
 
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = X11Display.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 return null;
@@ -48,7 +49,7 @@ internal sealed partial class X11RawButtons : IDisposable
             int major = 2, minor = 0;
             if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                _ = XCloseDisplay(display);
+                _ = X11Display.XCloseDisplay(display);
                 return null;
             }
 
@@ -61,7 +62,7 @@ internal sealed partial class X11RawButtons : IDisposable
                 Marshal.WriteInt32(mask, 0, 1); // the master pointers: one event a press, whichever mouse made it
                 Marshal.WriteInt32(mask, 4, 4);
                 Marshal.WriteIntPtr(mask, 8, bits);
-                _ = XISelectEvents(display, XDefaultRootWindow(display), mask, 1);
+                _ = XISelectEvents(display, X11Display.XDefaultRootWindow(display), mask, 1);
                 _ = XFlush(display);
             }
             finally
@@ -121,18 +122,9 @@ internal sealed partial class X11RawButtons : IDisposable
         }
 
         _disposed = true;
-        _ = XCloseDisplay(_display);
+        _ = X11Display.XCloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(X11)]
     private static partial int XFlush(IntPtr display);

@@ -10,7 +10,6 @@ namespace Murkwell.Desktop.Platform;
 /// </summary>
 internal static partial class DisplayModes
 {
-    private const string X11 = "libX11.so.6";
     private const string Xrandr = "libXrandr.so.2";
 
     // XRRScreenResources: nmode at 48, modes at 56; each XRRModeInfo is 64 bytes, width at 8, height at 12.
@@ -27,7 +26,7 @@ internal static partial class DisplayModes
 
         try
         {
-            var dpy = XOpenDisplay(IntPtr.Zero);
+            var dpy = X11Display.XOpenDisplay(IntPtr.Zero);
             if (dpy == IntPtr.Zero)
             {
                 return [];
@@ -35,7 +34,7 @@ internal static partial class DisplayModes
 
             try
             {
-                var res = XRRGetScreenResourcesCurrent(dpy, XDefaultRootWindow(dpy));
+                var res = XRRGetScreenResourcesCurrent(dpy, X11Display.XDefaultRootWindow(dpy));
                 if (res == IntPtr.Zero)
                 {
                     return [];
@@ -65,7 +64,7 @@ internal static partial class DisplayModes
             }
             finally
             {
-                _ = XCloseDisplay(dpy);
+                _ = X11Display.XCloseDisplay(dpy);
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -73,15 +72,6 @@ internal static partial class DisplayModes
             return [];
         }
     }
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(Xrandr)]
     private static partial IntPtr XRRGetScreenResourcesCurrent(IntPtr display, IntPtr window);

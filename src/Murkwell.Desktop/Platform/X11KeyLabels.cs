@@ -12,7 +12,7 @@ namespace Murkwell.Desktop.Platform;
 /// </summary>
 internal static partial class X11KeyLabels
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = X11Display.Library;
 
     // X key codes of the places, by the US letters and digits (evdev codes + 8).
     private static readonly (Key Key, int Code)[] Places =
@@ -35,7 +35,7 @@ internal static partial class X11KeyLabels
 
         try
         {
-            var dpy = XOpenDisplay(IntPtr.Zero);
+            var dpy = X11Display.XOpenDisplay(IntPtr.Zero);
             if (dpy == IntPtr.Zero)
             {
                 return labels;
@@ -53,7 +53,7 @@ internal static partial class X11KeyLabels
             }
             finally
             {
-                _ = XCloseDisplay(dpy);
+                _ = X11Display.XCloseDisplay(dpy);
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -79,12 +79,6 @@ internal static partial class X11KeyLabels
 
         return char.ConvertFromUtf32(code).ToUpperInvariant();
     }
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(X11)]
     private static partial ulong XkbKeycodeToKeysym(IntPtr display, byte keycode, int group, int level);
