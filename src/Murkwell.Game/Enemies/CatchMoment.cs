@@ -29,8 +29,8 @@ public sealed class CatchMoment : Behaviour
     /// <summary>How long the enemy takes to close on the view.</summary>
     public const float LungeSeconds = 0.2f;
 
-    /// <summary>Where the lunge stops: this far in front of the eye, so the figure fills the view.</summary>
-    public const float LungeStop = 0.6f;
+    /// <summary>Where the lunge stops: this far in front of the eye, near enough that the figure fills the view and far enough that its face is still in it.</summary>
+    public const float LungeStop = 1.1f;
 
     public const float FlashPeak = 0.6f;
     public const float GentleFlashPeak = 0.2f;
@@ -51,6 +51,8 @@ public sealed class CatchMoment : Behaviour
     private Transform? _eye;
     private Vector3 _eyeRest;
     private Vector3 _enemyFrom;
+    private Vector3 _lookFrom;
+    private Transform? _head;
     private Image? _flash;
     private bool _gentle;
     private bool _failed;
@@ -109,6 +111,8 @@ public sealed class CatchMoment : Behaviour
         {
             _enemy = enemy;
             _enemyFrom = enemy.Transform.Position;
+            _head = enemy.GetComponent<Enemy_Detection>()?.head;
+            _lookFrom = _eye is null ? Vector3.Zero : _eye.Position + (_eye.Forward * 3f);
             if (enemy.GetComponent<NavMeshAgent>() is { } agent)
             {
                 agent.Enabled = false;
@@ -162,6 +166,13 @@ public sealed class CatchMoment : Behaviour
             var k = Math.Clamp(_age / LungeSeconds, 0f, 1f);
             enemy.Transform.Position = Vector3.Lerp(_enemyFrom, stop, 1f - ((1f - k) * (1f - k)));
             enemy.Transform.LookAt(new Vector3(eyeAt.X, enemy.Transform.Position.Y, eyeAt.Z));
+
+            // The view is pulled to the face as it comes, however tall the figure stands over it.
+            if (_eye is { } view && view.Owner.IsAlive)
+            {
+                var face = _head is { } h && h.Owner.IsAlive ? h.Position : enemy.Transform.Position + new Vector3(0f, 1.6f, 0f);
+                view.LookAt(Vector3.Lerp(_lookFrom, face, 1f - ((1f - k) * (1f - k))));
+            }
         }
     }
 
