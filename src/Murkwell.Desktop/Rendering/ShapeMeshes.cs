@@ -39,7 +39,7 @@ internal sealed class ShapeMeshes : IDisposable
     /// <summary>What a generated shape is drawn as with shaped furniture off: the plain shape such parts were drawn with before they had shapes of their own.</summary>
     public static PrimitiveShape Plain(PrimitiveShape shape) => shape switch
     {
-        PrimitiveShape.BevelBox or PrimitiveShape.Blanket or PrimitiveShape.TurnedLeg => PrimitiveShape.Box,
+        PrimitiveShape.BevelBox or PrimitiveShape.Blanket or PrimitiveShape.TurnedLeg or PrimitiveShape.Hedge => PrimitiveShape.Box,
         PrimitiveShape.Knob => PrimitiveShape.Sphere,
         _ => shape,
     };
@@ -67,6 +67,7 @@ internal sealed class ShapeMeshes : IDisposable
         PrimitiveShape.TurnedLeg => Sweep.Lathe(size, Sweep.LegProfile, Segments),
         PrimitiveShape.Knob => Sweep.Lathe(size, Sweep.KnobProfile, Segments),
         PrimitiveShape.Blanket => Sweep.Blanket(size, BlanketSegments),
+        PrimitiveShape.Hedge => HedgeMesh.Build(size),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a generated shape"),
     };
 

@@ -80,6 +80,8 @@ internal static partial class TextureMaker
                 static float FromJoint(float t) => MathF.Min(Frac((t * 4f) + 0.5f), 1f - Frac((t * 4f) + 0.5f));
                 var joint = MathF.Min(FromJoint(u), FromJoint(v));
                 return (-0.8f * Math.Clamp(1f - (joint / 0.03f), 0f, 1f)) + (0.03f * fine);
+            case TextureKind.Leaves or TextureKind.Grass or TextureKind.Gravel or TextureKind.Brick or TextureKind.Bark:
+                return OutdoorHeight(kind, u, v);
             default:
                 return 0f;
         }

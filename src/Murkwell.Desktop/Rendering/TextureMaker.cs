@@ -76,6 +76,8 @@ internal static partial class TextureMaker
                 var seamLine = Joint(u) || Joint(v);
                 var ch = seamLine ? 0.35f : (dark ? 0.28f : 0.86f) + (0.04f * fine);
                 return (ch, ch, ch * 0.97f);
+            case TextureKind.Leaves or TextureKind.Grass or TextureKind.Gravel or TextureKind.Brick or TextureKind.Bark:
+                return OutdoorColour(kind, u, v, n, fine);
             default:
                 return (1f, 1f, 1f);
         }

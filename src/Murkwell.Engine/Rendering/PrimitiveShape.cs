@@ -17,4 +17,7 @@ public enum PrimitiveShape
     TurnedLeg,
     Knob,
     Blanket,
+
+    /// <summary>A clipped hedge: lumpy sides and an uneven top over the box of its size (drawn as a box with shaped furniture off).</summary>
+    Hedge,
 }
