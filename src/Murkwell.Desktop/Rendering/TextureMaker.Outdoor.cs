@@ -55,9 +55,11 @@ internal static partial class TextureMaker
             case TextureKind.Leaves:
             {
                 // Each leaf is brighter at its middle, the gaps between leaves nearly black.
-                var (near, second, id) = Cells(u, v, 24f, 3f);
+                var (near, second, id) = Cells(u, v, 16f, 3f);
                 var edge = second - near;
-                var leaf = edge < 0.08f ? 0.25f : 0.55f + (0.35f * (1f - near)) + (0.2f * id);
+                // Deep gaps where the clumps part, so the hedge reads as leaves and not as scales.
+                var gap = Noise(u * 32f, v * 32f) > 0.62f;
+                var leaf = gap ? 0.12f : edge < 0.16f ? 0.3f + (1.5f * edge) : 0.5f + (0.45f * (1f - near)) + (0.35f * (id - 0.5f));
                 var l = leaf * (0.85f + (0.2f * n));
                 return (l * 0.62f, l, l * 0.58f);
             }
@@ -100,8 +102,8 @@ internal static partial class TextureMaker
         {
             case TextureKind.Leaves:
             {
-                var (near, second, _) = Cells(u, v, 24f, 3f);
-                return second - near < 0.08f ? -0.8f : 0.5f * (1f - near);
+                var (near, second, _) = Cells(u, v, 16f, 3f);
+                return Noise(u * 32f, v * 32f) > 0.62f ? -1.2f : second - near < 0.16f ? -0.5f : 0.6f * (1f - near);
             }
 
             case TextureKind.Grass:
