@@ -54,14 +54,10 @@ internal static partial class TextureMaker
         {
             case TextureKind.Leaves:
             {
-                // Each leaf is brighter at its middle, the gaps between leaves nearly black.
-                var (near, second, id) = Cells(u, v, 16f, 3f);
-                var edge = second - near;
-                // Deep gaps where the clumps part, so the hedge reads as leaves and not as scales.
-                var gap = Noise(u * 32f, v * 32f) > 0.62f;
-                var leaf = gap ? 0.12f : edge < 0.16f ? 0.3f + (1.5f * edge) : 0.5f + (0.45f * (1f - near)) + (0.35f * (id - 0.5f));
-                var l = leaf * (0.85f + (0.2f * n));
-                return (l * 0.62f, l, l * 0.58f);
+                // Pointed leaves at every angle over a dark tangle, lighter along their midribs.
+                var leaf = LeafAt(u, v);
+                var l = leaf.Inside ? (0.45f + (0.4f * leaf.Light)) * (0.85f + (0.2f * n)) : 0.1f + (0.06f * fine);
+                return (l * 0.62f, l, l * 0.55f);
             }
 
             case TextureKind.Grass:
@@ -102,8 +98,8 @@ internal static partial class TextureMaker
         {
             case TextureKind.Leaves:
             {
-                var (near, second, _) = Cells(u, v, 16f, 3f);
-                return Noise(u * 32f, v * 32f) > 0.62f ? -1.2f : second - near < 0.16f ? -0.5f : 0.6f * (1f - near);
+                var leaf = LeafAt(u, v);
+                return leaf.Inside ? 0.3f + (0.5f * leaf.Light) : -1f;
             }
 
             case TextureKind.Grass:
@@ -119,6 +115,48 @@ internal static partial class TextureMaker
             default:
                 return 0.9f * Noise(u * 32f, v * 16f);
         }
+    }
+
+    /// <summary>
+    /// Whether a point lies on a leaf, and how far in from its edge: two layers of jittered cells,
+    /// each cell holding one pointed leaf (a lens shape) turned its own way, the upper layer over the lower.
+    /// </summary>
+    private static (bool Inside, float Light) LeafAt(float u, float v)
+    {
+        foreach (var (cells, seed) in new[] { (14f, 3f), (18f, 29f) })
+        {
+            var x = u * cells;
+            var y = v * cells;
+            var ix = MathF.Floor(x);
+            var iy = MathF.Floor(y);
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    var cx = ix + dx;
+                    var cy = iy + dy;
+                    var wx = ((cx % cells) + cells) % cells;
+                    var wy = ((cy % cells) + cells) % cells;
+                    var h = Hash((wx * 12.9898f) + (wy * 78.233f) + seed);
+                    var px = cx + 0.2f + (0.6f * h);
+                    var py = cy + 0.2f + (0.6f * Hash(h * 91.7f));
+                    var turn = Hash(h * 37.3f) * MathF.PI;
+                    var ox = x - px;
+                    var oy = y - py;
+                    var along = (ox * MathF.Cos(turn)) + (oy * MathF.Sin(turn));
+                    var across = (-ox * MathF.Sin(turn)) + (oy * MathF.Cos(turn));
+                    // A lens 1.3 cells long: its half-width narrows to a point at both ends.
+                    var t = along / 0.65f;
+                    var half = 0.28f * MathF.Max(0f, 1f - (t * t));
+                    if (MathF.Abs(t) < 1f && MathF.Abs(across) < half)
+                    {
+                        return (true, (1f - (MathF.Abs(across) / MathF.Max(half, 1e-4f))) * (0.6f + (0.4f * h)));
+                    }
+                }
+            }
+        }
+
+        return (false, 0f);
     }
 
     /// <summary>Stretcher bond, eight courses and four bricks a course to a repeat, every other course set half a brick over.</summary>
