@@ -3,16 +3,17 @@ using System.Numerics;
 namespace Murkwell.Engine.Rendering.Meshes;
 
 /// <summary>
-/// A clipped hedge filling a box of the given size: every face is a grid about a hand's width square
+/// A clipped hedge filling a box of the given size: every face is a grid half a metre square
 /// whose points are pushed by a smooth, seeded bulge, gently on the sides and more on the top, so
 /// the top rises and dips unevenly along the hedge as an old clipped hedge's does. A point is moved
 /// by where it is and not by which face it belongs to, so the faces still meet along their edges;
-/// the bottom stays on the ground. Texture coordinates are in metres along each face.
+/// the bottom stays on the ground. The grid is coarse, as the bulges are broad, because every shadow
+/// pass draws the hedges again. Texture coordinates are in metres along each face.
 /// </summary>
 public static class HedgeMesh
 {
     /// <summary>The spacing of the grid, in metres.</summary>
-    public const float Step = 0.25f;
+    public const float Step = 0.5f;
 
     /// <summary>How far a side bulges in or out, and how far the top rises at most, in metres.</summary>
     public const float SideBulge = 0.06f;
