@@ -194,7 +194,8 @@ public sealed class CommandLineOptions
     }
 
     /// <summary>"X,Z,YAW" or "X,Z,YAW,PITCH": a point on the floor plan in metres, a facing and a look up (negative: down) in degrees.</summary>
-    public static (float X, float Z, float Yaw, float Pitch) ParsePlace(string text)
+    /// <remarks>Without a pitch the view's own tilt is kept, as it always was.</remarks>
+    public static (float X, float Z, float Yaw, float? Pitch) ParsePlace(string text)
     {
         var parts = text.Split(',');
         var v = new float[4];
@@ -204,7 +205,7 @@ public sealed class CommandLineOptions
             throw new FormatException($"--place takes X,Z,YAW@FRAME or X,Z,YAW,PITCH@FRAME with three or four numbers (a pitch within 89 degrees), not '{text}'");
         }
 
-        return (v[0], v[1], v[2], v[3]);
+        return (v[0], v[1], v[2], parts.Length == 4 ? v[3] : null);
     }
 
     /// <summary>"X,Y" in window pixels, both whole or decimal numbers of at least 0.</summary>
