@@ -30,10 +30,32 @@ public sealed partial class RenderBenchmark
     });
 
     /// <summary>
-    /// Opens a window on level 2 at its spawn, lets it settle, and hands <paramref name="measure"/>
+    /// Night 6's grounds from the spawn in the back yard, under the sky with its moonlight, as level 2's
+    /// hall is measured: the open night should cost the effects no more than a room of the house does.
+    /// </summary>
+    private static void LevelSixEffects(TextWriter output) => InLevel(6, output, "level6_fps", (frame, quality) =>
+    {
+        double high = 0, low = 0;
+        for (var turn = 0; turn < Turns; turn++)
+        {
+            quality.ApplyPreset(0);
+            high = Math.Max(high, FramesPerSecond(frame));
+            quality.ApplyPreset(2);
+            low = Math.Max(low, FramesPerSecond(frame));
+        }
+
+        output.WriteLine(Measure.Figure("level6_fps_high", high, "fps"));
+        output.WriteLine(Measure.Figure("level6_fps_low", low, "fps"));
+        output.WriteLine(Measure.Figure("level6_effects_ratio", high / low, "ratio"));
+    });
+
+    internal static void InLevelTwoHall(TextWriter output, string name, Action<Action, QualitySettings> measure) => InLevel(2, output, name, measure);
+
+    /// <summary>
+    /// Opens a window on a level at its spawn, lets it settle, and hands <paramref name="measure"/>
     /// one frame and the quality settings (antialiasing off, smallest textures: the presets leave both alone).
     /// </summary>
-    internal static void InLevelTwoHall(TextWriter output, string name, Action<Action, QualitySettings> measure)
+    internal static void InLevel(int level, TextWriter output, string name, Action<Action, QualitySettings> measure)
     {
         var window = WindowFrontEnd.TryOpen(null, out var reason);
         if (window is null)
@@ -42,14 +64,14 @@ public sealed partial class RenderBenchmark
             return;
         }
 
-        var data = Directory.CreateTempSubdirectory("murkwell-bench-level2-").FullName;
+        var data = Directory.CreateTempSubdirectory($"murkwell-bench-level{level}-").FullName;
         using (window)
         {
             Raylib.SetTargetFPS(0);
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             var world = new WorldSetup { DataDir = data, ContentRoot = GamePlayWorld.ContentFolder(), ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly], Console = null }.Create();
             window.Attach(world);
-            world.Store.SetInt("CurrentLevel", 2);
+            world.Store.SetInt("CurrentLevel", level);
             void Frame()
             {
                 window.BeginFrame(out _);
@@ -69,9 +91,9 @@ public sealed partial class RenderBenchmark
                     Frame();
                 }
 
-                if (world.FindFirst<Murkwell.Game.GameFlow.GameManager>()?.LevelObject is not { Name: "Level (2)" })
+                if (world.FindFirst<Murkwell.Game.GameFlow.GameManager>()?.LevelObject?.Name != $"Level ({level})")
                 {
-                    throw new InvalidOperationException("Level 2 was not built; the figures would measure an empty scene.");
+                    throw new InvalidOperationException($"Level {level} was not built; the figures would measure an empty scene.");
                 }
 
                 var quality = world.Services.Get<QualitySettings>()!;

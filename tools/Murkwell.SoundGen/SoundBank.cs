@@ -52,6 +52,7 @@ public static class SoundBank
             Effect("ZombieWindUp", rng => LodgerSounds.Rising(rng, 110, 420, Vowel.A, Vowel.E, 0.9)),
             Effect("Horror1", StingSounds.Horror1),
             Effect("JumpScare", StingSounds.JumpScare),
+            Effect("Caught", StingSounds.Caught),
             Effect("DoorOpen", DoorSounds.DoorOpen),
             Effect("DoorClose", DoorSounds.DoorClose),
             Effect("DoorLocked", DoorSounds.DoorLocked),

@@ -232,7 +232,7 @@ public static class GameApp
     /// Stands the player somewhere, as a fixed view for pictures of a room: the body keeps its height
     /// and is told it was placed, so its look starts from the new facing.
     /// </summary>
-    private static void Place(GameWorld world, (float X, float Z, float Yaw) at)
+    private static void Place(GameWorld world, (float X, float Z, float Yaw, float? Pitch) at)
     {
         if (world.FindWithTag("Player") is not { } player)
         {
@@ -242,6 +242,12 @@ public static class GameApp
 
         player.Transform.Position = new System.Numerics.Vector3(at.X, player.Transform.Position.Y, at.Z);
         player.Transform.Rotation = Murkwell.Engine.Core.EulerMath.FromEuler(0f, at.Yaw, 0f);
+        if (at.Pitch is { } pitch && player.GetComponentInChildren<Murkwell.Engine.Rendering.Camera>() is { } eye && eye.Owner != player)
+        {
+            // The look's pitch is the head's, under the body's turn; a positive pitch raises the view.
+            eye.Transform.LocalRotation = Murkwell.Engine.Core.EulerMath.FromEuler(-pitch, 0f, 0f);
+        }
+
         player.SendMessage("FaceAsPlaced");
     }
 

@@ -49,7 +49,7 @@ public sealed class CommandLineOptions
           --click X,Y@F         left-click at window pixel X,Y in frame F, as the mouse does (repeatable)
           --screenshot PATH@F   save a PNG of frame F (window mode; repeatable)
           --axis NAME=V@F       hold input axis NAME (e.g. Vertical, HorizontalTouch) at V from frame F on; 0 lets go (repeatable)
-          --place X,Z,YAW@F     stand the player at X,Z facing YAW degrees in frame F, for pictures of a room (repeatable)
+          --place X,Z,YAW[,PITCH]@F  stand the player at X,Z facing YAW degrees (looking PITCH degrees up) in frame F, for pictures of a room (repeatable)
           --scene NAME          start in the named scene
           --level N             start level N through the loading screen
           --content DIR         read the game's content from DIR
@@ -193,17 +193,19 @@ public sealed class CommandLineOptions
         return n;
     }
 
-    /// <summary>"X,Z,YAW": a point on the floor plan in metres and a facing in degrees.</summary>
-    public static (float X, float Z, float Yaw) ParsePlace(string text)
+    /// <summary>"X,Z,YAW" or "X,Z,YAW,PITCH": a point on the floor plan in metres, a facing and a look up (negative: down) in degrees.</summary>
+    /// <remarks>Without a pitch the view's own tilt is kept, as it always was.</remarks>
+    public static (float X, float Z, float Yaw, float? Pitch) ParsePlace(string text)
     {
         var parts = text.Split(',');
-        var v = new float[3];
-        if (parts.Length != 3 || !parts.Select((p, i) => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i])).All(ok => ok))
+        var v = new float[4];
+        if (parts.Length is not (3 or 4) || !parts.Select((p, i) => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i])).All(ok => ok) ||
+            MathF.Abs(v[3]) > 89f)
         {
-            throw new FormatException($"--place takes X,Z,YAW@FRAME with three numbers, not '{text}'");
+            throw new FormatException($"--place takes X,Z,YAW@FRAME or X,Z,YAW,PITCH@FRAME with three or four numbers (a pitch within 89 degrees), not '{text}'");
         }
 
-        return (v[0], v[1], v[2]);
+        return (v[0], v[1], v[2], parts.Length == 4 ? v[3] : null);
     }
 
     /// <summary>"X,Y" in window pixels, both whole or decimal numbers of at least 0.</summary>

@@ -124,6 +124,7 @@ internal sealed partial class SceneRenderer
         _frameLit.SetFrame(world, pos);
         var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
         DrawBatched(world, frustum, t.Position);
+        NightSkyDrawer.Draw(world, camera, Background(world, camera));
         DrawDust(camera);
         DrawHalos(world, camera);
         Rlgl.EnableBackfaceCulling();

@@ -39,8 +39,9 @@ internal sealed class ShapeMeshes : IDisposable
     /// <summary>What a generated shape is drawn as with shaped furniture off: the plain shape such parts were drawn with before they had shapes of their own.</summary>
     public static PrimitiveShape Plain(PrimitiveShape shape) => shape switch
     {
-        PrimitiveShape.BevelBox or PrimitiveShape.Blanket or PrimitiveShape.TurnedLeg => PrimitiveShape.Box,
-        PrimitiveShape.Knob => PrimitiveShape.Sphere,
+        PrimitiveShape.BevelBox or PrimitiveShape.Blanket or PrimitiveShape.TurnedLeg or PrimitiveShape.Hedge or PrimitiveShape.Lawn => PrimitiveShape.Box,
+        PrimitiveShape.TreeWood => PrimitiveShape.Cylinder,
+        PrimitiveShape.Knob or PrimitiveShape.TreeCrown => PrimitiveShape.Sphere,
         _ => shape,
     };
 
@@ -67,6 +68,10 @@ internal sealed class ShapeMeshes : IDisposable
         PrimitiveShape.TurnedLeg => Sweep.Lathe(size, Sweep.LegProfile, Segments),
         PrimitiveShape.Knob => Sweep.Lathe(size, Sweep.KnobProfile, Segments),
         PrimitiveShape.Blanket => Sweep.Blanket(size, BlanketSegments),
+        PrimitiveShape.Hedge => HedgeMesh.Build(size),
+        PrimitiveShape.TreeWood => TreeMesh.Wood(size),
+        PrimitiveShape.TreeCrown => TreeMesh.Crown(size),
+        PrimitiveShape.Lawn => LawnMesh.Build(size),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a generated shape"),
     };
 

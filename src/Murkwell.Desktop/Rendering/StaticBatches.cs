@@ -123,6 +123,14 @@ internal sealed class StaticBatches : IDisposable
                 var (min, max) = Placement.Bounds(data, toWorld);
                 Blockers.Offer(toWorld, min, max);
             }
+            else if (r.Shape == PrimitiveShape.Hedge)
+            {
+                // A hedge hides what is behind it as the wall it stands for does: its box, less what its sides bulge.
+                var (_, box, cube, _) = Placement.Of(_shapes, r, shaped: false);
+                var (min, max) = Placement.Bounds(box, cube);
+                var inset = new Vector3(HedgeMesh.SideBulge, 0f, HedgeMesh.SideBulge);
+                Blockers.Offer(cube, min + inset, max - inset);
+            }
 
             // The colour goes into the vertices, so parts of one texture share a mesh whatever their colours.
             var surface = SurfaceOf(r);

@@ -53,13 +53,9 @@ internal static partial class TextureMaker
         switch (kind)
         {
             case TextureKind.Wood:
-                var grain = MathF.Sin((v * 28f + n * 3f + Noise(u * 4f, v * 2f) * 4f) * MathF.PI);
-                var seam = MathF.Abs(MathF.Sin(v * 4f * MathF.PI));
-                return (0.25f * grain) + (0.1f * fine) - (seam < 0.05f ? 1.5f * (1f - (seam / 0.05f)) : 0f);
+                return WoodHeight(u, v);
             case TextureKind.Wallpaper:
-                var stripe = MathF.Abs(MathF.Sin(u * 8f * MathF.PI));
-                var motif = MathF.Abs(Frac(u * 8f) - 0.5f) + MathF.Abs(Frac(v * 8f) - 0.5f) < 0.18f ? 0.25f : 0f;
-                return motif + (0.08f * fine) - (stripe > 0.97f ? 0.6f : 0f);
+                return PaperHeight(u, v, fine);
             case TextureKind.Plaster:
                 // Cracks wander where a coarse noise crosses its middle.
                 var crack = MathF.Abs(Noise(u * 5f, v * 5f) - 0.5f);
@@ -84,6 +80,8 @@ internal static partial class TextureMaker
                 static float FromJoint(float t) => MathF.Min(Frac((t * 4f) + 0.5f), 1f - Frac((t * 4f) + 0.5f));
                 var joint = MathF.Min(FromJoint(u), FromJoint(v));
                 return (-0.8f * Math.Clamp(1f - (joint / 0.03f), 0f, 1f)) + (0.03f * fine);
+            case TextureKind.Leaves or TextureKind.Grass or TextureKind.Gravel or TextureKind.Brick or TextureKind.Bark:
+                return OutdoorHeight(kind, u, v);
             default:
                 return 0f;
         }

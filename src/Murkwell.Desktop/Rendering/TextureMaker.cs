@@ -36,15 +36,9 @@ internal static partial class TextureMaker
         switch (kind)
         {
             case TextureKind.Wood:
-                var grain = MathF.Sin((v * 28f + n * 3f + Noise(u * 4f, v * 2f) * 4f) * MathF.PI);
-                var plank = MathF.Abs(MathF.Sin(v * 4f * MathF.PI)) < 0.04f ? 0.55f : 1f;
-                var w = (0.55f + 0.12f * grain + 0.1f * fine) * plank;
-                return (w * 0.62f, w * 0.4f, w * 0.22f);
+                return WoodColour(u, v);
             case TextureKind.Wallpaper:
-                var stripe = MathF.Abs(MathF.Sin(u * 8f * MathF.PI)) > 0.9f ? 0.8f : 1f;
-                var motif = MathF.Abs(Frac(u * 8f) - 0.5f) + MathF.Abs(Frac(v * 8f) - 0.5f) < 0.18f ? 0.82f : 1f;
-                var p = (0.55f + 0.1f * n) * stripe * motif;
-                return (p * 0.62f, p * 0.7f, p * 0.55f);
+                return PaperColour(u, v, n, fine);
             case TextureKind.Plaster:
                 var s = 0.75f + 0.12f * n + 0.06f * fine;
                 return (s, s * 0.97f, s * 0.9f);
@@ -82,6 +76,8 @@ internal static partial class TextureMaker
                 var seamLine = Joint(u) || Joint(v);
                 var ch = seamLine ? 0.35f : (dark ? 0.28f : 0.86f) + (0.04f * fine);
                 return (ch, ch, ch * 0.97f);
+            case TextureKind.Leaves or TextureKind.Grass or TextureKind.Gravel or TextureKind.Brick or TextureKind.Bark:
+                return OutdoorColour(kind, u, v, n, fine);
             default:
                 return (1f, 1f, 1f);
         }

@@ -17,4 +17,16 @@ public enum PrimitiveShape
     TurnedLeg,
     Knob,
     Blanket,
+
+    /// <summary>A clipped hedge: lumpy sides and an uneven top over the box of its size (drawn as a box with shaped furniture off).</summary>
+    Hedge,
+
+    /// <summary>A tree's trunk and boughs, its foot at the bottom middle of its size (drawn as a cylinder with shaped furniture off).</summary>
+    TreeWood,
+
+    /// <summary>The leaf cards of the tree of the same size (drawn as a sphere with shaped furniture off).</summary>
+    TreeCrown,
+
+    /// <summary>A lawn rolling within the height of its size, tinted per vertex (drawn as a box with shaped furniture off).</summary>
+    Lawn,
 }

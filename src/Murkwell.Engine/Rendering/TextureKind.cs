@@ -22,4 +22,19 @@ public enum TextureKind
 
     /// <summary>Square floor tiles in two tones, laid as a chequer.</summary>
     Checker,
+
+    /// <summary>Clipped hedge: small overlapping leaves, lit on their tops, with dark gaps between.</summary>
+    Leaves,
+
+    /// <summary>A lawn: fine blades in clumps of lighter and darker green.</summary>
+    Grass,
+
+    /// <summary>Loose gravel: rounded stones of several greys packed together.</summary>
+    Gravel,
+
+    /// <summary>Brick in stretcher bond with recessed mortar joints.</summary>
+    Brick,
+
+    /// <summary>Tree bark: deep furrows running up the trunk.</summary>
+    Bark,
 }

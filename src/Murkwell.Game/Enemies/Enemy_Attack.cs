@@ -162,7 +162,7 @@ public sealed class Enemy_Attack : Behaviour
         enemyMaster!.isStriking = false;
         if (attackTarget is { } target && target.Owner.IsAlive && CanStrike(target))
         {
-            Strike(target.Position);
+            Strike(target);
         }
         else
         {
@@ -170,15 +170,19 @@ public sealed class Enemy_Attack : Behaviour
         }
     }
 
-    private void Strike(Vector3 target)
+    private void Strike(Transform target)
     {
         Strikes++;
-        Face(target);
+        Face(target.Position);
         enemyMaster!.EventCallEnemyAttack();
         enemyMaster.isOnRoute = false;
         ThreatCues.Of(World).Tell(ThreatCueKind.Strike, Owner, "Attack");
         (SoundManager.instance ?? World.FindFirst<SoundManager>())?.PlayClip("Attack");
-        World.FindFirst<GameManager>()?.levelfailed();
+        if (World.FindFirst<GameManager>() is not null)
+        {
+            // The lose screen follows once the catch has been felt.
+            CatchMoment.Begin(Owner, target.Owner, lunge: true);
+        }
     }
 
     private void Face(Vector3 target) => myTransform!.LookAt(new Vector3(target.X, myTransform.Position.Y, target.Z));

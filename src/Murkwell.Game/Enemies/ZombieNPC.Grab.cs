@@ -79,6 +79,7 @@ public sealed partial class ZombieNPC
         {
             TakePlayer();
             ThreatCues.Of(World).Tell(ThreatCueKind.Strike, Owner, null);
+            CatchMoment.Begin(Owner, player?.Owner, lunge: false, endsLevel: false);
             return true;
         }
 

@@ -208,6 +208,11 @@ public sealed partial class FloorPlan
     /// <summary>Paper over one cell's width of wall face, round an opening of <paramref name="width"/> centred on it.</summary>
     private void Line(Storey storey, Vector3 face, Vector3 toWall, float width, float bottom, float top, SurfaceFinish finish)
     {
+        if (finish.Texture == TextureKind.Leaves)
+        {
+            return; // a hedge is its own face: the wall behind is drawn as one
+        }
+
         var at = face - (toWall * (LiningDepth / 2f)) + new Vector3(0f, storey.Floor, 0f);
         var along = new Vector3(MathF.Abs(toWall.Z), 0f, MathF.Abs(toWall.X));
         void Panel(float from, float to, float low, float high)

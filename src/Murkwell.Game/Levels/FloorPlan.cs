@@ -289,7 +289,9 @@ public sealed partial class FloorPlan : Behaviour
         // The roof of any storey, and the top of a wall, is no floor: only floors and stairs are walked.
         box.AddComponent(new BoxCollider { Size = size, WalkableTop = name is not ("Ceiling" or "Wall" or "Lintel") });
         var (color, texture) = finish is null ? Paint(surface) : (finish.Color, finish.Texture);
-        box.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = size, Color = color, Texture = texture, TextureScale = textureScale, Static = true });
+        // A wall of leaves is a hedge: lumpy, and uneven along its top.
+        var shape = texture == TextureKind.Leaves && name == "Wall" ? PrimitiveShape.Hedge : PrimitiveShape.Box;
+        box.AddComponent(new MeshRenderer { Shape = shape, Size = size, Color = color, Texture = texture, TextureScale = textureScale, Static = true });
         return box;
     }
 

@@ -36,9 +36,9 @@ public sealed record SurfaceFinish(string Name, TextureKind Texture, Color Color
         new("WhiteTiles", TextureKind.Tiles, new Color(0.8f, 0.82f, 0.8f)),
         new("GreenTiles", TextureKind.Tiles, new Color(0.42f, 0.6f, 0.5f)),
         new("RustyIron", TextureKind.Metal, new Color(0.48f, 0.34f, 0.26f)),
-        new("Hedge", TextureKind.Earth, new Color(0.14f, 0.22f, 0.12f)),
-        new("YewHedge", TextureKind.Earth, new Color(0.1f, 0.18f, 0.14f)),
-        new("BrickWall", TextureKind.Tiles, new Color(0.55f, 0.3f, 0.22f)),
+        new("Hedge", TextureKind.Leaves, new Color(0.2f, 0.3f, 0.16f)),
+        new("YewHedge", TextureKind.Leaves, new Color(0.13f, 0.24f, 0.17f)),
+        new("BrickWall", TextureKind.Brick, new Color(0.62f, 0.36f, 0.28f)),
         new("GlassHouse", TextureKind.Metal, new Color(0.5f, 0.6f, 0.58f)),
 
         // Floors.
@@ -56,8 +56,8 @@ public sealed record SurfaceFinish(string Name, TextureKind Texture, Color Color
         new("Concrete", TextureKind.Plaster, new Color(0.42f, 0.42f, 0.42f)),
         new("Earth", TextureKind.Earth, new Color(0.3f, 0.24f, 0.18f)),
         new("Clay", TextureKind.Earth, new Color(0.45f, 0.3f, 0.2f)),
-        new("Grass", TextureKind.Earth, new Color(0.2f, 0.32f, 0.16f)),
-        new("Gravel", TextureKind.Tiles, new Color(0.46f, 0.44f, 0.4f)),
+        new("Grass", TextureKind.Grass, new Color(0.22f, 0.34f, 0.16f)),
+        new("Gravel", TextureKind.Gravel, new Color(0.5f, 0.48f, 0.44f)),
         new("IronGrating", TextureKind.Metal, new Color(0.35f, 0.36f, 0.38f)),
     ];
 

@@ -67,6 +67,8 @@ public sealed class HeadlessRunTests
     [InlineData("--place", "4,2@5")]
     [InlineData("--place", "4,2,north@5")]
     [InlineData("--place", "4,2,90")]
+    [InlineData("--place", "4,2,90,95@5")]
+    [InlineData("--place", "4,2,90,10,3@5")]
     [InlineData("--bogus")]
     [InlineData("--outreach", "http://outreach.example.com")]
     [InlineData("--outreach", "ftp://127.0.0.1/")]

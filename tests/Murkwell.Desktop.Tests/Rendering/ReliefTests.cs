@@ -12,7 +12,7 @@ public sealed class ReliefTests
 {
     private const int Size = 128;
 
-    public static TheoryData<TextureKind> Painted => new() { TextureKind.Wood, TextureKind.Wallpaper, TextureKind.Plaster, TextureKind.Tiles, TextureKind.Earth, TextureKind.Metal, TextureKind.Stripes, TextureKind.Damask, TextureKind.Carpet, TextureKind.Checker };
+    public static TheoryData<TextureKind> Painted => new() { TextureKind.Wood, TextureKind.Wallpaper, TextureKind.Plaster, TextureKind.Tiles, TextureKind.Earth, TextureKind.Metal, TextureKind.Stripes, TextureKind.Damask, TextureKind.Carpet, TextureKind.Checker, TextureKind.Leaves, TextureKind.Grass, TextureKind.Gravel, TextureKind.Brick, TextureKind.Bark };
 
     [Theory]
     [MemberData(nameof(Painted))]

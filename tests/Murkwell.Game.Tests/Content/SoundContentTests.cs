@@ -42,6 +42,7 @@ public class SoundContentTests
         ("Heartbeat", 2.0, 4.0, true),
         ("HeavyBreathing", 3.0, 5.0, true),
         ("JumpScare", 1.0, 3.0, false),
+        ("Caught", 1.0, 2.2, false),
         ("KeyPickup", 0.3, 1.2, false),
         ("PaperPickup", 0.3, 1.2, false),
         ("BatteryPickup", 0.2, 0.8, false),

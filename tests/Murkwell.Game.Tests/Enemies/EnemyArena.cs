@@ -142,8 +142,12 @@ internal sealed class EnemyArena : IDisposable
 
     public float Now => (float)World.Time.GameTime;
 
-    /// <summary>True once something asked for the lose screen: the fade is under way to it.</summary>
-    public bool LevelFailed => World.Fade.IsActive && World.Log.Lines.All(l => !l.Text.Contains("Fade to 'gamelose' dropped", StringComparison.Ordinal));
+    /// <summary>
+    /// True once the level is lost: a catch that ends it is under way (its own tests show it reaching
+    /// the lose screen), or something asked for the lose screen and the fade is under way to it.
+    /// </summary>
+    public bool LevelFailed => CatchMoment.Current(World) is { EndsLevel: true } ||
+        (World.Fade.IsActive && World.Log.Lines.All(l => !l.Text.Contains("Fade to 'gamelose' dropped", StringComparison.Ordinal)));
 
     public bool AttackSounded => Sounds.LastStarted?.Name == "Attack";
 

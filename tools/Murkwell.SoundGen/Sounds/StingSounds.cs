@@ -83,6 +83,42 @@ internal static class StingSounds
         return new Reverb(Rate, 0.8, 0.4, 0, 0.015).Apply(b, 1.0, 0.35);
     }
 
+    /// <summary>
+    /// A 1.6 s sting for being caught: a shrieking string cluster a semitone apart slams in with a
+    /// low hit and a sub drop, and bends down as it dies, so it lands with the blow and is gone
+    /// by the time the screen has faded.
+    /// </summary>
+    public static float[] Caught(Rng rng)
+    {
+        const double length = 1.6;
+        var b = Mix.Silence(Rate, length);
+        var shriek = new float[b.Length];
+        var bend = new Curve((0.0, 1.0), (0.25, 0.985), (1.6, 0.82));
+        foreach (var f in new[] { 1318.5, 1396.9, 1864.7, 1975.5 })
+        {
+            var osc = new Oscillator(Rate, Waveform.Saw, rng.NextDouble());
+            var vib = new Oscillator(Rate, Waveform.Sine, rng.NextDouble());
+            var rate = rng.Range(7.0, 11.0);
+            for (var i = 0; i < shriek.Length; i++)
+            {
+                var t = (double)i / Rate;
+                var freq = f * bend.At(t) * (1.0 + 0.03 * vib.Next(rate));
+                shriek[i] += (float)(osc.Next(freq) * Envelope.Hit(t, 0.002, 0.45) * 0.22);
+            }
+        }
+        Biquad.BandPass(Rate, 2000, 0.9).Process(shriek);
+        Mix.Add(b, shriek, 0, 1.3);
+
+        var impact = new float[b.Length];
+        Exciter.Thump(impact, Rate, 0, 95, 24, 0.4, 1.4);
+        Exciter.Burst(impact, Rate, 0, rng, 1200, 0.6, 0.0005, 0.04, 1.0);
+        Mix.Add(b, impact);
+        Mix.Saturate(b, 2.0);
+        var wet = new Reverb(Rate, 0.75, 0.45, 0, 0.012).Apply(b, 1.0, 0.3);
+        Mix.Fade(wet, Rate, 0.0, 0.35);
+        return wet;
+    }
+
     // One bowed string section voice for the swell: three detuned saws with widening vibrato
     // under a low-pass that opens as the swell grows, gliding up a semitone, ending at `stop`.
     private static float[] Strings(Rng rng, double frequency, double stop, double gain)
