@@ -18,7 +18,7 @@ internal sealed partial class SceneRenderer
 {
     private const int IndexBits = 24;
     private static readonly EngineMaterial Plain = new();
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+    internal static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>The model matrix of a mesh placed by <paramref name="toWorld"/> (engine space), as the device takes it: placed, then mirrored into device space, transposed.</summary>
     internal static Matrix4x4 DeviceModel(Matrix4x4 toWorld) => Matrix4x4.Transpose(toWorld * Mirror);

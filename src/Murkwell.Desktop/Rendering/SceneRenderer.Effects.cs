@@ -52,27 +52,35 @@ internal sealed partial class SceneRenderer
         _flickerTime = (_flickerTime + world.Time.DeltaTime) % 3600f;
     }
 
+    private Texture2D NoCube => new() { Id = _noCube, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+
     /// <summary>After the shadow passes: the program for what they drew, with the frame's settings.</summary>
-    private void UseProgram(GameWorld world)
+    private unsafe void UseProgram(GameWorld world)
     {
         if (_frameRich)
         {
-            var program = Rich(new RichFeatures(_quality.NormalMaps, _shadowTorch is not null, _shadowLamp is not null));
+            var torch = _shadows.ShadowTorch;
+            var lamp = _shadows.ShadowLamp;
+            var program = Rich(new RichFeatures(_quality.NormalMaps, torch is not null, lamp is not null));
+
+            // A map not drawn this frame is bound to one that exists: an earlier frame's may be gone.
+            _richMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = torch is not null ? _shadows.TorchPass.Map : _flatNormal;
+            _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = lamp is not null ? _shadows.LampPass.Cube : NoCube;
 
             _frameLit = program;
             _richMaterial.Shader = program.Shader;
             _frameMaterial = _richMaterial;
             program.SetToneMapping(_quality.ToneMapping);
-            program.ShadowTorch = _shadowTorch;
-            program.ShadowLamp = _shadowLamp;
-            if (_shadowTorch is not null)
+            program.ShadowTorch = torch;
+            program.ShadowLamp = lamp;
+            if (torch is not null)
             {
-                program.SetTorchShadow(_torchViewProjection, _torchOrigin);
+                program.SetTorchShadow(_shadows.TorchPass.ViewProjection, _shadows.TorchPass.Origin);
             }
 
-            if (_shadowLamp is not null)
+            if (lamp is not null)
             {
-                program.SetLampShadow(_cubeLampAt, _lampFar);
+                program.SetLampShadow(_shadows.LampPass.At, _shadows.LampPass.Far);
             }
         }
         else
@@ -111,7 +119,7 @@ internal sealed partial class SceneRenderer
         _noCube = Rlgl.LoadTextureCubemap(faces, 1, PixelFormat.UncompressedR32, 1);
         _richMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = _flatNormal;
         _richMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _flatNormal;
-        _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = new Texture2D { Id = _noCube, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = NoCube;
     }
 
     /// <summary>The relief strength a surface is drawn with (0: flat), its normal map bound for the draw.</summary>
@@ -154,7 +162,6 @@ internal sealed partial class SceneRenderer
     private unsafe void DisposeEffects()
     {
         UnloadNormals();
-        DisposeShadows();
         foreach (var program in _richPrograms.Values)
         {
             program.Dispose();

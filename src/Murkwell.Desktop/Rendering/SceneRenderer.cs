@@ -1,4 +1,5 @@
 using System.Numerics;
+using Murkwell.Engine.Core;
 using Murkwell.Engine.Diagnostics;
 using Murkwell.Engine.Rendering;
 using Raylib_cs;
@@ -8,8 +9,9 @@ namespace Murkwell.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active camera's view of the scene's primitives with the lit program, then the
-/// camera's glitch and the picture's finish (see <see cref="FinishProgram"/>). The engine's space is left-handed (Z forward) and the device's is
-/// right-handed, so every position is mirrored in Z on the way in; with the mirror the triangle
+/// camera's glitch and the picture's finish; the passes, in the frame's order, are listed in
+/// <see cref="PrepareFrame(GameWorld, int, int, int, int)"/> and <see cref="DrawFrame"/>. The engine's
+/// space is left-handed (Z forward) and the device's is right-handed, so every position is mirrored in Z on the way in; with the mirror the triangle
 /// winding flips, so faces are drawn from both sides.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
@@ -17,15 +19,15 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly QualitySettings _quality;
     private readonly GameLog _log;
     private readonly LitProgram _lit;
-    private readonly FinishProgram _finish;
     private readonly ShapeMeshes _shapes;
     private readonly StaticBatches _static;
     private readonly RigidGroups _rigid;
+    private readonly ShadowPasses _shadows;
+    private readonly DustMotes _dust;
+    private readonly FinishPass _finish;
     private readonly Dictionary<TextureKind, Texture2D> _textures = new();
     private readonly Dictionary<string, Texture2D?> _pictures = new(StringComparer.Ordinal);
     private Raylib_cs.Material _material;
-    private RenderTexture2D _view;
-    private bool _hasView;
     private int _paintedQuality;
 
     public SceneRenderer(QualitySettings quality, GameLog log)
@@ -33,13 +35,15 @@ internal sealed partial class SceneRenderer : IDisposable
         _quality = quality;
         _log = log;
         _lit = new LitProgram();
-        _finish = new FinishProgram();
+        _finish = new FinishPass(quality);
+        _dust = new DustMotes(quality);
         _paintedQuality = quality.TextureQuality;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _shapes = new ShapeMeshes();
         _static = new StaticBatches(_shapes, log);
         _rigid = new RigidGroups(_shapes, log);
+        _shadows = new ShadowPasses(new ShadowCasters(_shapes, _static, _rigid, quality), quality, log);
     }
 
     /// <summary>The content folder pictures on surfaces are read from; none draws their surfaces plain.</summary>
@@ -48,6 +52,18 @@ internal sealed partial class SceneRenderer : IDisposable
     public static Vector3 ToDevice(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public static Vector3 FromDevice(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <inheritdoc cref="FinishPass.ViewSize"/>
+    public static (int Width, int Height) ViewSize(int width, int height, int samples) => FinishPass.ViewSize(width, height, samples);
+
+    /// <inheritdoc cref="ShadowPasses.FindTorch"/>
+    internal static Light? FindTorch(ActiveSet<Light> lights, Vector3 eye) => ShadowPasses.FindTorch(lights, eye);
+
+    /// <inheritdoc cref="ShadowPasses.FindLamp"/>
+    internal static Light? FindLamp(ActiveSet<Light> lights, Vector3 eye) => ShadowPasses.FindLamp(lights, eye);
+
+    /// <inheritdoc cref="ShadowCasters.CasterModel"/>
+    internal static Matrix4x4 CasterModel(Matrix4x4 toWorld) => ShadowCasters.CasterModel(toWorld);
 
     /// <summary>Textures are painted again at the new quality on next use; a change of effects alone keeps them.</summary>
     public void QualityChanged()
@@ -138,15 +154,12 @@ internal sealed partial class SceneRenderer : IDisposable
             }
         }
 
+        _shadows.Dispose();
         _static.Dispose();
         _rigid.Dispose();
         _shapes.Dispose();
 
         _lit.Dispose();
         _finish.Dispose();
-        if (_hasView)
-        {
-            Raylib.UnloadRenderTexture(_view);
-        }
     }
 }
