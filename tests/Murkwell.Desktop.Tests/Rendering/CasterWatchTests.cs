@@ -22,7 +22,7 @@ public sealed class CasterWatchTests
         { "two swap places", (a, b, _) => (a.Transform.Position, b.Transform.Position) = (b.Transform.Position, a.Transform.Position), true, true },
         { "the object carrying one moves", (_, _, c) => c.Parent!.Transform.Position += new Vector3(0, 0.01f, 0), true, true },
         { "one is no longer shown (out of reach, or switched off)", (_, _, _) => { }, false, true },
-        { "one is only read, not moved", (a, _, _) => _ = a.Transform.Position, true, false },
+        { "one is only read, not moved", (a, b, c) => _ = a.Transform.Position, true, false },
     };
 
     [Theory]
