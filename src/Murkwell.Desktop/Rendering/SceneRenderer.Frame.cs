@@ -26,14 +26,14 @@ internal sealed partial class SceneRenderer
         _camera = Camera.FindActive(world);
         var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
         _frameGlitch = glitch is { IsActiveAndEnabled: true } ? glitch : null;
-        ChooseProgram(world);
+        _program.Choose(world);
         if (_camera is not null)
         {
-            RefreshBatches(world);
-            _shadows.Draw(world, _camera, _frameRich);
+            _surfaces.Refresh(world);
+            _shadows.Draw(world, _camera, _program.Rich);
         }
 
-        UseProgram(world);
+        _program.Use(world, _shadows);
         if (!_finish.BeginView(_camera is not null, _frameGlitch, width, height, viewWidth, viewHeight, out var w, out var h))
         {
             return;
@@ -89,11 +89,11 @@ internal sealed partial class SceneRenderer
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        _frameLit.SetFrame(world, pos);
+        _program.Lit.SetFrame(world, pos);
         var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
-        DrawBatched(world, frustum, t.Position);
-        _dust.Draw(camera, _shadows.Torch, _flickerTime);
-        BulbHalos.Draw(world, camera, _frameLit);
+        _surfaces.Draw(world, frustum, t.Position);
+        _dust.Draw(camera, _shadows.Torch, _program.FlickerTime);
+        BulbHalos.Draw(world, camera, _program.Lit);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         if (!full)
@@ -105,8 +105,8 @@ internal sealed partial class SceneRenderer
     /// <summary>The frame's picks are not kept past it, so a light destroyed later is not held on to.</summary>
     private void EndFrameLights()
     {
-        _frameLit.ShadowTorch = null;
-        _frameLit.ShadowLamp = null;
+        _program.Lit.ShadowTorch = null;
+        _program.Lit.ShadowLamp = null;
         _shadows.EndFrame();
     }
 }
