@@ -174,15 +174,7 @@ internal sealed class FrameProgram : IDisposable
     }
 
     /// <summary>The relief maps are painted again at the next use, at the texture quality then.</summary>
-    public void UnloadNormals()
-    {
-        foreach (var t in _normals.Values)
-        {
-            Raylib.UnloadTexture(t);
-        }
-
-        _normals.Clear();
-    }
+    public void UnloadNormals() => SurfaceTextures.Unload(_normals);
 
     public unsafe void Dispose()
     {

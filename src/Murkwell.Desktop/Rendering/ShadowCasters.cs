@@ -126,18 +126,7 @@ internal sealed class ShadowCasters(ShapeMeshes shapes, StaticBatches still, Rig
         return t;
     }
 
-    public static bool IsUnder(Transform t, Transform ancestor)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-        {
-            if (ReferenceEquals(p, ancestor))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool IsUnder(Transform t, Transform ancestor) => t.Owner.IsUnder(ancestor.Owner);
 
     /// <summary>A caster that no merged or grouped mesh draws, and not under <paramref name="leaveOut"/>.</summary>
     private bool CastsApart(MeshRenderer r, Transform? leaveOut) =>

@@ -20,14 +20,14 @@ internal sealed class SurfaceTextures(QualitySettings quality, GameLog log) : ID
     /// <summary>True when the texture quality changed and the painted textures were let go; a change of effects alone keeps them.</summary>
     public bool QualityChanged()
     {
-        if (_paintedQuality == quality.TextureQuality)
+        var changed = _paintedQuality != quality.TextureQuality;
+        _paintedQuality = quality.TextureQuality;
+        if (changed)
         {
-            return false;
+            UnloadTextures();
         }
 
-        _paintedQuality = quality.TextureQuality;
-        UnloadTextures();
-        return true;
+        return changed;
     }
 
     /// <summary>A picture from the content folder, loaded once; a missing one is reported once and drawn as the plain texture.</summary>
@@ -63,14 +63,17 @@ internal sealed class SurfaceTextures(QualitySettings quality, GameLog log) : ID
         return t;
     }
 
-    private void UnloadTextures()
+    private void UnloadTextures() => Unload(_textures);
+
+    /// <summary>Lets every texture of <paramref name="textures"/> go from the device and empties it.</summary>
+    internal static void Unload(Dictionary<TextureKind, Texture2D> textures)
     {
-        foreach (var t in _textures.Values)
+        foreach (var t in textures.Values)
         {
             Raylib.UnloadTexture(t);
         }
 
-        _textures.Clear();
+        textures.Clear();
     }
 
     public void Dispose()
