@@ -1,4 +1,3 @@
-using System.Numerics;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
 using Raylib_cs;
@@ -6,21 +5,19 @@ using Color = Murkwell.Engine.Core.Color;
 
 namespace Murkwell.Desktop.Rendering;
 
+/// <summary>
+/// The frame's passes in order. Before the drawing: the program for the settings, the merged meshes
+/// brought up to date, the torch's and the lamp's shadow maps, the program bound to what they drew,
+/// then the view off-screen when it is finished or supersampled. Inside the drawing: the view
+/// (surfaces, dust in the torch beam, halos round bulbs) straight into the back buffer, or the
+/// finishing pass over the prepared one.
+/// </summary>
 internal sealed partial class SceneRenderer
 {
-    private float _finishTime;
     private Camera? _camera;
     private GlitchEffect? _frameGlitch;
-    private bool _viewPrepared;
-    private bool _finishing;
 
-    /// <summary>
-    /// Before the frame's drawing: finds the camera, draws the shadow maps its lights need, and,
-    /// when its glitch or the picture's finish is on or anti-aliasing is asked for, draws its view into the off-screen view texture, enlarged by the square root of the
-    /// sample count in each direction (2, 4 or 8 samples a pixel), so the filtered scale-down averages
-    /// that many samples. This works with the window as it is, so the setting applies at once and
-    /// nothing is made again.
-    /// </summary>
+    /// <summary>Before the frame's drawing: every pass that draws into a target of its own.</summary>
     public void PrepareFrame(GameWorld world, int width, int height) => PrepareFrame(world, width, height, width, height);
 
     /// <summary>As <see cref="PrepareFrame(GameWorld, int, int)"/>, with the view drawn at its own size and scaled to the window's.</summary>
@@ -29,46 +26,30 @@ internal sealed partial class SceneRenderer
         _camera = Camera.FindActive(world);
         var glitch = _camera?.Owner.GetComponent<GlitchEffect>();
         _frameGlitch = glitch is { IsActiveAndEnabled: true } ? glitch : null;
-        ChooseProgram(world);
+        _program.Choose(world);
         if (_camera is not null)
         {
-            RefreshBatches(world);
-            ShadowPasses(world, _camera);
+            _surfaces.Refresh(world);
+            _shadows.Draw(world, _camera, _program.Rich);
         }
 
-        UseProgram(world);
-
-        var (w, h) = ViewSize(viewWidth, viewHeight, _quality.AntiAliasing);
-        _finishing = _finish.Needed(_quality, _frameGlitch);
-        _viewPrepared = _camera is not null && (_finishing || w != width || h != height);
-        if (!_viewPrepared)
+        _program.Use(world, _shadows);
+        if (!_finish.BeginView(_camera is not null, _frameGlitch, width, height, viewWidth, viewHeight, out var w, out var h))
         {
             return;
         }
 
-        EnsureView(w, h);
-        Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(Paint.Of(Background(world, _camera)));
         DrawView(world, _camera!, w, h);
-        Raylib.EndTextureMode();
+        _finish.EndView();
     }
 
     /// <summary>A level's fog stands in for the sky, so an open level fades into it and not into the camera's black.</summary>
     private static Color Background(GameWorld world, Camera? camera) =>
         world.Active<SceneFog>().First?.Color ?? camera?.BackgroundColor ?? Color.Black;
 
-    /// <summary>
-    /// The size the view is drawn at for a sample count: enlarged by its square root each way, so
-    /// the view has that many samples for every window pixel (none or 1: the window's own size).
-    /// </summary>
-    public static (int Width, int Height) ViewSize(int width, int height, int samples)
-    {
-        var scale = samples > 1 ? MathF.Sqrt(samples) : 1f;
-        return ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
-    }
-
     /// <summary>Whether this frame's 3D view is drawn supersampled.</summary>
-    public bool Supersampled => _viewPrepared && _view.Texture.Width > 0 && _quality.AntiAliasing > 0;
+    public bool Supersampled => _finish.Supersampled;
 
     /// <summary>Inside the frame's drawing: the 3D view straight into the back buffer, or the finishing pass over the prepared view.</summary>
     public void DrawFrame(GameWorld world, int width, int height)
@@ -79,7 +60,7 @@ internal sealed partial class SceneRenderer
             return;
         }
 
-        if (!_viewPrepared)
+        if (!_finish.Prepared)
         {
             DrawView(world, _camera, width, height);
             EndFrameLights();
@@ -87,20 +68,7 @@ internal sealed partial class SceneRenderer
         }
 
         EndFrameLights();
-        if (_finishing)
-        {
-            // Kept short so the grain's noise keeps its precision however long the game runs.
-            _finishTime = (_finishTime + world.Time.UnscaledDeltaTime) % 600f;
-            _finish.Begin(_quality, _frameGlitch, _finishTime, ViewComfort.Of(world).FlashSafe, width / (float)Math.Max(1, height));
-        }
-
-        // Render textures are stored bottom-up; the negative height shows them the right way up.
-        var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
-        Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (_finishing)
-        {
-            Raylib.EndShaderMode();
-        }
+        _finish.Draw(world, _frameGlitch, width, height);
     }
 
     private void DrawView(GameWorld world, Camera camera, int width, int height)
@@ -121,12 +89,12 @@ internal sealed partial class SceneRenderer
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        _frameLit.SetFrame(world, pos);
+        _program.Lit.SetFrame(world, pos);
         var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
-        DrawBatched(world, frustum, t.Position);
+        _surfaces.Draw(world, frustum, t.Position);
         NightSkyDrawer.Draw(world, camera, Background(world, camera));
-        DrawDust(camera);
-        DrawHalos(world, camera);
+        _dust.Draw(camera, _shadows.Torch, _program.FlickerTime);
+        BulbHalos.Draw(world, camera, _program.Lit);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         if (!full)
@@ -135,20 +103,11 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void EnsureView(int width, int height)
+    /// <summary>The frame's picks are not kept past it, so a light destroyed later is not held on to.</summary>
+    private void EndFrameLights()
     {
-        if (_hasView && _view.Texture.Width == width && _view.Texture.Height == height)
-        {
-            return;
-        }
-
-        if (_hasView)
-        {
-            Raylib.UnloadRenderTexture(_view);
-        }
-
-        _view = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
-        _hasView = true;
+        _program.Lit.ShadowTorch = null;
+        _program.Lit.ShadowLamp = null;
+        _shadows.EndFrame();
     }
 }

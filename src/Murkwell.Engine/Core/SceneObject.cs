@@ -73,6 +73,20 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Whether this object is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    public bool IsUnder(SceneObject ancestor)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
     public SceneObject GetChild(int index) => ChildList[index];

@@ -18,6 +18,7 @@ public sealed class Transform
     private Vector3 _worldScale;
     private ITransformWatcher[]? _watchers;
     private int _watcherCount;
+    private long _version;
 
     internal Transform(SceneObject owner)
     {
@@ -110,6 +111,20 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Rises when this transform or one of its ancestors moves, so two equal readings mean it did not
+    /// move in between, however small or however undone the moves. Reading it reads the placement,
+    /// which is what makes the next move raise it again (moves between two readings may count once).
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
+
     public Matrix4x4 LocalToWorld
     {
         get
@@ -190,6 +205,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        _version++;
         for (var i = 0; i < _watcherCount; i++)
         {
             _watchers![i].TransformMoved();

@@ -64,7 +64,7 @@ public sealed partial class AccessHud
         World.FindAll(_stalkers);
         foreach (var e in _stalkers)
         {
-            if (e.myTarget is { } t && player is not null && Under(t.Owner, player))
+            if (e.myTarget is { } t && player is not null && t.Owner.IsUnder(player))
             {
                 return true;
             }
@@ -75,19 +75,6 @@ public sealed partial class AccessHud
         foreach (var z in _zombies)
         {
             if (!z.IsDead && (z.isVisible || z.Vision is { isPlayerVisible: true }))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool Under(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-        {
-            if (ReferenceEquals(p, root))
             {
                 return true;
             }

@@ -21,13 +21,14 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
     /// <summary>Remembered in the progress store once the warning and the brightness screen have been seen.</summary>
     public const string CardsSeenKey = "AccessCardsSeen";
 
+    internal static readonly Color Blood = new(0.62f, 0.07f, 0.06f);
     private static readonly Color Ink = new(0.86f, 0.82f, 0.76f);
-    private static readonly Color Blood = new(0.62f, 0.07f, 0.06f);
     private static readonly Color ButtonColour = new(0.42f, 0.09f, 0.07f, 1f);
 
     private SceneObject? _page;
     private SceneObject? _brightness;
     private SceneObject? _warning;
+    private KeyColumn? _keyColumn;
 
     /// <summary>The page of this world: the static instance may belong to another world in the same process (tests run many).</summary>
     public static AccessPage? In(GameWorld world) =>
@@ -36,6 +37,17 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
     public bool PageOpen => _page is { ActiveSelf: true };
 
     public bool AnyOpen => PageOpen || _brightness is { ActiveSelf: true } || _warning is { ActiveSelf: true };
+
+    /// <summary>The message line under the keys: what to press, or why a key was refused.</summary>
+    public string Message => _keyColumn?.Message ?? string.Empty;
+
+    public bool Listening => _keyColumn?.Listening ?? false;
+
+    private KeyColumn Keys => _keyColumn ??= new KeyColumn(this, _rows, () =>
+    {
+        _mouse?.SetWithoutNotify(World.Input.Bindings.MouseSensitivity);
+        _stick?.SetWithoutNotify(World.Input.Bindings.StickSensitivity);
+    });
 
     protected override void OnStart()
     {
@@ -94,7 +106,7 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
         return o;
     }
 
-    private Text Label(SceneObject parent, string name, string value, float x, float y, float w, float h, float size = 22f, Color? colour = null)
+    internal Text Label(SceneObject parent, string name, string value, float x, float y, float w, float h, float size = 22f, Color? colour = null)
     {
         var t = Place(parent, name, x, y, w, h).AddComponent<Text>();
         t.Value = value;
@@ -103,7 +115,7 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
         return t;
     }
 
-    private Button ButtonAt(SceneObject parent, string name, string label, float x, float y, float w, float h, Action click)
+    internal Button ButtonAt(SceneObject parent, string name, string label, float x, float y, float w, float h, Action click)
     {
         var o = Place(parent, name, x, y, w, h);
         var image = o.AddComponent<Image>();
@@ -120,7 +132,7 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
         return b;
     }
 
-    private static void SetLabel(Button b, string text)
+    internal static void SetLabel(Button b, string text)
     {
         if (b.Owner.Find("Label")?.GetComponent<Text>() is { } t)
         {
@@ -129,4 +141,12 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
     }
 
     private AccessOptions Options => AccessOptions.Of(World);
+
+    private void BuildKeys(SceneObject box) => Keys.Build(box, Top, RowHeight);
+
+    private void ShowKeys() => Keys.Show();
+
+    private void StopListening() => Keys.StopListening();
+
+    private bool ListenStep() => Keys.ListenStep();
 }

@@ -60,25 +60,12 @@ public static class ThreatLight
 
             var from = light.Transform.Position;
             var reach = light.Range * ThreatTuning.LampReachShare;
-            if (Vector3.DistanceSquared(from, at) > reach * reach || (carrier is not null && Carries(carrier, light.Owner)))
+            if (Vector3.DistanceSquared(from, at) > reach * reach || (carrier is not null && light.Owner.IsUnder(carrier)))
             {
                 continue;
             }
 
             if (!world.Physics().Linecast(from, at, LayerMask.FromLayer(Layers.Default), QueryTriggers.Ignore, out _))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool Carries(SceneObject carrier, SceneObject o)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-        {
-            if (ReferenceEquals(p, carrier))
             {
                 return true;
             }

@@ -71,8 +71,10 @@ public class GroundsMeshTests
         var (clo, chi) = crown.Bounds();
         Assert.True(clo.Y > lo.Y + (height * 0.3f), "leaves hang down to the ground");
         Assert.True(chi.X - clo.X > spread * 0.6f, "the crown is narrow");
-        // Two sizes grow two different trees.
-        Assert.NotEqual(TreeMesh.Wood(size * 1.1f).VertexCount * 1000 + TreeMesh.Crown(size * 1.1f).VertexCount, (wood.VertexCount * 1000) + crown.VertexCount);
+        // A larger size grows a larger tree, crown and boughs alike.
+        var (_, bigHi) = TreeMesh.Wood(size * 1.1f).Bounds();
+        var (bigLo, bigChi) = TreeMesh.Crown(size * 1.1f).Bounds();
+        Assert.True(bigHi.Y > hi.Y && bigChi.X - bigLo.X > chi.X - clo.X, "a tree a tenth larger is no larger");
     }
 
     [Fact]

@@ -11,25 +11,27 @@ namespace Murkwell.Desktop.Rendering;
 /// fading with the distance and the torch's own brightness. Drawn additively without writing depth,
 /// after the surfaces, so walls hide them and they never darken anything.
 /// </summary>
-internal sealed partial class SceneRenderer
+/// <remarks>Reads the frame's torch and the lit program's flicker clock, so the motes drift with the game's time.</remarks>
+internal sealed class DustMotes(QualitySettings quality)
 {
     private const int Motes = 180;
     private const float DustCell = 3f;
     private const float DustReach = 3.2f;
     private static readonly Vector3[] MoteSeeds = MakeMoteSeeds();
 
-    private void DrawDust(Camera camera)
+    /// <summary>Inside the view's 3D mode, after the surfaces; <paramref name="torch"/> is the frame's torch, if any.</summary>
+    public void Draw(Camera camera, Light? torch, float time)
     {
-        if (!_quality.DustMotes || _frameTorch is not { } torch)
+        if (!quality.DustMotes || torch is null)
         {
             return;
         }
 
         var t = torch.Transform;
-        var at = ToDevice(t.Position);
-        var forward = ToDevice(t.Forward);
-        var right = ToDevice(camera.Transform.Right);
-        var up = ToDevice(camera.Transform.Up);
+        var at = SceneRenderer.ToDevice(t.Position);
+        var forward = SceneRenderer.ToDevice(t.Forward);
+        var right = SceneRenderer.ToDevice(camera.Transform.Right);
+        var up = SceneRenderer.ToDevice(camera.Transform.Up);
         var cosHalf = MathF.Cos(Math.Clamp(torch.SpotAngle, 1f, 179f) * MathF.PI / 360f);
         var strength = Math.Clamp(torch.Intensity / 3f, 0f, 1f);
         if (strength <= 0f)
@@ -38,14 +40,14 @@ internal sealed partial class SceneRenderer
         }
 
         var origin = at + (forward * (DustReach * 0.5f)) - new Vector3(DustCell * 0.5f);
-        var drift = new Vector3(0.011f, -0.006f, 0.008f) * _flickerTime;
+        var drift = new Vector3(0.011f, -0.006f, 0.008f) * time;
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < Motes; i++)
         {
             var seed = MoteSeeds[i];
-            var sway = new Vector3(MathF.Sin((_flickerTime * 0.3f) + (i * 1.7f)), MathF.Sin((_flickerTime * 0.23f) + (i * 2.3f)), MathF.Cos((_flickerTime * 0.27f) + i)) * 0.03f;
+            var sway = new Vector3(MathF.Sin((time * 0.3f) + (i * 1.7f)), MathF.Sin((time * 0.23f) + (i * 2.3f)), MathF.Cos((time * 0.27f) + i)) * 0.03f;
             var p = origin + Wrap((seed * DustCell) + drift + sway - origin, DustCell);
             var to = p - at;
             var along = Vector3.Dot(to, forward);

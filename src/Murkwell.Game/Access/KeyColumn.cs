@@ -9,7 +9,8 @@ namespace Murkwell.Game.Access;
 /// that another action holds is refused and the message line says which action holds it; Escape
 /// stops listening and changes nothing. "Reset to defaults" puts every key, button and sensitivity back.
 /// </summary>
-public sealed partial class AccessPage
+/// <remarks>Built into the page's box by the page, whose widgets and rows it shares; lives as long as the page.</remarks>
+internal sealed class KeyColumn(AccessPage page, List<PageRow> rows, Action sensitivityReset)
 {
     private readonly Button?[] _keyButtons = new Button?[ControlBindings.Actions.Count];
     private readonly Button?[] _padButtons = new Button?[ControlBindings.Actions.Count];
@@ -22,39 +23,43 @@ public sealed partial class AccessPage
 
     public bool Listening => _listening is not null;
 
-    private void BuildKeys(SceneObject box)
+    private GameWorld World => page.World;
+
+    /// <summary>The column's headings at <paramref name="top"/>, then a row per action, <paramref name="rowHeight"/> apart.</summary>
+    public void Build(SceneObject box, float top, float rowHeight)
     {
         const float x = 640f;
-        Label(box, "KeysHeading", "Action", x, Top, 200f, 34f, 22f, Blood);
-        Label(box, "KeyHeading", "Key", x + 210f, Top, 140f, 34f, 22f, Blood);
-        Label(box, "PadHeading", "Pad", x + 360f, Top, 140f, 34f, 22f, Blood);
-        var y = Top + RowHeight;
+        page.Label(box, "KeysHeading", "Action", x, top, 200f, 34f, 22f, AccessPage.Blood);
+        page.Label(box, "KeyHeading", "Key", x + 210f, top, 140f, 34f, 22f, AccessPage.Blood);
+        page.Label(box, "PadHeading", "Pad", x + 360f, top, 140f, 34f, 22f, AccessPage.Blood);
+        var y = top + rowHeight;
         foreach (var action in ControlBindings.Actions)
         {
             var a = action;
-            Label(box, a + "Label", ControlBindings.ActionName(a), x, y, 200f, 34f);
-            var key = ButtonAt(box, a + "Key", string.Empty, x + 210f, y, 140f, 34f, () => Listen(a, pad: false));
-            var pad = ButtonAt(box, a + "Pad", string.Empty, x + 360f, y, 140f, 34f, () => Listen(a, pad: true));
+            page.Label(box, a + "Label", ControlBindings.ActionName(a), x, y, 200f, 34f);
+            var key = page.ButtonAt(box, a + "Key", string.Empty, x + 210f, y, 140f, 34f, () => Listen(a, pad: false));
+            var pad = page.ButtonAt(box, a + "Pad", string.Empty, x + 360f, y, 140f, 34f, () => Listen(a, pad: true));
             _keyButtons[(int)a] = key;
             _padButtons[(int)a] = pad;
-            _rows.Add(new PageRow(key.Owner, null, () => key.Press()));
-            _rows.Add(new PageRow(pad.Owner, null, () => pad.Press()));
-            y += RowHeight;
+            rows.Add(new PageRow(key.Owner, null, () => key.Press()));
+            rows.Add(new PageRow(pad.Owner, null, () => pad.Press()));
+            y += rowHeight;
         }
 
-        var reset = ButtonAt(box, "ResetButton", "Reset to defaults", x, y + 4f, 260f, 34f, ResetControls);
-        _rows.Add(new PageRow(reset.Owner, null, () => reset.Press()));
-        _message = Label(box, "KeyMessage", string.Empty, x, y + 48f, 520f, 34f, 20f);
+        var reset = page.ButtonAt(box, "ResetButton", "Reset to defaults", x, y + 4f, 260f, 34f, ResetControls);
+        rows.Add(new PageRow(reset.Owner, null, () => reset.Press()));
+        _message = page.Label(box, "KeyMessage", string.Empty, x, y + 48f, 520f, 34f, 20f);
     }
 
-    private void ShowKeys()
+    /// <summary>Every binding's key and pad button on its buttons.</summary>
+    public void Show()
     {
         var b = World.Input.Bindings;
         foreach (var a in ControlBindings.Actions)
         {
-            SetLabel(_keyButtons[(int)a]!, ControlGlyphs.KeyLabel(b.KeyFor(a)));
+            AccessPage.SetLabel(_keyButtons[(int)a]!, ControlGlyphs.KeyLabel(b.KeyFor(a)));
             var pad = b.PadFor(a);
-            SetLabel(_padButtons[(int)a]!, pad == PadButton.None ? (a <= InputAction.Right ? "stick" : "-") : ControlBindings.PadName(pad));
+            AccessPage.SetLabel(_padButtons[(int)a]!, pad == PadButton.None ? (a <= InputAction.Right ? "stick" : "-") : ControlBindings.PadName(pad));
         }
     }
 
@@ -65,20 +70,20 @@ public sealed partial class AccessPage
         _message!.Value = pad
             ? $"Press a pad button for {ControlBindings.ActionName(action)} (Escape cancels)"
             : $"Press a key for {ControlBindings.ActionName(action)} (Escape cancels)";
-        SetLabel((pad ? _padButtons : _keyButtons)[(int)action]!, "...");
+        AccessPage.SetLabel((pad ? _padButtons : _keyButtons)[(int)action]!, "...");
     }
 
-    private void StopListening()
+    public void StopListening()
     {
         if (_listening is not null)
         {
             _listening = null;
-            ShowKeys();
+            Show();
         }
     }
 
     /// <summary>While listening, the frame's first new key or pad button is the answer, and nothing else on the page sees it.</summary>
-    private bool ListenStep()
+    public bool ListenStep()
     {
         if (_listening is not { } action)
         {
@@ -122,9 +127,8 @@ public sealed partial class AccessPage
     {
         StopListening();
         World.Input.Bindings.ResetToDefaults();
-        _mouse?.SetWithoutNotify(World.Input.Bindings.MouseSensitivity);
-        _stick?.SetWithoutNotify(World.Input.Bindings.StickSensitivity);
-        ShowKeys();
+        sensitivityReset();
+        Show();
         _message!.Value = "Keys, buttons and sensitivity are back to their defaults.";
     }
 }

@@ -14,14 +14,14 @@ namespace Murkwell.Desktop.Rendering;
 /// change only where the material does; see-through surfaces last, in creation order, so they
 /// blend over what stands behind them. Nothing is allocated per draw.
 /// </summary>
-internal sealed partial class SceneRenderer
+internal sealed class SurfacePass(ShapeMeshes shapes, StaticBatches still, RigidGroups rigid, SurfaceTextures textures, FrameProgram program, QualitySettings quality)
 {
     private const int IndexBits = 24;
-    private static readonly EngineMaterial Plain = new();
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>The model matrix of a mesh placed by <paramref name="toWorld"/> (engine space), as the device takes it: placed, then mirrored into device space, transposed.</summary>
-    internal static Matrix4x4 DeviceModel(Matrix4x4 toWorld) => Matrix4x4.Transpose(toWorld * Mirror);
+    /// <summary>The rim of an outlined shape, a few millimetres wide.</summary>
+    private const float OutlineRim = 0.007f;
+
+    private static readonly EngineMaterial Plain = new();
     private readonly List<long> _order = new();
     private Vector2 _surfaceUv;
     private Color _surfaceEmission;
@@ -34,33 +34,31 @@ internal sealed partial class SceneRenderer
     /// <summary>Meshes drawn for the last view (merged ones and single parts); the benchmark's figure.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>The merged still parts, for tests.</summary>
-    internal StaticBatches Batches => _static;
-
     /// <summary>Brings the merged meshes up to date; once a frame, before the shadow passes and the view read them.</summary>
-    private void RefreshBatches(GameWorld world)
+    public void Refresh(GameWorld world)
     {
         var renderers = world.Active<MeshRenderer>();
-        _static.Refresh(renderers, _quality.MergeStaticGeometry, _quality.ShapedFurniture);
-        _rigid.Refresh(renderers, _static, _quality.MergeStaticGeometry, _quality.ShapedFurniture);
+        still.Refresh(renderers, quality.MergeStaticGeometry, quality.ShapedFurniture);
+        rigid.Refresh(renderers, still, quality.MergeStaticGeometry, quality.ShapedFurniture);
     }
 
-    private void DrawBatched(GameWorld world, in ViewFrustum frustum, Vector3 eye)
+    /// <summary>Inside the view's 3D mode, with the frame's program set for the eye.</summary>
+    public void Draw(GameWorld world, in ViewFrustum frustum, Vector3 eye)
     {
         // Renderers register as they switch on and off, so the frame reads a list, not the scene tree.
         var renderers = world.Active<MeshRenderer>();
-        var shaped = _quality.ShapedFurniture;
+        var shaped = quality.ShapedFurniture;
         _drawCalls = 0;
         _surfaceSet = false;
         _eye = eye;
-        _hide = _quality.HideBehindWalls;
+        _hide = quality.HideBehindWalls;
         DrawMerged(frustum);
         _order.Clear();
         var count = Math.Min(renderers.Count, 1 << IndexBits);
         for (var i = 0; i < count; i++)
         {
             var r = renderers[i];
-            if ((r.Static && _static.Holds(r)) || _rigid.Holds(r))
+            if ((r.Static && still.Holds(r)) || rigid.Holds(r))
             {
                 continue;
             }
@@ -83,26 +81,26 @@ internal sealed partial class SceneRenderer
     /// <summary>Merged still meshes lie in world space, grouped moving ones in their parent's; both have their texture factors baked in.</summary>
     private unsafe void DrawMerged(in ViewFrustum frustum)
     {
-        var model = Matrix4x4.Transpose(Mirror);
-        for (var i = 0; i < _static.Count; i++)
+        var model = Matrix4x4.Transpose(SceneRenderer.Mirror);
+        for (var i = 0; i < still.Count; i++)
         {
-            var (merged, device) = _static[i];
+            var (merged, device) = still[i];
             if (!frustum.MayShow(merged.Min, merged.Max) || Hidden(merged.Min, merged.Max))
             {
                 continue;
             }
 
             var s = merged.Surface;
-            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
-            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
-            SetSurface(Vector2.One, s.Emission, BindRelief(s.Texture, false));
-            Raylib.DrawMesh(device, _frameMaterial, model);
+            program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.TextureFor(s.Texture);
+            program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission, program.BindRelief(s.Texture, false));
+            Raylib.DrawMesh(device, program.Material, model);
             _drawCalls++;
         }
 
-        for (var i = 0; i < _rigid.Count; i++)
+        for (var i = 0; i < rigid.Count; i++)
         {
-            var (parent, merged, device) = _rigid[i];
+            var (parent, merged, device) = rigid[i];
             var toWorld = parent.LocalToWorld;
             var (min, max) = Placement.Bounds(merged.Mesh, toWorld);
             if (!frustum.MayShow(min, max) || Hidden(min, max))
@@ -111,10 +109,10 @@ internal sealed partial class SceneRenderer
             }
 
             var s = merged.Surface;
-            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(s.Texture);
-            _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
-            SetSurface(Vector2.One, s.Emission, BindRelief(s.Texture, false));
-            Raylib.DrawMesh(device, _frameMaterial, DeviceModel(toWorld));
+            program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.TextureFor(s.Texture);
+            program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(s.Color);
+            SetSurface(Vector2.One, s.Emission, program.BindRelief(s.Texture, false));
+            Raylib.DrawMesh(device, program.Material, SceneRenderer.DeviceModel(toWorld));
             _drawCalls++;
         }
     }
@@ -122,27 +120,24 @@ internal sealed partial class SceneRenderer
     private unsafe void DrawPrimitive(MeshRenderer r, bool shaped, in ViewFrustum frustum)
     {
         var m = r.Material ?? Plain;
-        var (mesh, data, world, uv) = Placement.Of(_shapes, r, shaped);
+        var (mesh, data, world, uv) = Placement.Of(shapes, r, shaped);
         var (min, max) = Placement.Bounds(data, world);
         if (!frustum.MayShow(min, max) || Hidden(min, max))
         {
             return;
         }
 
-        var picture = m.Picture is null ? null : PictureFor(m.Picture);
-        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? TextureFor(m.Texture);
-        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
-        SetSurface(picture is not null ? Vector2.One : uv, m.Emission, BindRelief(m.Texture, picture is not null));
-        Raylib.DrawMesh(mesh, _frameMaterial, DeviceModel(world));
+        var picture = m.Picture is null ? null : textures.PictureFor(m.Picture);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture ?? textures.TextureFor(m.Texture);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Paint.Of(m.Color);
+        SetSurface(picture is not null ? Vector2.One : uv, m.Emission, program.BindRelief(m.Texture, picture is not null));
+        Raylib.DrawMesh(mesh, program.Material, SceneRenderer.DeviceModel(world));
         _drawCalls++;
         if (r.Outline.A > 0f)
         {
             DrawOutline(mesh, r, world);
         }
     }
-
-    /// <summary>The rim of an outlined shape, a few millimetres wide.</summary>
-    private const float OutlineRim = 0.007f;
 
     /// <summary>
     /// The shape once more, a rim larger all round, black but for the outline's colour as its glow,
@@ -152,18 +147,18 @@ internal sealed partial class SceneRenderer
     {
         var size = Vector3.Max(r.Size, new Vector3(0.01f));
         var grow = Matrix4x4.CreateScale(Vector3.One + (new Vector3(2f * OutlineRim) / size));
-        _frameMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.Black;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.Black;
         SetSurface(Vector2.One, r.Outline, 0f);
         Rlgl.EnableBackfaceCulling();
         // The mirror into device space turns the winding over: "back" here is the side facing the eye.
         Rlgl.SetCullFace(1);
-        Raylib.DrawMesh(mesh, _frameMaterial, Matrix4x4.Transpose(grow * world * Mirror));
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(grow * world * SceneRenderer.Mirror));
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
         _drawCalls++;
     }
 
-    private bool Hidden(Vector3 min, Vector3 max) => _hide && _static.Blockers.Hide(_eye, min, max);
+    private bool Hidden(Vector3 min, Vector3 max) => _hide && still.Blockers.Hide(_eye, min, max);
 
     private void SetSurface(Vector2 uv, Color emission, float relief)
     {
@@ -173,7 +168,7 @@ internal sealed partial class SceneRenderer
             _surfaceUv = uv;
             _surfaceEmission = emission;
             _surfaceRelief = relief;
-            _frameLit.SetSurface(uv, emission, relief);
+            program.Lit.SetSurface(uv, emission, relief);
         }
 
     }

@@ -11,8 +11,12 @@ namespace Murkwell.Desktop.Rendering;
 /// cube was), its normal, shadow and cube maps bound through the material's map slots. Each build and
 /// the maps are made on first use.
 /// </summary>
-internal sealed partial class SceneRenderer
+/// <remarks>Chosen once a frame before the shadow passes, bound after them; valid until the next frame's choice.</remarks>
+internal sealed class FrameProgram : IDisposable
 {
+    private readonly QualitySettings _quality;
+    private readonly LitProgram _lit;
+    private Raylib_cs.Material _material;
     private readonly Dictionary<TextureKind, Texture2D> _normals = new();
     private readonly Dictionary<RichFeatures, LitProgram> _richPrograms = new();
     private bool _richMade;
@@ -25,9 +29,29 @@ internal sealed partial class SceneRenderer
     private bool _frameRich;
     private float _flickerTime;
 
+    public FrameProgram(QualitySettings quality)
+    {
+        _quality = quality;
+        _lit = new LitProgram();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+    }
+
+    /// <summary>The program that draws this frame's surfaces.</summary>
+    public LitProgram Lit => _frameLit;
+
+    /// <summary>The material this frame's surfaces are drawn with; its map slots are the program's.</summary>
+    public Raylib_cs.Material Material => _frameMaterial;
+
+    /// <summary>Whether this frame draws with the rich program, so the shadow passes have something to read them.</summary>
+    public bool Rich => _frameRich;
+
+    /// <summary>The flicker's clock, in game time; the dust drifts by it too.</summary>
+    public float FlickerTime => _flickerTime;
+
     private bool WantsRich => _quality.TorchShadows > 0 || _quality.LampShadows || _quality.NormalMaps || _quality.ToneMapping > 0;
 
-    private void ChooseProgram(GameWorld world)
+    public void Choose(GameWorld world)
     {
         _frameRich = WantsRich;
         if (_frameRich && !_richMade)
@@ -44,7 +68,7 @@ internal sealed partial class SceneRenderer
             {
                 foreach (var lamp in (ReadOnlySpan<bool>)[false, true])
                 {
-                    Rich(new RichFeatures(_quality.NormalMaps, torch && _quality.TorchShadows > 0, lamp && _quality.LampShadows));
+                    Build(new RichFeatures(_quality.NormalMaps, torch && _quality.TorchShadows > 0, lamp && _quality.LampShadows));
                 }
             }
         }
@@ -52,27 +76,35 @@ internal sealed partial class SceneRenderer
         _flickerTime = (_flickerTime + world.Time.DeltaTime) % 3600f;
     }
 
+    private Texture2D NoCube => new() { Id = _noCube, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+
     /// <summary>After the shadow passes: the program for what they drew, with the frame's settings.</summary>
-    private void UseProgram(GameWorld world)
+    public unsafe void Use(GameWorld world, ShadowPasses shadows)
     {
         if (_frameRich)
         {
-            var program = Rich(new RichFeatures(_quality.NormalMaps, _shadowTorch is not null, _shadowLamp is not null));
+            var torch = shadows.ShadowTorch;
+            var lamp = shadows.ShadowLamp;
+            var program = Build(new RichFeatures(_quality.NormalMaps, torch is not null, lamp is not null));
+
+            // A map not drawn this frame is bound to one that exists: an earlier frame's may be gone.
+            _richMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = torch is not null ? shadows.TorchPass.Map : _flatNormal;
+            _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = lamp is not null ? shadows.LampPass.Cube : NoCube;
 
             _frameLit = program;
             _richMaterial.Shader = program.Shader;
             _frameMaterial = _richMaterial;
             program.SetToneMapping(_quality.ToneMapping);
-            program.ShadowTorch = _shadowTorch;
-            program.ShadowLamp = _shadowLamp;
-            if (_shadowTorch is not null)
+            program.ShadowTorch = torch;
+            program.ShadowLamp = lamp;
+            if (torch is not null)
             {
-                program.SetTorchShadow(_torchViewProjection, _torchOrigin);
+                program.SetTorchShadow(shadows.TorchPass.ViewProjection, shadows.TorchPass.Origin);
             }
 
-            if (_shadowLamp is not null)
+            if (lamp is not null)
             {
-                program.SetLampShadow(_cubeLampAt, _lampFar);
+                program.SetLampShadow(shadows.LampPass.At, shadows.LampPass.Far);
             }
         }
         else
@@ -86,7 +118,7 @@ internal sealed partial class SceneRenderer
         _frameLit.FlickerTime = _flickerTime;
     }
 
-    private LitProgram Rich(RichFeatures features)
+    private LitProgram Build(RichFeatures features)
     {
         if (!_richPrograms.TryGetValue(features, out var program))
         {
@@ -101,7 +133,7 @@ internal sealed partial class SceneRenderer
     {
         _richMade = true;
         _richMaterial = Raylib.LoadMaterialDefault();
-        _flatNormal = Upload([128, 128, 255, 255], 1);
+        _flatNormal = SceneRenderer.Upload([128, 128, 255, 255], 1);
         var faces = stackalloc float[6];
         for (var i = 0; i < 6; i++)
         {
@@ -111,11 +143,11 @@ internal sealed partial class SceneRenderer
         _noCube = Rlgl.LoadTextureCubemap(faces, 1, PixelFormat.UncompressedR32, 1);
         _richMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = _flatNormal;
         _richMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _flatNormal;
-        _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = new Texture2D { Id = _noCube, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = NoCube;
     }
 
     /// <summary>The relief strength a surface is drawn with (0: flat), its normal map bound for the draw.</summary>
-    private unsafe float BindRelief(TextureKind kind, bool picture)
+    public unsafe float BindRelief(TextureKind kind, bool picture)
     {
         if (!_frameRich)
         {
@@ -134,27 +166,20 @@ internal sealed partial class SceneRenderer
             var size = _quality.TextureSize(512);
             // One mipmap level a look-up, not two blended: relief is fine detail, and its look-up
             // is paid on every pixel of the richer pictures.
-            t = Upload(TextureMaker.PaintNormals(kind, size), size, TextureFilter.Bilinear);
+            t = SceneRenderer.Upload(TextureMaker.PaintNormals(kind, size), size, TextureFilter.Bilinear);
             _normals[kind] = t;
         }
 
         return t;
     }
 
-    private void UnloadNormals()
-    {
-        foreach (var t in _normals.Values)
-        {
-            Raylib.UnloadTexture(t);
-        }
+    /// <summary>The relief maps are painted again at the next use, at the texture quality then.</summary>
+    public void UnloadNormals() => SurfaceTextures.Unload(_normals);
 
-        _normals.Clear();
-    }
-
-    private unsafe void DisposeEffects()
+    public unsafe void Dispose()
     {
         UnloadNormals();
-        DisposeShadows();
+        _lit.Dispose();
         foreach (var program in _richPrograms.Values)
         {
             program.Dispose();

@@ -12,18 +12,19 @@ namespace Murkwell.Desktop.Rendering;
 /// it and the interface is drawn over it. Drawn a little towards the eye, so the bulb's own glass
 /// does not cut it in half.
 /// </summary>
-internal sealed partial class SceneRenderer
+internal static class BulbHalos
 {
     private const int HaloSides = 24;
     private const float HaloReach = 30f;
 
-    private void DrawHalos(GameWorld world, Camera camera)
+    /// <summary>Inside the view's 3D mode, after the dust; <paramref name="lit"/> is the frame's program, whose flicker the glow follows.</summary>
+    public static void Draw(GameWorld world, Camera camera, LitProgram lit)
     {
         var lights = world.Active<Light>();
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        var right = ToDevice(camera.Transform.Right);
-        var up = ToDevice(camera.Transform.Up);
+        var right = SceneRenderer.ToDevice(camera.Transform.Right);
+        var up = SceneRenderer.ToDevice(camera.Transform.Up);
         var begun = false;
         for (var i = 0; i < lights.Count; i++)
         {
@@ -41,7 +42,7 @@ internal sealed partial class SceneRenderer
                 continue;
             }
 
-            var glow = Math.Clamp(l.Intensity * _frameLit.FlickerOf(l), 0f, 1.5f) / 1.5f;
+            var glow = Math.Clamp(l.Intensity * lit.FlickerOf(l), 0f, 1.5f) / 1.5f;
             var alpha = (byte)Math.Clamp(150f * glow, 0f, 255f);
             if (alpha == 0)
             {
@@ -57,7 +58,7 @@ internal sealed partial class SceneRenderer
             }
 
             var r = l.Halo;
-            var centre = ToDevice(p - (Vector3.Normalize(to) * MathF.Min(r * 0.6f, to.Length() * 0.5f)));
+            var centre = SceneRenderer.ToDevice(p - (Vector3.Normalize(to) * MathF.Min(r * 0.6f, to.Length() * 0.5f)));
             var c = l.Color;
             var (cr, cg, cb) = ((byte)(255f * Math.Clamp(c.R, 0f, 1f)), (byte)(255f * Math.Clamp(c.G, 0f, 1f)), (byte)(255f * Math.Clamp(c.B, 0f, 1f)));
             for (var s = 0; s < HaloSides; s++)
@@ -80,4 +81,6 @@ internal sealed partial class SceneRenderer
             Raylib.EndBlendMode();
         }
     }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }
