@@ -43,9 +43,10 @@ public sealed class LateLevelWindowTests(VirtualDisplay display)
 
         if (number == 6)
         {
-            // No ceiling over the grounds: above the hedges the view is the fog's own colour.
+            // No ceiling over the grounds: above the hedges the view is the night sky, a dark blue that
+            // deepens from the fog's colour at the horizon.
             var (r, g, b) = spawn[spawn.Width / 2, spawn.Height / 8];
-            Assert.True(Math.Abs(r - 13) <= 4 && Math.Abs(g - 15) <= 4 && Math.Abs(b - 20) <= 4, $"the sky is ({r}, {g}, {b}), not the fog colour");
+            Assert.True(b > r + 3 && b >= g && Math.Max(r, Math.Max(g, b)) <= 24, $"the sky is ({r}, {g}, {b}), not a dark night blue");
         }
     }
 
