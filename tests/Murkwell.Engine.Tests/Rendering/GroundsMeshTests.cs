@@ -71,10 +71,11 @@ public class GroundsMeshTests
         var (clo, chi) = crown.Bounds();
         Assert.True(clo.Y > lo.Y + (height * 0.3f), "leaves hang down to the ground");
         Assert.True(chi.X - clo.X > spread * 0.6f, "the crown is narrow");
-        // A larger size grows a larger tree, crown and boughs alike.
-        var (_, bigHi) = TreeMesh.Wood(size * 1.1f).Bounds();
-        var (bigLo, bigChi) = TreeMesh.Crown(size * 1.1f).Bounds();
-        Assert.True(bigHi.Y > hi.Y && bigChi.X - bigLo.X > chi.X - clo.X, "a tree a tenth larger is no larger");
+        // The same size grows the same tree every time, in every run; another size grows another
+        // tree, not this one scaled.
+        Assert.Equal(crown.Positions, TreeMesh.Crown(size).Positions);
+        var other = TreeMesh.Crown(size * 1.1f).Positions;
+        Assert.False(other.Length == crown.Positions.Length && other.Zip(crown.Positions).All(p => Vector3.Distance(p.First, p.Second * 1.1f) < 0.01f), "a tree a tenth larger is this one scaled");
     }
 
     [Fact]

@@ -67,7 +67,20 @@ public static class TreeMesh
         return (wood.Build(), crown.Build());
     }
 
-    private static int Seed(Vector3 s) => HashCode.Combine(MathF.Round(s.X * 100f), MathF.Round(s.Y * 100f), MathF.Round(s.Z * 100f)) & 0x7fffffff;
+    /// <summary>
+    /// The same size grows the same tree in every run (the runtime's own hash is salted per process,
+    /// so it would grow another one each start), and sizes a centimetre apart grow different ones.
+    /// </summary>
+    private static int Seed(Vector3 s)
+    {
+        unchecked
+        {
+            var h = (int)MathF.Round(s.X * 100f) * 73856093;
+            h ^= (int)MathF.Round(s.Y * 100f) * 19349663;
+            h ^= (int)MathF.Round(s.Z * 100f) * 83492791;
+            return h & 0x7fffffff;
+        }
+    }
 
     private static Vector3 RandomInBall(Random dice)
     {
