@@ -20,7 +20,20 @@ public sealed class NotifierArgumentTests
         var log = GameLog.ForTests();
         var presenter = new DesktopNotificationPresenter(log, notifier);
 
-        Assert.True(presenter.Present(null, new LocalNotification("-rf \u0007Title", "Back\0 to the house\nsoon", DateTime.Now)));
+        // A script just written can be refused once with "text file busy" while another test of the
+        // run forks with its write handle still open; the arguments are what is tested here.
+        var note = new LocalNotification("-rf \u0007Title", "Back\0 to the house\nsoon", DateTime.Now);
+        var presented = false;
+        for (var attempt = 0; attempt < 5 && !presented; attempt++)
+        {
+            presented = presenter.Present(null, note);
+            if (!presented)
+            {
+                Thread.Sleep(100);
+            }
+        }
+
+        Assert.True(presented);
 
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!(File.Exists(output) && File.ReadAllText(output).EndsWith('\n')) && DateTime.UtcNow < deadline)
