@@ -13,41 +13,34 @@ namespace Murkwell.Bench;
 /// </summary>
 public sealed partial class RenderBenchmark
 {
-    private static void LevelTwoEffects(TextWriter output) => InLevelTwoHall(output, "level2_fps", (frame, quality) =>
-    {
-        double high = 0, low = 0;
-        for (var turn = 0; turn < Turns; turn++)
-        {
-            quality.ApplyPreset(0);
-            high = Math.Max(high, FramesPerSecond(frame));
-            quality.ApplyPreset(2);
-            low = Math.Max(low, FramesPerSecond(frame));
-        }
-
-        output.WriteLine(Measure.Figure("level2_fps_high", high, "fps"));
-        output.WriteLine(Measure.Figure("level2_fps_low", low, "fps"));
-        output.WriteLine(Measure.Figure("level2_effects_ratio", high / low, "ratio"));
-    });
+    private static void LevelTwoEffects(TextWriter output) => BestOverPlain(2, output);
 
     /// <summary>
     /// Night 6's grounds from the spawn in the back yard, under the sky with its moonlight, as level 2's
     /// hall is measured: the open night should cost the effects no more than a room of the house does.
     /// </summary>
-    private static void LevelSixEffects(TextWriter output) => InLevel(6, output, "level6_fps", (frame, quality) =>
-    {
-        double high = 0, low = 0;
-        for (var turn = 0; turn < Turns; turn++)
-        {
-            quality.ApplyPreset(0);
-            high = Math.Max(high, FramesPerSecond(frame));
-            quality.ApplyPreset(2);
-            low = Math.Max(low, FramesPerSecond(frame));
-        }
+    private static void LevelSixEffects(TextWriter output) => BestOverPlain(6, output);
 
-        output.WriteLine(Measure.Figure("level6_fps_high", high, "fps"));
-        output.WriteLine(Measure.Figure("level6_fps_low", low, "fps"));
-        output.WriteLine(Measure.Figure("level6_effects_ratio", high / low, "ratio"));
-    });
+    /// <summary>The level's frame rate at the best and at the plain preset, in alternating turns, and their ratio.</summary>
+    private static void BestOverPlain(int level, TextWriter output)
+    {
+        var name = $"level{level}_fps";
+        InLevel(level, output, name, (frame, quality) =>
+        {
+            double high = 0, low = 0;
+            for (var turn = 0; turn < Turns; turn++)
+            {
+                quality.ApplyPreset(0);
+                high = Math.Max(high, FramesPerSecond(frame));
+                quality.ApplyPreset(2);
+                low = Math.Max(low, FramesPerSecond(frame));
+            }
+
+            output.WriteLine(Measure.Figure(name + "_high", high, "fps"));
+            output.WriteLine(Measure.Figure(name + "_low", low, "fps"));
+            output.WriteLine(Measure.Figure($"level{level}_effects_ratio", high / low, "ratio"));
+        });
+    }
 
     internal static void InLevelTwoHall(TextWriter output, string name, Action<Action, QualitySettings> measure) => InLevel(2, output, name, measure);
 
