@@ -111,14 +111,15 @@ public sealed partial class ContentLibrary
         return TemplateFor(path);
     }
 
-    /// <summary>Adds the readers for templates (.json) and clips (.wav) to a resource library.</summary>
     /// <summary>The folder of animation clips and controllers (resource paths start with it).</summary>
     public const string AnimationFolder = "Animations/";
 
+    /// <summary>Adds the readers for templates (.json), clips (.wav), animations and skinned meshes (.skin) to a resource library.</summary>
     public void AddLoadersTo(ResourceLibrary resources)
     {
         resources.AddLoader(new TemplateLoader(this));
         resources.AddLoader(new WavClipLoader());
+        resources.AddLoader(new SkinnedMeshLoader());
         Animation.AnimationAssets.Register(resources);
     }
 }
