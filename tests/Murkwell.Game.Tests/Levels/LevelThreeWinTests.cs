@@ -16,10 +16,6 @@ public sealed class LevelThreeWinTests
     {
         using var level = LevelHost.Play(3, 1f / framesPerSecond);
 
-        // This route opens the bedroom door within earshot of the parlour's Lodger, which then comes
-        // to look; the route proves the keys, doors and pieces, so the Lodger sees and wanders as ever
-        // but does not hear. What it hears is proven in the hearing tests and by the awake bot.
-        level.Level("Parlour/Lodger").GetComponent<Murkwell.Game.Enemies.Enemy_NavSearch>()!.Enabled = false;
         var bot = new PlayerBot(level);
 
         bot.WalkTo(4f, 2.6f);
