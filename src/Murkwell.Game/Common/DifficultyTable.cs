@@ -12,8 +12,13 @@ namespace Murkwell.Game.Common;
 /// <remarks>
 /// Batteries: Practice, Easy and Normal leave every placed battery where it is; Hard keeps three in
 /// four and Nightmare one in two, spread over the night in the order the level file places them
-/// (<see cref="DifficultyRow.BatteriesKept"/>), never fewer than one. Hard is still proven winnable by
-/// the play-through bot, and Easy and Normal keep its fairness bar (every catch after a warning).
+/// (<see cref="DifficultyRow.BatteriesKept"/>), never fewer than one; one a puzzle gives as its
+/// reward always stays. Practice takes the Lodger and the zombies out of the night (not a scripted
+/// walk that is a night's ending) and leaves the stalker to stare without hurting. Practice keeps
+/// no records: a night learnt with nothing hunting would stand as a best time no real night can
+/// beat. Hard is still proven winnable by the play-through bot, and Easy and Normal keep its fairness
+/// bar (every catch after a warning); Nightmare's numbers were held where the bot still escapes
+/// most nights, so that no map and a failing torch, not an unfair blow, are what make it hard.
 /// </remarks>
 public static class DifficultyTable
 {
@@ -21,18 +26,21 @@ public static class DifficultyTable
 
     public const Difficulty Default = Difficulty.Normal;
 
+    private const float NormalWindUp = Enemies.ThreatTuning.WindUpSeconds;
+
     private static readonly DifficultyRow[] Rows =
     [
-        //                        enemies stalker sight hearing speed wind-up drain batteries flicker map  records
-        new(Difficulty.Practice,  false,  0f,     0.6f, 0.6f,   0.8f, 1.2f,   0.5f, 1f,       false,  true, false,
+        // A row's shares multiply Normal's numbers; the wind-up is in seconds.
+        //                        enemies stalker sight  hearing speed  wind-up drain  batteries flicker map    records
+        new(Difficulty.Practice,  false,  0f,     0.6f,  0.6f,   0.8f,  1.2f,   0.5f,  1f,       false,  true,  false,
             "No enemies, and the pale figure only stares. Learn the house; no records are kept."),
-        new(Difficulty.Easy,      true,   0.5f,   0.8f, 0.75f,  0.85f, 1.1f,  0.75f, 1f,      false,  true, true,
+        new(Difficulty.Easy,      true,   0.5f,   0.8f,  0.75f,  0.85f, 1.1f,   0.75f, 1f,       false,  true,  true,
             "They see and hear less, move slower and strike later. The torch lasts longer."),
-        new(Difficulty.Normal,    true,   1f,     1f,   1f,     1f,   Enemies.ThreatTuning.WindUpSeconds, 1f, 1f, false, true, true,
+        new(Difficulty.Normal,    true,   1f,     1f,    1f,     1f,    NormalWindUp, 1f, 1f,    false,  true,  true,
             "The house as it was meant to be played."),
-        new(Difficulty.Hard,      true,   1.25f,  1.15f, 1.2f,  1.1f, 0.65f,  1.2f, 0.75f,    false,  true, true,
+        new(Difficulty.Hard,      true,   1.25f,  1.15f, 1.2f,   1.1f,  0.65f,  1.2f,  0.75f,    false,  true,  true,
             "Sharper eyes and ears, quicker feet, fewer batteries."),
-        new(Difficulty.Nightmare, true,   1.5f,   1.3f, 1.4f,   1.2f, 0.55f,  1.4f, 0.5f,     true,   false, true,
+        new(Difficulty.Nightmare, true,   1.5f,   1.25f, 1.25f,  1.15f, 0.6f,   1.4f,  0.5f,     true,   false, true,
             "No map. The torch fails. Half the batteries. They do not wait."),
     ];
 

@@ -21,7 +21,16 @@ public sealed partial class GameManager
     /// their first frame; what lives in the level's own content (paces, the stalker's hurt, the
     /// batteries, the torch) is changed once the level stands, by <see cref="ApplyDifficulty"/>.
     /// </summary>
-    private void ChooseDifficulty() => _difficulty = DifficultyTable.Use(World, DifficultyTable.Chosen(Store));
+    private void ChooseDifficulty()
+    {
+        var stored = Store.GetString(DifficultyTable.StoreKey);
+        if (Store.HasKey(DifficultyTable.StoreKey) && !DifficultyTable.TryParse(stored, out _))
+        {
+            Log.Warning($"The progress store's {DifficultyTable.StoreKey} '{stored}' is no difficulty of this game; the night is played on {DifficultyTable.Default}.");
+        }
+
+        _difficulty = DifficultyTable.Use(World, DifficultyTable.Chosen(Store));
+    }
 
     /// <summary>Runs once per level built: the rig and the level are fresh objects each time the scene opens, so no share is applied twice.</summary>
     private void ApplyDifficulty()

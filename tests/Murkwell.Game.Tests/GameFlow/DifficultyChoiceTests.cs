@@ -82,6 +82,24 @@ public sealed class DifficultyChoiceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(null, Difficulty.Normal)]
+    [InlineData("", Difficulty.Normal)]
+    [InlineData("nightmare", Difficulty.Nightmare)]
+    [InlineData(" Easy ", Difficulty.Easy)]
+    [InlineData("Brutal", Difficulty.Normal)]
+    [InlineData("3", Difficulty.Normal)]
+    public void A_stored_choice_reads_by_name_in_any_case_and_anything_else_plays_normal(string? stored, Difficulty expected)
+    {
+        using var store = new MemoryProgressStore();
+        if (stored is not null)
+        {
+            store.SetString(DifficultyTable.StoreKey, stored);
+        }
+
+        Assert.Equal(expected, DifficultyTable.Chosen(store));
+    }
+
     private static string About(MenuHost game) => game.World.FindByPath("/Canvas/Difficulty/About")!.GetComponent<Text>()!.Value;
 
     private static string? RecordLine(MenuHost game, int night) =>
