@@ -57,6 +57,12 @@ public sealed class SelectLevelManager : Behaviour
     /// <summary>The difficulty the next night is played on; the level select's buttons pass its name.</summary>
     public void ChooseDifficulty(string name)
     {
+        // Once a night is on its way in, the night it was chosen on is the one it is built on.
+        if (SceneMoves.Busy(World))
+        {
+            return;
+        }
+
         if (!DifficultyTable.TryParse(name, out var level))
         {
             Log.Warning($"Level select: no difficulty named '{name}'.");
