@@ -3,6 +3,7 @@ using Murkwell.Engine.Core;
 using Murkwell.Engine.Hosting;
 using Murkwell.Engine.Navigation.Components;
 using Murkwell.Engine.Rendering;
+using Murkwell.Game.Common;
 using Murkwell.Game.Enemies;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Scares;
@@ -24,10 +25,10 @@ public static class LevelPlay
     /// The level played as <see cref="Run"/> does, with what the torch had left at the end; with
     /// <paramref name="detourSeconds"/> the bot spends that long once off its route after the torch is lit.
     /// </summary>
-    public static NightResult Night(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false, double detourSeconds = 0)
+    public static NightResult Night(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false, double detourSeconds = 0, Difficulty? difficulty = null)
     {
         var lines = new StringWriter();
-        var night = Played(content, number, lines, trace, holdEnemies, seed, careless, detourSeconds, out var bot);
+        var night = Played(content, number, lines, trace, holdEnemies, seed, careless, detourSeconds, out var bot, difficulty);
         if (!holdEnemies)
         {
             output.WriteLine(bot?.FirstSpotted is { } spotted
@@ -40,14 +41,14 @@ public static class LevelPlay
     }
 
     /// <summary>One play of the level; <paramref name="seed"/> gives the enemies other dice than the default.</summary>
-    public static PlayResult Play(string content, int number, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false)
+    public static PlayResult Play(string content, int number, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false, Difficulty? difficulty = null)
     {
         var output = new StringWriter();
-        var won = Played(content, number, output, trace, holdEnemies, seed, careless, 0, out var bot).Won;
+        var won = Played(content, number, output, trace, holdEnemies, seed, careless, 0, out var bot, difficulty).Won;
         return new PlayResult(number, won, output.ToString().Trim(), bot?.RouteLength ?? 0, bot?.GameTime ?? 0, bot?.Catch, bot?.FirstSpotted);
     }
 
-    private static NightResult Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, bool careless, double detourSeconds, out PlayBot? played)
+    private static NightResult Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, bool careless, double detourSeconds, out PlayBot? played, Difficulty? difficulty = null)
     {
         played = null;
         var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
@@ -55,6 +56,10 @@ public static class LevelPlay
         {
             using var host = HeadlessHost.Start(data, [typeof(GameManager).Assembly], content, "start");
             host.World.Store.SetInt("CurrentLevel", number);
+            if (difficulty is { } chosen)
+            {
+                DifficultyTable.Choose(host.World.Store, chosen);
+            }
             if (seed is { } dice)
             {
                 EnemyDice.Use(host.World, dice);

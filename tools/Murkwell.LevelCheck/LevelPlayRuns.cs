@@ -43,14 +43,14 @@ public static class LevelPlayRuns
     }
 
     /// <summary>Plays seeds 1..<paramref name="runs"/> (offset by <paramref name="firstSeed"/>) in child processes of this tool.</summary>
-    public static IReadOnlyList<PlayResult> InProcesses(string content, int number, int runs, int firstSeed, bool enemiesAwake, TextWriter output, bool careless = false)
+    public static IReadOnlyList<PlayResult> InProcesses(string content, int number, int runs, int firstSeed, bool enemiesAwake, TextWriter output, bool careless = false, Murkwell.Game.Common.Difficulty? difficulty = null)
     {
         var results = new PlayResult[runs];
         var parallel = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
         {
             var seed = firstSeed + i;
-            var (line, spotted) = Child(content, number, seed, enemiesAwake, careless);
+            var (line, spotted) = Child(content, number, seed, enemiesAwake, careless, difficulty);
             results[i] = PlayResult.Parse(number, line, spotted);
             lock (output)
             {
@@ -66,7 +66,7 @@ public static class LevelPlayRuns
             ? string.Format(CultureInfo.InvariantCulture, "level {0}: an enemy first saw the player {1:0.0} s into the night at the earliest", number, first)
             : string.Format(CultureInfo.InvariantCulture, "level {0}: no enemy saw the player", number);
 
-    private static (string Line, double? Spotted) Child(string content, int number, int seed, bool enemiesAwake, bool careless)
+    private static (string Line, double? Spotted) Child(string content, int number, int seed, bool enemiesAwake, bool careless, Murkwell.Game.Common.Difficulty? difficulty)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
@@ -87,6 +87,12 @@ public static class LevelPlayRuns
         if (careless)
         {
             start.ArgumentList.Add("--careless");
+        }
+
+        if (difficulty is { } d)
+        {
+            start.ArgumentList.Add("--difficulty");
+            start.ArgumentList.Add(d.ToString());
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);

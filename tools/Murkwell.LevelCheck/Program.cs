@@ -9,7 +9,7 @@ using Murkwell.LevelCheck;
 // that sums them up; --careless plays as a player who runs and pays the enemies no mind. A single
 // play closes with a table of the night's route time and the battery left at the end; --play all
 // plays every level, one table row each; --detour S has the bot spend S seconds once off its route
-// after the torch is lit.
+// after the torch is lit; --difficulty D plays on that difficulty instead of Normal.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
 if (ToolCommandLine.Refuse(args, Console.Out, Console.Error) is { } refused)
 {
@@ -67,13 +67,33 @@ if (play >= 0)
         }
     }
 
+    var difficultyAt = Array.IndexOf(args, "--difficulty");
+    Murkwell.Game.Common.Difficulty? difficulty = null;
+    if (difficultyAt >= 0)
+    {
+        used.Add(difficultyAt);
+        used.Add(difficultyAt + 1);
+        if (difficultyAt + 1 >= args.Length || !Murkwell.Game.Common.DifficultyTable.TryParse(args[difficultyAt + 1], out var chosen))
+        {
+            Console.Error.WriteLine("--difficulty needs one of " + string.Join(", ", Murkwell.Game.Common.DifficultyTable.All.Select(r => r.Name)) + ", e.g. --difficulty Hard");
+            return 2;
+        }
+
+        difficulty = chosen;
+    }
+
     var rest = args.Where((a, i) => !used.Contains(i) && a is not "--trace" and not "--enemies-awake" and not "--careless").ToArray();
     var folder = rest.Length > 0 ? rest[0] : LevelReport.FindContent();
     var awake = args.Contains("--enemies-awake");
     var careless = args.Contains("--careless");
     if (runs is { } k && !all)
     {
-        var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out, careless);
+        var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out, careless, difficulty);
+        if (difficulty is { } played)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {number}: played on {played}"));
+        }
+
         if (awake)
         {
             Console.WriteLine(LevelPlayRuns.EarliestSight(number, results));
@@ -84,7 +104,7 @@ if (play >= 0)
     }
 
     var numbers = all ? LevelReport.Numbers(folder) : [number];
-    var nights = numbers.Select(n => LevelPlay.Night(folder, n, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed, careless: careless, detourSeconds: detour)).ToList();
+    var nights = numbers.Select(n => LevelPlay.Night(folder, n, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed, careless: careless, detourSeconds: detour, difficulty: difficulty)).ToList();
     LevelPlay.Table(nights, Console.Out);
     return nights.All(n => n.Won) ? 0 : 1;
 }

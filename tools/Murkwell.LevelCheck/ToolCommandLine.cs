@@ -20,12 +20,13 @@ public static class ToolCommandLine
           --seed S         vary the enemies' dice
           --runs K         play K seeds in parallel and end with one summary line
           --careless       with --play: play as a player who runs and minds nothing
+          --difficulty D   with --play: play on Practice, Easy, Normal (the default), Hard or Nightmare
           --help           this text
         CONTENT_DIR is the repository's content folder when left out.
         Exit codes: 0 all well, 1 a level cannot be finished or was not won, 2 bad options.
         """;
 
-    private static readonly string[] WithValue = ["--play", "--seed", "--runs", "--detour"];
+    private static readonly string[] WithValue = ["--play", "--seed", "--runs", "--detour", "--difficulty"];
     private static readonly string[] Flags = ["--trace", "--enemies-awake", "--careless"];
 
     /// <summary>The exit code when the run must stop before it starts (help, an unknown option, no such folder); none to go on.</summary>

@@ -90,6 +90,12 @@ public static class GameApp
         try
         {
             frontEnd.Attach(world);
+            if (options.Difficulty is { } difficulty)
+            {
+                // Chosen as the level select would, before any scene can read it, and kept for later runs as that choice is.
+                Murkwell.Game.Common.DifficultyTable.Choose(world.Store, difficulty);
+            }
+
             started = FirstScene.Open(world, options.Scene, out var failure);
             if (!started)
             {

@@ -28,6 +28,9 @@ public sealed class CommandLineOptions
     /// <summary>Start this level through the gameplay loading screen, once the services have started.</summary>
     public int? Level { get; private set; }
 
+    /// <summary>Play on this difficulty, written to the progress store as the level select's choice is.</summary>
+    public Murkwell.Game.Common.Difficulty? Difficulty { get; private set; }
+
     public List<FrameAction> Actions { get; } = new();
 
     /// <summary>The outreach server's base address for this run, over the settings file's; checked here, so a bad one stops at the command line.</summary>
@@ -52,6 +55,7 @@ public sealed class CommandLineOptions
           --place X,Z,YAW[,PITCH]@F  stand the player at X,Z facing YAW degrees (looking PITCH degrees up) in frame F, for pictures of a room (repeatable)
           --scene NAME          start in the named scene
           --level N             start level N through the loading screen
+          --difficulty NAME     play on Practice, Easy, Normal, Hard or Nightmare (remembered as the level select's choice)
           --content DIR         read the game's content from DIR
           --outreach URL        talk to the outreach server at URL (https, or http to this machine)
           --print-store         print the progress store as one JSON line when the run ends
@@ -119,6 +123,15 @@ public sealed class CommandLineOptions
                         break;
                     case "--level":
                         options.Level = ParseInt(arg, Next(), min: 1);
+                        break;
+                    case "--difficulty":
+                        var name = Next();
+                        if (!Murkwell.Game.Common.DifficultyTable.TryParse(name, out var difficulty))
+                        {
+                            throw new FormatException($"--difficulty takes one of {string.Join(", ", Murkwell.Game.Common.DifficultyTable.All.Select(r => r.Name))}, not '{name}'");
+                        }
+
+                        options.Difficulty = difficulty;
                         break;
                     case "--content":
                         options.ContentDir = Next();

@@ -43,6 +43,9 @@ public sealed class Enemy_Attack : Behaviour
 
     public float AttackRange => attackRange;
 
+    /// <summary>The wind-up of this night's difficulty (<see cref="ThreatTuning.WindUpSeconds"/> on Normal).</summary>
+    public float WindUpSeconds => Common.DifficultyTable.Of(World).WindUpSeconds;
+
     /// <summary>A strike has been decided and its blow has not fallen yet.</summary>
     public bool IsWindingUp => !float.IsNaN(windUpEnds);
 
@@ -143,7 +146,7 @@ public sealed class Enemy_Attack : Behaviour
 
     private void BeginWindUp(float now)
     {
-        windUpEnds = now + ThreatTuning.WindUpSeconds;
+        windUpEnds = now + WindUpSeconds;
         Face(attackTarget!.Position);
         enemyMaster!.isStriking = true;
         GetComponent<NavMeshAgent>()?.ResetPath();

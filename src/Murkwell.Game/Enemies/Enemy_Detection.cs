@@ -2,6 +2,7 @@ using System.Numerics;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics;
 using Murkwell.Engine.Physics.Components;
+using Murkwell.Game.Common;
 
 namespace Murkwell.Game.Enemies;
 
@@ -10,7 +11,8 @@ namespace Murkwell.Game.Enemies;
 /// <see cref="detectRadius"/> and tests a straight line from <see cref="head"/> to each, reporting a
 /// seen target or a failed look through the hub. Between checks a frame costs one clock comparison.
 /// How far it makes the player out depends on the light (<see cref="ThreatLight"/>): a player in the
-/// dark with the torch off is seen only near, crouched nearer still.
+/// dark with the torch off is seen only near, crouched nearer still. The difficulty stretches or
+/// shortens every one of these reaches (<see cref="DifficultyRow.SightShare"/>).
 /// </summary>
 public sealed class Enemy_Detection : Behaviour
 {
@@ -38,6 +40,9 @@ public sealed class Enemy_Detection : Behaviour
 
     /// <summary>What the last sight line hit first.</summary>
     public PhysicsHit LastHit => hit;
+
+    /// <summary>How far the eyes reach at best on this night's difficulty.</summary>
+    public float SightReach => detectRadius * DifficultyTable.Of(World).SightShare;
 
     protected override void OnActivate()
     {
@@ -93,7 +98,7 @@ public sealed class Enemy_Detection : Behaviour
             return;
         }
 
-        if (World.Physics().OverlapSphere(myTransform.Position, detectRadius, playerLayer, QueryTriggers.Ignore, _candidates) == 0)
+        if (World.Physics().OverlapSphere(myTransform.Position, SightReach, playerLayer, QueryTriggers.Ignore, _candidates) == 0)
         {
             enemyMaster.EventCallEnemyLostTarget();
             return;
@@ -119,8 +124,9 @@ public sealed class Enemy_Detection : Behaviour
         }
 
         var from = (head ?? Transform).Position;
-        var range = ThreatLight.SightRange(World, potentialTarget, detectRadius);
-        var seen = (range >= detectRadius || ThreatLight.Within(from, potentialTarget.Position, range)) &&
+        var reach = SightReach;
+        var range = ThreatLight.SightRange(World, potentialTarget, reach);
+        var seen = (range >= reach || ThreatLight.Within(from, potentialTarget.Position, range)) &&
                    World.Physics().Linecast(from, potentialTarget.Position, sightLayer, QueryTriggers.Ignore, out hit) &&
                    ReferenceEquals(hit.Transform, potentialTarget);
         if (seen)

@@ -49,6 +49,9 @@ public sealed class Hearing
 
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>How far a noise of level 1 carries on this night's difficulty (<see cref="ThreatTuning.MetresPerNoiseLevel"/> on Normal).</summary>
+    public float Reach => ThreatTuning.MetresPerNoiseLevel * Common.DifficultyTable.Of(_world).HearingShare;
+
     public static Hearing Of(GameWorld world)
     {
         if (world.Services.Get<Hearing>() is { } hearing)
@@ -93,7 +96,7 @@ public sealed class Hearing
         var noise = new NoiseEvent(at, level, source, _world.Time.GameTime);
         Emitted++;
         NoiseMade?.Invoke(noise);
-        var range = level * ThreatTuning.MetresPerNoiseLevel;
+        var range = level * Reach;
         if (range <= 0f)
         {
             return 0;

@@ -23,6 +23,9 @@ public sealed class NPCVision : Behaviour
     public float visibilityCheckInterval = 0.1f;
     public float FOV = 100f;
     public float detectionRange = 30f;
+
+    /// <summary>How far the eyes reach at best on this night's difficulty (<see cref="detectionRange"/> on Normal).</summary>
+    public float SightReach => detectionRange * Common.DifficultyTable.Of(World).SightShare;
     public bool isPlayerVisible;
     public Vector3 lastPlayerPosition;
 
@@ -91,15 +94,16 @@ public sealed class NPCVision : Behaviour
         }
 
         // In the dark the zombie makes the player out only close by, whatever its eyes would reach.
-        var range = ThreatLight.SightRange(World, player, detectionRange);
-        if (range < detectionRange && !ThreatLight.Within(Transform.Position, player.Position, range))
+        var reach = SightReach;
+        var range = ThreatLight.SightRange(World, player, reach);
+        if (range < reach && !ThreatLight.Within(Transform.Position, player.Position, range))
         {
             isPlayerVisible = false;
             return;
         }
 
         var mask = Layers.DefaultRaycastMask.With(player.Owner.Layer).Without(Owner.Layer);
-        if (!physics.Raycast(Transform.Position, Vector3.Normalize(direction), detectionRange, mask, QueryTriggers.Ignore, out var hit))
+        if (!physics.Raycast(Transform.Position, Vector3.Normalize(direction), reach, mask, QueryTriggers.Ignore, out var hit))
         {
             return;
         }

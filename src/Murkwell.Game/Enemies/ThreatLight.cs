@@ -12,7 +12,8 @@ namespace Murkwell.Game.Enemies;
 /// What an enemy can make out decides how far it sees: a player whose torch is on, or who stands in
 /// a lamp's reach, is seen as far as the enemy's eyes go; in the dark with the torch off only within
 /// <see cref="ThreatTuning.DarkSightRange"/>, and crouched in the dark only within
-/// <see cref="ThreatTuning.CrouchedDarkSightRange"/>.
+/// <see cref="ThreatTuning.CrouchedDarkSightRange"/>. Those near reaches are Normal's; the night's
+/// difficulty stretches them as it stretches the eyes (<see cref="Common.DifficultyRow.SightShare"/>).
 /// </summary>
 /// <remarks>
 /// A lamp is a point light that is on, of at least <see cref="MinLampRange"/> range (smaller ones are
@@ -34,7 +35,8 @@ public static class ThreatLight
         }
 
         var crouched = owner.GetComponent<FirstPersonController>() is { IsCrouching: true };
-        return MathF.Min(fullRange, crouched ? ThreatTuning.CrouchedDarkSightRange : ThreatTuning.DarkSightRange);
+        var dark = crouched ? ThreatTuning.CrouchedDarkSightRange : ThreatTuning.DarkSightRange;
+        return MathF.Min(fullRange, dark * Common.DifficultyTable.Of(world).SightShare);
     }
 
     /// <summary>Whether a body at <paramref name="to"/> is within <paramref name="range"/> of eyes at <paramref name="from"/>, measured across the floor (a tall enemy's eyes do not make a crouched player farther).</summary>

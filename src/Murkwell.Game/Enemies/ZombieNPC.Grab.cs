@@ -23,6 +23,9 @@ public sealed partial class ZombieNPC
     /// <summary>A grab has been decided and has not landed or missed yet.</summary>
     public bool IsWindingUp => !float.IsNaN(_grabEnds);
 
+    /// <summary>The wind-up of this night's difficulty (<see cref="ThreatTuning.WindUpSeconds"/> on Normal).</summary>
+    public float WindUpSeconds => Common.DifficultyTable.Of(World).WindUpSeconds;
+
     /// <summary>Wind-ups that ended with the player out of reach or out of sight.</summary>
     public int GrabsDodged { get; private set; }
 
@@ -42,7 +45,7 @@ public sealed partial class ZombieNPC
 
     private void BeginGrab()
     {
-        _grabEnds = (float)Time.GameTime + ThreatTuning.WindUpSeconds;
+        _grabEnds = (float)Time.GameTime + WindUpSeconds;
         agent?.ResetPath();
         animator?.Play(WindUpState);
         animator?.SetBool("Move", false);

@@ -68,7 +68,11 @@ public sealed partial class GameManager
 
         var next = currentLevel + 1;
         Store.SetInt("Level" + next.ToString(CultureInfo.InvariantCulture), 0);
-        NightRecords.Escaped(Store, currentLevel, Time.GameTime - _nightStartedAt, CurrentLevel is { } level && NightRecords.NothingLeft(level));
+        if (_difficulty.KeepsRecords)
+        {
+            NightRecords.Escaped(Store, currentLevel, Time.GameTime - _nightStartedAt, CurrentLevel is { } level && NightRecords.NothingLeft(level), _difficulty.Name);
+        }
+
         Store.Save();
         RunTimeForEnding();
         SceneMoves.FadeTo(World, currentLevel >= LastLevel ? EndingScene : "GameWin");
@@ -89,7 +93,11 @@ public sealed partial class GameManager
         if (!_failed && !_completed)
         {
             _failed = true;
-            NightRecords.Caught(Store, currentLevel);
+            // Practice is for learning the house: nothing done in it counts for or against a record.
+            if (_difficulty.KeepsRecords)
+            {
+                NightRecords.Caught(Store, currentLevel, _difficulty.Name);
+            }
         }
 
         RunTimeForEnding();

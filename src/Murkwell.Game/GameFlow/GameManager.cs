@@ -78,7 +78,9 @@ public sealed partial class GameManager : Behaviour
     protected override void OnStart()
     {
         _nightStartedAt = Time.GameTime;
+        ChooseDifficulty();
         BuildLevel();
+        ApplyDifficulty();
     }
 
     protected override void OnUpdate() => ShowMap();

@@ -111,6 +111,11 @@ public sealed partial class MenuInGame : Behaviour
             Paused = true;
         }
 
+        if (MenuOpen)
+        {
+            ShowDifficulty();
+        }
+
         var paused = Paused;
         if (Player is { } p)
         {

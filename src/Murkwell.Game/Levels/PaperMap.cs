@@ -12,7 +12,8 @@ namespace Murkwell.Game.Levels;
 /// player has been in, and every room whose map piece has been taken, with its name, and the player
 /// as a dot with a short line the way they face. While it is open it is a panel, so the pointer is
 /// free. Rooms are noted as the player walks into them whether the map is open or not, once a frame
-/// after the level has been built.
+/// after the level has been built. On a difficulty without the map (Nightmare) it stays shut and
+/// says so in the manager's short line.
 /// </summary>
 public sealed partial class PaperMap : Behaviour
 {
@@ -30,6 +31,8 @@ public sealed partial class PaperMap : Behaviour
     private FloorPlan? _plan;
     private SceneObject? _searched;
     private GameManager? _manager;
+
+    public const string NoMapLine = "No map tonight: find your own way";
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
@@ -79,6 +82,12 @@ public sealed partial class PaperMap : Behaviour
     {
         if (IsOpen || Panel is null || Blocked())
         {
+            return;
+        }
+
+        if (!Common.DifficultyTable.Of(World).MapOn)
+        {
+            _manager?.ShowLine(NoMapLine);
             return;
         }
 

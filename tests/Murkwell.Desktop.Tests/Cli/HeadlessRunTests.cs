@@ -6,6 +6,18 @@ namespace Murkwell.Desktop.Tests.Cli;
 public sealed class HeadlessRunTests
 {
     [Fact]
+    public void The_difficulty_option_is_remembered_as_the_level_selects_choice_and_builds_the_night_on_it()
+    {
+        using var data = new TempDir();
+        var run = RunResult.Of("--headless", "--frames", "120", "--dt", "0.05", "--data-dir", data.Path, "--difficulty", "nightmare", "--level", "2", "--print-store");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("GamePlay", run.Summary.GetProperty("scene").GetString());
+        Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
+        Assert.Equal("Nightmare", run.Store.GetProperty("Difficulty").GetString());
+        Assert.Contains("Night 2 is played on Nightmare.", File.ReadAllText(Path.Combine(data.Path, "murkwell.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_fresh_install_reaches_the_main_menu_with_the_store_seeded_and_a_second_run_keeps_progress()
     {
         using var data = new TempDir();

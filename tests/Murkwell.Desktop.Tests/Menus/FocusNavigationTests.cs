@@ -140,11 +140,11 @@ public sealed class FocusNavigationTests
 
     /// <summary>
     /// Each screen's focus order: from the button that opens with it, the keys given in turn and the
-    /// button each one leaves the focus on, by the buttons' places (BACK sits under night 4). Keys: D down, U up, L left, R right.
+    /// button each one leaves the focus on, by the buttons' places (the difficulties sit under the nights, BACK under Normal and night 4). Keys: D down, U up, L left, R right.
     /// </summary>
     [Theory]
     [InlineData("start", "DDDDU", "/Canvas/StartButton", "/Canvas/SettingsButton /Canvas/RateButton /Canvas/MoreGamesButton /Canvas/ExitButton /Canvas/MoreGamesButton")]
-    [InlineData("SelectLevel", "DU", "/Canvas/Levels/Level1", "/Canvas/BackButton /Canvas/Levels/Level4")]
+    [InlineData("SelectLevel", "DDUURR", "/Canvas/Levels/Level1", "/Canvas/Difficulty/Practice /Canvas/BackButton /Canvas/Difficulty/Normal /Canvas/Levels/Level4 /Canvas/Levels/Level5 /Canvas/Levels/Level6")]
     [InlineData("GameWin", "DU", "/Canvas/NextLevelButton", "/Canvas/MenuButton /Canvas/NextLevelButton")]
     [InlineData("gamelose", "DU", "/Canvas/RetryButton", "/Canvas/MenuButton /Canvas/RetryButton")]
     public void Each_screens_focus_order(string scene, string keys, string first, string order)

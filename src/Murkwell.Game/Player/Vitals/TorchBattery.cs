@@ -39,6 +39,9 @@ public sealed class TorchBattery : Behaviour
 
     public bool switchedOn = true;
 
+    /// <summary>The torch wavers and blinks out now and then even on a full battery (a loose contact): set by the night's difficulty.</summary>
+    public bool flickers;
+
     /// <summary>The battery level below which the beam dims: the last <see cref="dimSeconds"/> of light.</summary>
     public float dimBelow => drainPerSecond * dimSeconds;
 
@@ -174,7 +177,7 @@ public sealed class TorchBattery : Behaviour
         {
             beams[i].Enabled = fraction > 0f;
             beams[i].Intensity = _intensities[i] * fraction;
-            beams[i].Flicker = fraction is > 0f and < 1f ? FlickerKind.Failing : FlickerKind.None;
+            beams[i].Flicker = fraction is > 0f and < 1f ? FlickerKind.Failing : flickers && fraction > 0f ? FlickerKind.Flicker : FlickerKind.None;
         }
     }
 }
