@@ -75,10 +75,11 @@ public sealed partial class GameManager
     private IEnumerator ArrangeLevel(SceneObject level)
     {
         var arrangement = NightArrangement.Of(World);
-        arrangement.Current = new ArrangementResult(null, 0);
+        arrangement.Current = null;
         yield return null;
         if (level.IsDestroying || arrangement.SeedForAttempt(() => Random.Shared.Next(1, 100_000)) is not { } seed)
         {
+            arrangement.Current = new ArrangementResult(null, 0);
             yield break;
         }
 

@@ -17,6 +17,9 @@ public static class HouseArrangement
     /// <summary>Two spots nearer than this are one place: a key and a piece laid there would overlap.</summary>
     public const float SamePlace = 0.3f;
 
+    /// <summary>The words of the problem two things in one place make, which only a hand-made arrangement can have.</summary>
+    public const string SamePlaceWords = "dealt to the place";
+
     /// <summary>How many deals are tried, from the seed on, before the night falls back to the file's own spots.</summary>
     public const int Tries = 8;
 
@@ -124,7 +127,7 @@ public static class HouseArrangement
             {
                 if (Vector3.Distance(things[i].Transform.Position, things[j].Transform.Position) < SamePlace)
                 {
-                    problems.Add($"{things[i].Path}: dealt to the place {things[j].Path} already lies at");
+                    problems.Add($"{things[i].Path}: {SamePlaceWords} {things[j].Path} already lies at");
                 }
             }
         }
