@@ -22,7 +22,7 @@ public sealed record ArrangementCheck(long Total, int Checked, int Refused, int 
         var of = Total > Checked + Skipped ? string.Format(CultureInfo.InvariantCulture, " ({0} seeded deals of {1})", Checked + Skipped, Total) : string.Empty;
         var skipped = Skipped > 0 ? string.Format(CultureInfo.InvariantCulture, ", {0} passed over (two things in one place)", Skipped) : string.Empty;
         var verdict = Refused == 0 ? "all can be won" : string.Format(CultureInfo.InvariantCulture, "{0} cannot be won", Refused);
-        return string.Format(CultureInfo.InvariantCulture, "level {0}: {1} arrangements checked{2}{3}, {4}", number, Checked, of, skipped, verdict);
+        return string.Format(CultureInfo.InvariantCulture, "level {0}: {1} arrangement{2} checked{3}{4}, {5}", number, Checked, Checked == 1 ? string.Empty : "s", of, skipped, verdict);
     }
 
     /// <summary>Checks the built level's arrangements and puts its things back where the file placed them.</summary>
