@@ -85,6 +85,13 @@ public static class LevelPlay
                 return new NightResult(number, false);
             }
 
+            if (arrangement is not null)
+            {
+                var things = HouseArrangement.Things(level);
+                var spots = HouseArrangement.InUse(things);
+                output.WriteLine("  things at spots: " + string.Join(", ", things.Select((t, i) => t.Name + " " + spots[i].ToString(CultureInfo.InvariantCulture))));
+            }
+
             if (arranged.Current is { Refused: > 0 } refused)
             {
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0} deal{1} refused before {2}", refused.Refused, refused.Refused == 1 ? string.Empty : "s",

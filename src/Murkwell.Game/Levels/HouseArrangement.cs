@@ -110,6 +110,10 @@ public static class HouseArrangement
         }
     }
 
+    /// <summary>The spot each thing lies at now (0: its own, or none of its spots).</summary>
+    public static int[] InUse(IReadOnlyList<SceneObject> things) =>
+        things.Select(t => 1 + t.Spots.ToList().FindIndex(s => Vector3.Distance(s.Position, t.Transform.LocalPosition) < 0.01f)).ToArray();
+
     /// <summary>Where the file placed each thing, taken before any deal moves it.</summary>
     public static List<(Vector3 Position, Quaternion Rotation)> Own(IReadOnlyList<SceneObject> things) =>
         things.Select(t => (t.Transform.LocalPosition, t.Transform.LocalRotation)).ToList();
