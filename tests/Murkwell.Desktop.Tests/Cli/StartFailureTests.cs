@@ -43,6 +43,7 @@ public sealed class StartFailureTests
     [InlineData("--dt", "2", "--dt takes a frame time in seconds")]
     [InlineData("--frames", "many", "--frames takes a whole number")]
     [InlineData("--level", "0", "--level takes a whole number of at least 1")]
+    [InlineData("--seed", "seven", "--seed takes a whole number")]
     public void A_bad_value_names_its_option_the_value_and_what_it_takes(string option, string value, string message)
     {
         var run = RunResult.Of(option, value);

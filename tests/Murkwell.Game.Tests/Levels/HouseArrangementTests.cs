@@ -1,0 +1,125 @@
+using System.Numerics;
+using Murkwell.Engine.Core;
+using Murkwell.Engine.Diagnostics;
+using Murkwell.Engine.Input;
+using Murkwell.Engine.UI;
+using Murkwell.Game.GameFlow;
+using Murkwell.Game.Levels;
+using Murkwell.Game.Tests.GameFlow;
+
+namespace Murkwell.Game.Tests.Levels;
+
+/// <summary>A night's things dealt among their spots: by seed, never two in one place, never into a wall, and only as the settings ask.</summary>
+public sealed class HouseArrangementTests
+{
+    private static List<Vector3> WhereThingsLie(LevelHost night) =>
+        HouseArrangement.Things(night.LevelRoot).Select(t => t.Transform.Position).ToList();
+
+    [Fact]
+    public void The_same_seed_deals_the_same_house_and_another_seed_another_and_the_pause_menu_names_it()
+    {
+        List<Vector3> first, again, other;
+        using (var night = LevelHost.Arranged(3, seed: 11))
+        {
+            first = WhereThingsLie(night);
+            Assert.Equal(11, NightArrangement.Of(night.World).Current!.Value.Seed);
+            Assert.Contains(HouseArrangement.InUse(HouseArrangement.Things(night.LevelRoot)), s => s != 0);
+
+            night.Game.Host.Key(Key.Escape);
+            night.Game.Step(2);
+            Assert.Equal("House arrangement: seed 11", night.World.FindByPath("/Canvas/InGameMenuPanel/ArrangementLine")!.GetComponent<Text>()!.Value);
+        }
+
+        using (var night = LevelHost.Arranged(3, seed: 11))
+        {
+            again = WhereThingsLie(night);
+        }
+
+        using (var night = LevelHost.Arranged(3, seed: 12))
+        {
+            other = WhereThingsLie(night);
+        }
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void No_seed_deals_two_things_to_one_place_even_where_their_spots_are_shared()
+    {
+        // Night 3's study key and study piece share two of their spots, and a bedroom piece shares the key's own.
+        using var night = LevelHost.Arranged(3, seed: null);
+        var things = HouseArrangement.Things(night.LevelRoot);
+        var own = HouseArrangement.Own(things);
+        var clashes = 0;
+        for (var seed = 1; seed <= 300; seed++)
+        {
+            HouseArrangement.Apply(things, HouseArrangement.Deal(things, seed, own), own);
+            var at = things.Select(t => t.Transform.Position).ToList();
+            clashes += at.Select((p, i) => at.Skip(i + 1).Count(q => Vector3.Distance(p, q) < HouseArrangement.SamePlace)).Sum();
+        }
+
+        Assert.Equal(0, clashes);
+    }
+
+    [Fact]
+    public void A_spot_inside_a_wall_is_refused_with_the_reason_logged_and_the_night_dealt_again()
+    {
+        // Night 2's study key may also hang half a metre into the bedroom's far wall.
+        var content = MenuHost.CopyOfContent();
+        var file = Path.Combine(content, "Levels", "Level (2).json");
+        var text = File.ReadAllText(file);
+        const string Spots = "\"Spots\": [[8, 1.55, 2.97], { \"position\": [5.2, 1.55, 1.03], \"rotation\": [0, 180, 0] }, { \"position\": [14.4, 0.86, 2.4], \"rotation\": [90, 0, 0] }]";
+        Assert.Contains(Spots, text, StringComparison.Ordinal);
+        File.WriteAllText(file, text.Replace(Spots, "\"Spots\": [[4, 1.55, 11.5]]", StringComparison.Ordinal));
+        try
+        {
+            // A seed whose first deal hangs the key in the wall.
+            int seed;
+            Vector3 own;
+            using (var fixedNight = LevelHost.Arranged(2, seed: null, content: content))
+            {
+                var things = HouseArrangement.Things(fixedNight.LevelRoot);
+                var at = HouseArrangement.Own(things);
+                var key = things.FindIndex(t => t.Name == "KeyBoard");
+                seed = Enumerable.Range(1, 50).First(s => HouseArrangement.Deal(things, s, at)[key] == 1);
+                own = things[key].Transform.Position;
+            }
+
+            using var night = LevelHost.Arranged(2, seed, content);
+            var dealt = NightArrangement.Of(night.World).Current!.Value;
+            Assert.True(dealt.Refused >= 1);
+            Assert.NotEqual(seed, dealt.Seed);
+            Assert.Contains(night.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"seed {seed} is refused", StringComparison.Ordinal)
+                && l.Text.Contains("KeyBoard: its spot (4.00, 1.55, 11.50) is inside", StringComparison.Ordinal));
+            var board = HouseArrangement.Things(night.LevelRoot).Single(t => t.Name == "KeyBoard");
+            Assert.Equal(own, board.Transform.Position);
+            Assert.Empty(LevelSolvability.Check(night.LevelRoot));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("fixed", false)]
+    [InlineData("new", true)]
+    [InlineData("shuffled", false)]
+    public void The_arrangement_setting_keeps_the_house_as_built_or_deals_it_anew(string stored, bool dealt)
+    {
+        var data = MenuHost.NewDataDir();
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, GameSettingsFile.FileName), $"{{ \"arrangement\": \"{stored}\" }}");
+        using var night = LevelHost.Arranged(4, seed: null, dataDir: data);
+        var things = HouseArrangement.Things(night.LevelRoot);
+
+        Assert.Equal(dealt, NightArrangement.Of(night.World).Current!.Value.Seed is not null);
+        if (!dealt)
+        {
+            Assert.All(HouseArrangement.InUse(things), s => Assert.Equal(0, s));
+        }
+
+        night.Game.DeleteData();
+    }
+}
