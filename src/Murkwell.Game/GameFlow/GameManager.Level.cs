@@ -88,6 +88,11 @@ public sealed partial class GameManager
         if (result.Seed is { } dealt)
         {
             Log.Info($"Level {currentLevel} arranged from seed {dealt.ToString(CultureInfo.InvariantCulture)}.");
+            var things = HouseArrangement.Things(level);
+            if (HouseArrangement.InUse(things).Any(s => s != 0))
+            {
+                ArrangementHint.Show(level, things);
+            }
         }
     }
 

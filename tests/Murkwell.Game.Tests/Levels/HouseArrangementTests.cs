@@ -27,7 +27,7 @@ public sealed class HouseArrangementTests
 
             night.Game.Host.Key(Key.Escape);
             night.Game.Step(2);
-            Assert.Equal("House arrangement: seed 11", night.World.FindByPath("/Canvas/InGameMenuPanel/ArrangementLine")!.GetComponent<Text>()!.Value);
+            Assert.Equal("House arrangement: seed 11", night.World.FindByPath("/Canvas/InGameMenuPanel/Box/ArrangementLine")!.GetComponent<Text>()!.Value);
         }
 
         using (var night = LevelHost.Arranged(3, seed: 11))
@@ -42,6 +42,17 @@ public sealed class HouseArrangementTests
 
         Assert.Equal(first, again);
         Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void A_dealt_night_hints_at_the_rooms_its_things_lie_in_now()
+    {
+        // Seed 1 hangs night 2's study key in the hall and moves the piece to the study's other wall.
+        using var night = LevelHost.Arranged(2, seed: 1);
+        Assert.Equal([1, 1], HouseArrangement.InUse(HouseArrangement.Things(night.LevelRoot)));
+        var hint = night.Level("LevelHints/HintPanel/Text").GetComponent<Text>()!.Value;
+
+        Assert.Equal("Tonight the house is arranged anew.\nThe map piece: the study.\nStudy key: the hall.\nSpare batteries: bedroom, study.", hint);
     }
 
     [Fact]
