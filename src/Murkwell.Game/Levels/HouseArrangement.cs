@@ -174,7 +174,17 @@ public static class HouseArrangement
             var dealt = unchecked(seed + attempt);
             var chosen = Deal(things, dealt, own);
             Apply(things, chosen, own);
-            var problems = Problems(level, things);
+            List<string> problems;
+            try
+            {
+                problems = Problems(level, things);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // A check that cannot be made has not passed: the deal is not used.
+                problems = ["the reach check could not be made: " + ex.Message];
+            }
+
             if (problems.Count == 0)
             {
                 return new ArrangementResult(dealt, attempt);
