@@ -113,6 +113,48 @@ public sealed class HouseArrangementTests
         }
     }
 
+    [Fact]
+    public void A_player_who_asks_for_a_new_house_each_attempt_gets_one_from_the_next_attempt_on()
+    {
+        using var night = LevelHost.Arranged(2, seed: null);
+        var game = night.Game;
+        Assert.Null(NightArrangement.Of(night.World).Current!.Value.Seed);
+
+        void Click(string path)
+        {
+            game.Step();
+            Assert.True(game.ClickOn(path), path + " is not on screen");
+            game.Step(3);
+        }
+
+        game.Host.Key(Key.Escape);
+        game.Step(2);
+        Click("/Canvas/InGameMenuPanel/SettingsBtn");
+        Click("/Canvas/OptionsUI/Box/AccessButton");
+        const string Page = "/AccessPage/" + Murkwell.Game.Access.AccessPage.PageName + "/Box/";
+        Assert.Equal(0, night.World.FindByPath(Page + "ArrangementDropdown")!.GetComponent<Dropdown>()!.Value);
+
+        // The arrangement is the row under the objective line, twelfth from the top; right moves it on.
+        for (var i = 0; i < 11; i++)
+        {
+            game.Host.Key(Key.DownArrow);
+            game.Step(2);
+        }
+
+        game.Host.Key(Key.RightArrow);
+        game.Step(2);
+        Click(Page + "CloseButton");
+        Assert.Equal(ArrangementMode.NewEachAttempt, GameSettingsFile.Parse(File.ReadAllText(Path.Combine(game.DataDir, GameSettingsFile.FileName))).arrangement);
+
+        // This attempt stays as it was dealt; the night started again is dealt anew.
+        Assert.Null(NightArrangement.Of(night.World).Current!.Value.Seed);
+        game.Host.Key(Key.Escape);
+        game.Step(2);
+        Click("/Canvas/InGameMenuPanel/RestartNightBtn");
+        Assert.True(game.Host.StepUntil(() => NightArrangement.Of(night.World).Current is { Seed: not null }, 600), "the restarted night was not dealt");
+        game.DeleteData();
+    }
+
     [Theory]
     [InlineData("fixed", false)]
     [InlineData("new", true)]
