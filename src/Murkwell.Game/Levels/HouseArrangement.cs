@@ -150,6 +150,7 @@ public static class HouseArrangement
         if (problems.Count == 0)
         {
             problems.AddRange(LevelSolvability.Check(level));
+            problems.AddRange(LevelSolvability.CheckOtherThings(level, things));
         }
 
         return problems;

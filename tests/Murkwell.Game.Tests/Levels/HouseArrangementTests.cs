@@ -156,6 +156,22 @@ public sealed class HouseArrangementTests
     }
 
     [Theory]
+    [InlineData(2.0f, 0f, 6.4f, false)]
+    [InlineData(6.0f, 0f, 2.0f, false)]
+    [InlineData(2.0f, 2.6f, 6.4f, true)]
+    [InlineData(4.0f, 0f, 20f, true)]
+    public void A_battery_a_deal_moves_must_lie_where_the_player_can_walk_up_to_it(float x, float y, float z, bool refused)
+    {
+        using var night = LevelHost.Arranged(2, seed: null);
+        var battery = night.Level("Bedroom/Battery");
+        battery.Transform.Position = new Vector3(x, y, z);
+
+        var problems = LevelSolvability.CheckOtherThings(night.LevelRoot, [battery]);
+
+        Assert.Equal(refused, problems.Any(p => p.Contains("Bedroom/Battery: no floor the player can walk to", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("fixed", false)]
     [InlineData("new", true)]
     [InlineData("shuffled", false)]
