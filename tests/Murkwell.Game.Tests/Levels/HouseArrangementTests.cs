@@ -73,19 +73,24 @@ public sealed class HouseArrangementTests
         Assert.Equal(0, clashes);
     }
 
-    [Fact]
-    public void A_spot_inside_a_wall_is_refused_with_the_reason_logged_and_the_night_dealt_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spot_inside_a_wall_is_refused_with_the_reason_logged_and_the_night_dealt_again(bool everyDealRefused)
     {
-        // Night 2's study key may also hang half a metre into the bedroom's far wall.
+        // Night 2's study key may also hang half a metre into the bedroom's far wall, at one place or at many.
+        var walled = everyDealRefused
+            ? string.Join(", ", Enumerable.Range(0, 11).Select(i => FormattableString.Invariant($"[{1.5 + (i * 0.5)}, 1.55, 11.5]")))
+            : "[4, 1.55, 11.5]";
         var content = MenuHost.CopyOfContent();
         var file = Path.Combine(content, "Levels", "Level (2).json");
         var text = File.ReadAllText(file);
         const string Spots = "\"Spots\": [[8, 1.55, 2.97], { \"position\": [5.2, 1.55, 1.03], \"rotation\": [0, 180, 0] }, { \"position\": [14.4, 0.86, 2.4], \"rotation\": [90, 0, 0] }]";
         Assert.Contains(Spots, text, StringComparison.Ordinal);
-        File.WriteAllText(file, text.Replace(Spots, "\"Spots\": [[4, 1.55, 11.5]]", StringComparison.Ordinal));
+        File.WriteAllText(file, text.Replace(Spots, "\"Spots\": [" + walled + "]", StringComparison.Ordinal));
         try
         {
-            // A seed whose first deal hangs the key in the wall.
+            // A seed whose first deal hangs the key in the wall; with many such spots, whose every deal does.
             int seed;
             Vector3 own;
             using (var fixedNight = LevelHost.Arranged(2, seed: null, content: content))
@@ -93,16 +98,27 @@ public sealed class HouseArrangementTests
                 var things = HouseArrangement.Things(fixedNight.LevelRoot);
                 var at = HouseArrangement.Own(things);
                 var key = things.FindIndex(t => t.Name == "KeyBoard");
-                seed = Enumerable.Range(1, 50).First(s => HouseArrangement.Deal(things, s, at)[key] == 1);
+                var tries = everyDealRefused ? HouseArrangement.Tries : 1;
+                seed = Enumerable.Range(1, 500).First(s => Enumerable.Range(s, tries).All(d => HouseArrangement.Deal(things, d, at)[key] != 0));
                 own = things[key].Transform.Position;
             }
 
             using var night = LevelHost.Arranged(2, seed, content);
             var dealt = NightArrangement.Of(night.World).Current!.Value;
-            Assert.True(dealt.Refused >= 1);
-            Assert.NotEqual(seed, dealt.Seed);
             Assert.Contains(night.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"seed {seed} is refused", StringComparison.Ordinal)
-                && l.Text.Contains("KeyBoard: its spot (4.00, 1.55, 11.50) is inside", StringComparison.Ordinal));
+                && l.Text.Contains("KeyBoard: its spot (", StringComparison.Ordinal) && l.Text.Contains(", 1.55, 11.50) is inside", StringComparison.Ordinal));
+            if (everyDealRefused)
+            {
+                Assert.Equal(new ArrangementResult(null, HouseArrangement.Tries), dealt);
+                Assert.Contains(night.World.Log.Lines, l => l.Text.Contains($"no arrangement from seed {seed} passed", StringComparison.Ordinal));
+                Assert.Equal("House arrangement: as built", NightArrangement.Of(night.World).Line);
+            }
+            else
+            {
+                Assert.True(dealt.Refused >= 1);
+                Assert.NotEqual(seed, dealt.Seed);
+            }
+
             var board = HouseArrangement.Things(night.LevelRoot).Single(t => t.Name == "KeyBoard");
             Assert.Equal(own, board.Transform.Position);
             Assert.Empty(LevelSolvability.Check(night.LevelRoot));
