@@ -6,6 +6,7 @@ using Murkwell.Engine.Rendering;
 using Murkwell.Game.Common;
 using Murkwell.Game.Enemies;
 using Murkwell.Game.GameFlow;
+using Murkwell.Game.Levels;
 using Murkwell.Game.Scares;
 
 namespace Murkwell.LevelCheck;
@@ -25,10 +26,10 @@ public static class LevelPlay
     /// The level played as <see cref="Run"/> does, with what the torch had left at the end; with
     /// <paramref name="detourSeconds"/> the bot spends that long once off its route after the torch is lit.
     /// </summary>
-    public static NightResult Night(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false, double detourSeconds = 0, Difficulty? difficulty = null)
+    public static NightResult Night(string content, int number, TextWriter output, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false, double detourSeconds = 0, Difficulty? difficulty = null, int? arrangement = null)
     {
         var lines = new StringWriter();
-        var night = Played(content, number, lines, trace, holdEnemies, seed, careless, detourSeconds, out var bot, difficulty);
+        var night = Played(content, number, lines, trace, holdEnemies, seed, careless, detourSeconds, arrangement, out var bot, difficulty);
         if (!holdEnemies)
         {
             output.WriteLine(bot?.FirstSpotted is { } spotted
@@ -44,11 +45,11 @@ public static class LevelPlay
     public static PlayResult Play(string content, int number, TextWriter? trace = null, bool holdEnemies = true, int? seed = null, bool careless = false, Difficulty? difficulty = null)
     {
         var output = new StringWriter();
-        var won = Played(content, number, output, trace, holdEnemies, seed, careless, 0, out var bot, difficulty).Won;
+        var won = Played(content, number, output, trace, holdEnemies, seed, careless, 0, null, out var bot, difficulty).Won;
         return new PlayResult(number, won, output.ToString().Trim(), bot?.RouteLength ?? 0, bot?.GameTime ?? 0, bot?.Catch, bot?.FirstSpotted);
     }
 
-    private static NightResult Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, bool careless, double detourSeconds, out PlayBot? played, Difficulty? difficulty = null)
+    private static NightResult Played(string content, int number, TextWriter output, TextWriter? trace, bool holdEnemies, int? seed, bool careless, double detourSeconds, int? arrangement, out PlayBot? played, Difficulty? difficulty = null)
     {
         played = null;
         var data = Path.Combine(Path.GetTempPath(), "murkwell-levelplay-" + Guid.NewGuid().ToString("N"));
@@ -65,8 +66,11 @@ public static class LevelPlay
                 EnemyDice.Use(host.World, dice);
             }
 
+            // The game deals the things itself, and refuses a deal its reach rules fail, as in play.
+            var arranged = NightArrangement.Of(host.World);
+            arranged.Seed = arrangement;
             host.World.Scenes.LoadScene("GamePlay");
-            if (!host.StepUntil(() => host.World.FindFirst<GameManager>()?.LevelObject is not null, 300)
+            if (!host.StepUntil(() => host.World.FindFirst<GameManager>()?.LevelObject is not null && arranged.Current is not null, 300)
                 || host.World.FindFirst<GameManager>()?.LevelObject is not { } level)
             {
                 output.WriteLine($"level {number}: not played, the level was not built");
@@ -84,6 +88,19 @@ public static class LevelPlay
             {
                 output.WriteLine($"level {number}: not played, the player never took control");
                 return new NightResult(number, false);
+            }
+
+            if (arrangement is not null)
+            {
+                var things = HouseArrangement.Things(level);
+                var spots = HouseArrangement.InUse(things);
+                output.WriteLine("  things at spots: " + string.Join(", ", things.Select((t, i) => t.Name + " " + spots[i].ToString(CultureInfo.InvariantCulture))));
+            }
+
+            if (arranged.Current is { Refused: > 0 } refused)
+            {
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0} deal{1} refused before {2}", refused.Refused, refused.Refused == 1 ? string.Empty : "s",
+                    refused.Seed is { } used ? "seed " + used.ToString(CultureInfo.InvariantCulture) + " was used" : "the file's own spots were used"));
             }
 
             var started = host.World.Time.GameTime;

@@ -43,18 +43,19 @@ public static class LevelPlayRuns
     }
 
     /// <summary>Plays seeds 1..<paramref name="runs"/> (offset by <paramref name="firstSeed"/>) in child processes of this tool.</summary>
-    public static IReadOnlyList<PlayResult> InProcesses(string content, int number, int runs, int firstSeed, bool enemiesAwake, TextWriter output, bool careless = false, Murkwell.Game.Common.Difficulty? difficulty = null)
+    /// <remarks>With <paramref name="dealt"/> each play also deals the night's things from its seed, so the plays are of as many arrangements.</remarks>
+    public static IReadOnlyList<PlayResult> InProcesses(string content, int number, int runs, int firstSeed, bool enemiesAwake, TextWriter output, bool careless = false, Murkwell.Game.Common.Difficulty? difficulty = null, bool dealt = false)
     {
         var results = new PlayResult[runs];
         var parallel = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
         {
             var seed = firstSeed + i;
-            var (line, spotted) = Child(content, number, seed, enemiesAwake, careless, difficulty);
+            var (line, spotted) = Child(content, number, seed, enemiesAwake, careless, difficulty, dealt);
             results[i] = PlayResult.Parse(number, line, spotted);
             lock (output)
             {
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "seed {0}: {1}{2}", seed, line, spotted is { } s ? string.Format(CultureInfo.InvariantCulture, " (first seen by an enemy after {0:0.0} s)", s) : string.Empty));
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1}: {2}{3}", dealt ? "arrangement" : "seed", seed, line, spotted is { } s ? string.Format(CultureInfo.InvariantCulture, " (first seen by an enemy after {0:0.0} s)", s) : string.Empty));
             }
         });
         return results;
@@ -66,7 +67,7 @@ public static class LevelPlayRuns
             ? string.Format(CultureInfo.InvariantCulture, "level {0}: an enemy first saw the player {1:0.0} s into the night at the earliest", number, first)
             : string.Format(CultureInfo.InvariantCulture, "level {0}: no enemy saw the player", number);
 
-    private static (string Line, double? Spotted) Child(string content, int number, int seed, bool enemiesAwake, bool careless, Murkwell.Game.Common.Difficulty? difficulty)
+    private static (string Line, double? Spotted) Child(string content, int number, int seed, bool enemiesAwake, bool careless, Murkwell.Game.Common.Difficulty? difficulty, bool dealt)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
@@ -93,6 +94,12 @@ public static class LevelPlayRuns
         {
             start.ArgumentList.Add("--difficulty");
             start.ArgumentList.Add(d.ToString());
+        }
+
+        if (dealt)
+        {
+            start.ArgumentList.Add("--arrangement");
+            start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);

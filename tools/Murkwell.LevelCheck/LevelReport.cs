@@ -26,10 +26,21 @@ public static partial class LevelReport
                 }
 
                 var number = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-                var problems = CheckLevel(content, data, number);
+                var problems = CheckLevel(content, data, number, out var arrangements);
                 if (problems.Count == 0)
                 {
                     output.WriteLine($"level {number}: solvable");
+                    if (arrangements is { } checkedOnes)
+                    {
+                        output.WriteLine(checkedOnes.Line(number));
+                        foreach (var problem in checkedOnes.Problems)
+                        {
+                            output.WriteLine("  " + problem);
+                        }
+
+                        allGood &= checkedOnes.Refused == 0;
+                    }
+
                     continue;
                 }
 
@@ -53,8 +64,9 @@ public static partial class LevelReport
     }
 
     /// <summary>A level that was not built says why: the warnings and errors the game logged while it tried.</summary>
-    private static List<string> CheckLevel(string content, string data, int number)
+    private static List<string> CheckLevel(string content, string data, int number, out ArrangementCheck? arrangements)
     {
+        arrangements = null;
         using var host = HeadlessHost.Start(data, [typeof(GameManager).Assembly], content, "start");
         host.World.Store.SetInt("CurrentLevel", number);
         host.World.Scenes.LoadScene("GamePlay");
@@ -62,7 +74,13 @@ public static partial class LevelReport
         host.Step(2);
         if (host.World.FindFirst<GameManager>()?.LevelObject is { } level)
         {
-            return LevelSolvability.Check(level);
+            var problems = LevelSolvability.Check(level);
+            if (problems.Count == 0)
+            {
+                arrangements = ArrangementCheck.Every(level);
+            }
+
+            return problems;
         }
 
         var reasons = host.World.Log.Lines.Where(l => l.Level is LogLevel.Warning or LogLevel.Error).Select(l => l.Text).Distinct().ToList();

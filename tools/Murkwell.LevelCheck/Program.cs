@@ -9,7 +9,9 @@ using Murkwell.LevelCheck;
 // that sums them up; --careless plays as a player who runs and pays the enemies no mind. A single
 // play closes with a table of the night's route time and the battery left at the end; --play all
 // plays every level, one table row each; --detour S has the bot spend S seconds once off its route
-// after the torch is lit; --difficulty D plays on that difficulty instead of Normal.
+// after the torch is lit; --difficulty D plays on that difficulty instead of Normal; --arrangement A
+// deals the night's things from seed A as the game does, and --arrangements K plays K arrangements
+// (seeds S..S+K-1) as --runs plays seeds.
 // Exit code 1 when a level cannot be finished or was not won, 2 for bad options.
 if (ToolCommandLine.Refuse(args, Console.Out, Console.Error) is { } refused)
 {
@@ -48,9 +50,20 @@ if (play >= 0)
 
     var seed = Count("--seed", positive: false);
     var runs = Count("--runs", positive: true);
-    if (seed == int.MinValue || runs == int.MinValue)
+    var arrangements = Count("--arrangements", positive: true);
+    var arrangement = Count("--arrangement", positive: false);
+    if (seed == int.MinValue || runs == int.MinValue || arrangements == int.MinValue || arrangement == int.MinValue)
     {
-        Console.Error.WriteLine(seed == int.MinValue ? "--seed needs a whole number, e.g. --seed 7" : "--runs needs a count of plays, e.g. --runs 20");
+        Console.Error.WriteLine(seed == int.MinValue ? "--seed needs a whole number, e.g. --seed 7"
+            : runs == int.MinValue ? "--runs needs a count of plays, e.g. --runs 20"
+            : arrangements == int.MinValue ? "--arrangements needs a count of plays, e.g. --arrangements 20"
+            : "--arrangement needs a whole number to deal from, e.g. --arrangement 7");
+        return 2;
+    }
+
+    if (all && arrangements is not null)
+    {
+        Console.Error.WriteLine("--arrangements plays one night: give its number, e.g. --play 3 --arrangements 20");
         return 2;
     }
 
@@ -86,9 +99,9 @@ if (play >= 0)
     var folder = rest.Length > 0 ? rest[0] : LevelReport.FindContent();
     var awake = args.Contains("--enemies-awake");
     var careless = args.Contains("--careless");
-    if (runs is { } k && !all)
+    if ((arrangements ?? runs) is { } k && !all)
     {
-        var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out, careless, difficulty);
+        var results = LevelPlayRuns.InProcesses(folder, number, k, seed ?? 1, awake, Console.Out, careless, difficulty, dealt: arrangements is not null);
         if (difficulty is { } played)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {number}: played on {played}"));
@@ -104,7 +117,7 @@ if (play >= 0)
     }
 
     var numbers = all ? LevelReport.Numbers(folder) : [number];
-    var nights = numbers.Select(n => LevelPlay.Night(folder, n, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed, careless: careless, detourSeconds: detour, difficulty: difficulty)).ToList();
+    var nights = numbers.Select(n => LevelPlay.Night(folder, n, Console.Out, args.Contains("--trace") ? Console.Out : null, holdEnemies: !awake, seed: seed, careless: careless, detourSeconds: detour, difficulty: difficulty, arrangement: arrangement)).ToList();
     LevelPlay.Table(nights, Console.Out);
     return nights.All(n => n.Won) ? 0 : 1;
 }

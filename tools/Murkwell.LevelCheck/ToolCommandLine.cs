@@ -11,7 +11,8 @@ public static class ToolCommandLine
 
     public const string Usage = """
         usage: dotnet run --project tools/Murkwell.LevelCheck [-- [options] [CONTENT_DIR]]
-          (no options)     check that every level of CONTENT_DIR/Levels can be finished
+          (no options)     check that every level of CONTENT_DIR/Levels can be finished, in every
+                           arrangement of its things' spots (or 200 seeded deals where there are more)
           --play N|all     a bot plays level N (or every level) from its spawn point, says whether it
                            won, and ends with a table of route time and battery left
           --detour S       with --play: the bot spends S seconds once off its route
@@ -19,6 +20,9 @@ public static class ToolCommandLine
           --trace          with --play: list each leg of the bot's route
           --seed S         vary the enemies' dice
           --runs K         play K seeds in parallel and end with one summary line
+          --arrangements K with --play N: play K of the night's arrangements (dealt from seeds S to
+                           S+K-1, the enemies' dice alike) and end with one summary line
+          --arrangement A  with --play: deal the night's things from seed A first, as the game does
           --careless       with --play: play as a player who runs and minds nothing
           --difficulty D   with --play: play on Practice, Easy, Normal (the default), Hard or Nightmare
           --help           this text
@@ -26,7 +30,7 @@ public static class ToolCommandLine
         Exit codes: 0 all well, 1 a level cannot be finished or was not won, 2 bad options.
         """;
 
-    private static readonly string[] WithValue = ["--play", "--seed", "--runs", "--detour", "--difficulty"];
+    private static readonly string[] WithValue = ["--play", "--seed", "--runs", "--detour", "--difficulty", "--arrangements", "--arrangement"];
     private static readonly string[] Flags = ["--trace", "--enemies-awake", "--careless"];
 
     /// <summary>The exit code when the run must stop before it starts (help, an unknown option, no such folder); none to go on.</summary>

@@ -65,6 +65,10 @@ public static class GameApp
 
         NativeOutput.Quiet = !options.Verbose;
         Murkwell.Game.Outreach.OutreachSetup.Apply(world, options.Outreach);
+        if (options.Seed is { } seed)
+        {
+            Murkwell.Game.Levels.NightArrangement.Of(world).Seed = seed;
+        }
 
         // With a fixed frame time a run is a script that counts frames; background loads then keep step.
         world.Scenes.FrameLockedLoads = options.Headless || options.Dt is not null;

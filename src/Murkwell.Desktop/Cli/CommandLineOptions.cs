@@ -31,6 +31,9 @@ public sealed class CommandLineOptions
     /// <summary>Play on this difficulty, written to the progress store as the level select's choice is.</summary>
     public Murkwell.Game.Common.Difficulty? Difficulty { get; private set; }
 
+    /// <summary>Deal every attempt's house from this seed, whatever the arrangement setting says.</summary>
+    public int? Seed { get; private set; }
+
     public List<FrameAction> Actions { get; } = new();
 
     /// <summary>The outreach server's base address for this run, over the settings file's; checked here, so a bad one stops at the command line.</summary>
@@ -57,6 +60,7 @@ public sealed class CommandLineOptions
           --level N             start level N through the loading screen
           --difficulty NAME     play on Practice, Easy, Normal, Hard or Nightmare (remembered as the level select's choice)
           --content DIR         read the game's content from DIR
+          --seed S              deal every night's things from seed S (a whole number), over the Arrangement setting
           --outreach URL        talk to the outreach server at URL (https, or http to this machine)
           --print-store         print the progress store as one JSON line when the run ends
           --verbose             echo every log line (and the libraries' own messages) to standard error
@@ -132,6 +136,12 @@ public sealed class CommandLineOptions
                         }
 
                         options.Difficulty = difficulty;
+                        break;
+                    case "--seed":
+                        var seedText = Next();
+                        options.Seed = int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                            ? seed
+                            : throw new FormatException($"--seed takes a whole number, not '{seedText}'");
                         break;
                     case "--content":
                         options.ContentDir = Next();

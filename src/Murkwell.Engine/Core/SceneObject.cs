@@ -34,6 +34,12 @@ public sealed partial class SceneObject : EngineObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// The other places its content file allows the object to stand (its "Spots"); empty for most
+    /// objects. The engine only carries them: which one is used is the game's choice.
+    /// </summary>
+    public IReadOnlyList<PlacementSpot> Spots { get; internal set; } = [];
+
     public SceneObject? Parent { get; private set; }
 
     public IReadOnlyList<SceneObject> Children => ChildList;

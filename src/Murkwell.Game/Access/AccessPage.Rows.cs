@@ -5,6 +5,7 @@ using Murkwell.Engine.Rendering;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Common;
 using Murkwell.Game.GameFlow;
+using Murkwell.Game.Levels;
 
 namespace Murkwell.Game.Access;
 
@@ -26,6 +27,7 @@ public sealed partial class AccessPage
     private Toggle? _headBob;
     private Toggle? _toggleRun;
     private Toggle? _objective;
+    private Dropdown? _arrangement;
     private Text? _fovValue;
 
     private SceneObject BuildPage()
@@ -50,6 +52,9 @@ public sealed partial class AccessPage
         _headBob = ToggleRow(box, "HeadBob", "Head bob", ref y, on => Options.HeadBob = on);
         _toggleRun = ToggleRow(box, "ToggleRun", "Toggle to run (off: hold)", ref y, on => Options.ToggleRun = on);
         _objective = ToggleRow(box, "Objective", "Objective line", ref y, on => Options.Objective = on);
+        // Fixed keeps every thing where the level file puts it; the choice counts from the next attempt on.
+        _arrangement = ListRow(box, "Arrangement", "Arrangement", ["Fixed", "New each attempt"], ref y,
+            i => NightArrangement.Of(World).Mode = i == 1 ? ArrangementMode.NewEachAttempt : ArrangementMode.Fixed);
         var calibrate = ButtonAt(box, "BrightnessButton", "Brightness...", 40f, y + 4f, 240f, 34f, () => ShowBrightness(afterwards: null));
         _rows.Add(new PageRow(calibrate.Owner, null, () => calibrate.Press()));
         BuildKeys(box);
@@ -161,6 +166,7 @@ public sealed partial class AccessPage
         _headBob!.SetWithoutNotify(now.headBob);
         _toggleRun!.SetWithoutNotify(now.toggleRun);
         _objective!.SetWithoutNotify(now.objective);
+        _arrangement?.SetWithoutNotify(now.arrangement == ArrangementMode.NewEachAttempt ? 1 : 0);
         _effectsVolume?.SetWithoutNotify(now.effectsVolume);
         _voicesVolume?.SetWithoutNotify(now.voicesVolume);
         _interfaceScale?.SetWithoutNotify(now.interfaceScale);

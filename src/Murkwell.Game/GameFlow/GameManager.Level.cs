@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
+using Murkwell.Game.Levels;
 using Murkwell.Game.Player.Furniture;
 using Murkwell.Game.Player.Movement;
 
@@ -55,6 +56,7 @@ public sealed partial class GameManager
         CurrentLevel.SetActive(true);
         Log.Info($"Level {currentLevel} built from '{path}'.");
         ClearDoorKeys();
+        StartRoutine(ArrangeLevel(CurrentLevel));
         if (Player is not null && CurrentLevel.Children.Count > 0)
         {
             var spawn = CurrentLevel.GetChild(0).Transform;
@@ -62,6 +64,35 @@ public sealed partial class GameManager
             Player.Transform.Rotation = spawn.Rotation;
             Player.GetComponent<FirstPersonController>()?.FaceAsPlaced();
             Player.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Deals this attempt's spots once the level has had its first frame, so its scripts have set it
+    /// up (hidden things hidden, puzzles holding their drawers) and the reach check sees it as the
+    /// player will; the scene is still behind the loading fade then.
+    /// </summary>
+    private IEnumerator ArrangeLevel(SceneObject level)
+    {
+        var arrangement = NightArrangement.Of(World);
+        arrangement.Current = null;
+        yield return null;
+        if (level.IsDestroying || arrangement.SeedForAttempt(() => Random.Shared.Next(1, 100_000)) is not { } seed)
+        {
+            arrangement.Current = new ArrangementResult(null, 0);
+            yield break;
+        }
+
+        var result = HouseArrangement.Arrange(level, seed, Log.Warning);
+        arrangement.Current = result;
+        if (result.Seed is { } dealt)
+        {
+            Log.Info($"Level {currentLevel} arranged from seed {dealt.ToString(CultureInfo.InvariantCulture)}.");
+            var things = HouseArrangement.Things(level);
+            if (HouseArrangement.InUse(things).Any(s => s != 0))
+            {
+                ArrangementHint.Show(level, things);
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using Murkwell.Engine.Input;
 using Murkwell.Game.Common;
+using Murkwell.Game.Levels;
 
 namespace Murkwell.Game.GameFlow;
 
@@ -46,6 +47,9 @@ public sealed class GameSettings
 
     /// <summary>Keys, pad buttons and look sensitivities.</summary>
     public ControlBindings controls = new();
+
+    /// <summary>Whether the nights' things lie where their files put them or are dealt anew each attempt.</summary>
+    public ArrangementMode arrangement = ArrangementMode.Fixed;
 
     /// <summary>The picture's effect switches, written last; none: the texture quality's preset decides.</summary>
     public int? torchShadows;

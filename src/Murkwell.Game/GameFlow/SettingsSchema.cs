@@ -3,6 +3,7 @@ using Murkwell.Engine.Input;
 using Murkwell.Engine.Rendering;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Common;
+using Murkwell.Game.Levels;
 
 namespace Murkwell.Game.GameFlow;
 
@@ -102,6 +103,9 @@ public static partial class SettingsSchema
             (c, s) => InterfaceSettings.Of(c.World).Scale = s.interfaceScale, c => InterfaceSettings.Of(c.World).Scale),
         new BindingsSettingRow("keys", pad: false),
         new BindingsSettingRow("padButtons", pad: true),
+        Row("arrangement", Access, s => s.arrangement, (s, v) => s.arrangement = v, Arrangement,
+            (c, s) => NightArrangement.Of(c.World).Mode = s.arrangement, c => NightArrangement.Of(c.World).Mode,
+            (v, _) => Enum.IsDefined(v) ? v : ArrangementMode.Fixed),
 
         // The picture's effect switches: none in the record, the texture quality's preset decides.
         Level("torchShadows", s => s.torchShadows, (s, v) => s.torchShadows = v, (q, v) => q.TorchShadows = v, q => q.TorchShadows),
@@ -119,6 +123,10 @@ public static partial class SettingsSchema
         Switch("mergeStaticGeometry", s => s.mergeStaticGeometry, (s, v) => s.mergeStaticGeometry = v, (q, v) => q.MergeStaticGeometry = v, q => q.MergeStaticGeometry),
         Switch("hideBehindWalls", s => s.hideBehindWalls, (s, v) => s.hideBehindWalls = v, (q, v) => q.HideBehindWalls = v, q => q.HideBehindWalls),
     ];
+
+    /// <summary>"fixed": the level files' own spots every attempt; "new": a new deal each attempt.</summary>
+    public static readonly SettingForm<ArrangementMode> Arrangement =
+        Word(("fixed", ArrangementMode.Fixed), ("new", ArrangementMode.NewEachAttempt));
 
     public static readonly SettingForm<ScareIntensity> Intensity =
         Word(("full", ScareIntensity.Full), ("reduced", ScareIntensity.Reduced), ("none", ScareIntensity.NoJumpScares));

@@ -86,6 +86,9 @@ public static partial class LevelSolvability
         return false;
     }
 
+    /// <summary>Whether the point lies in the box, more than a hair's breadth from its faces: a thing laid on a shelf or pinned to a wall is not in it.</summary>
+    internal static bool IsInside(BoxCollider box, Vector3 point) => Inside(box, point);
+
     private static bool Inside(BoxCollider box, Vector3 point)
     {
         var t = box.Transform;

@@ -44,6 +44,7 @@ public sealed class StartFailureTests
     [InlineData("--frames", "many", "--frames takes a whole number")]
     [InlineData("--level", "0", "--level takes a whole number of at least 1")]
     [InlineData("--difficulty", "brutal", "--difficulty takes one of Practice, Easy, Normal, Hard, Nightmare")]
+    [InlineData("--seed", "seven", "--seed takes a whole number")]
     public void A_bad_value_names_its_option_the_value_and_what_it_takes(string option, string value, string message)
     {
         var run = RunResult.Of(option, value);

@@ -10,7 +10,7 @@ public class BrokenContentTests
     [Theory]
     [InlineData("Broken/UnknownClass", "/Thing", "components[0]", "unknown component class 'Buton'")]
     [InlineData("Broken/UnknownField", "/Thing", "ValueProbe.Cuont", "no field or settable property 'Cuont' on ValueProbe")]
-    [InlineData("Broken/UnknownKey", "/Thing/Inner", "postion", "unknown key 'postion' on an object (known: name, tag, layer, active, position, rotation, scale, components, children)")]
+    [InlineData("Broken/UnknownKey", "/Thing/Inner", "postion", "unknown key 'postion' on an object (known: name, tag, layer, active, position, rotation, scale, Spots, components, children)")]
     [InlineData("Broken/MissingTarget", "/Thing", "LinkProbe.Target", "no object at '/Thing/Nowhere': /Thing has no child 'Nowhere'")]
     [InlineData("Broken/LacksComponent", "/Thing", "LinkProbe.Values", "/Thing has no component of class ValueProbe")]
     [InlineData("Broken/MissingAsset", "/Thing", "LinkProbe.Sound", "asset 'Sound/Nothing': no asset 'Sound/Nothing' of class AudioClip in the content")]

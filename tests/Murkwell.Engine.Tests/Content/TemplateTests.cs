@@ -83,7 +83,7 @@ public class TemplateTests
     [InlineData("\"overrides\": { \"Handle\": { \"LinkProbe\": {} } }", "/Holder/Door/Handle", "LinkProbe", "/Holder/Door/Handle has no component of class LinkProbe to override")]
     [InlineData("\"overrides\": { \"Handle\": { \"ValueProbe\": { \"Cuont\": 1 } } }", "/Holder/Door/Handle", "ValueProbe.Cuont", "no field or settable property 'Cuont' on ValueProbe")]
     [InlineData("\"overrides\": { \".\": { \"LinkProbe\": { \"Target\": \"/Holder/Nope\" } } }", "/Holder/Door", "LinkProbe.Target", "no object at '/Holder/Nope': /Holder has no child 'Nope'")]
-    [InlineData("\"children\": []", "/Holder/Door", "children", "unknown key 'children' on a placed template (known: template, name, tag, layer, active, position, rotation, scale, overrides)")]
+    [InlineData("\"children\": []", "/Holder/Door", "children", "unknown key 'children' on a placed template (known: template, name, tag, layer, active, position, rotation, scale, Spots, overrides)")]
     public void BadPlacementsNameTheObjectInThePlacingFile(string members, string objectPath, string field, string problem)
     {
         var (_, library) = ContentFixtures.World();

@@ -60,6 +60,7 @@ public sealed class SettingsTableTests
             "Crouch": "B",
             "Map": "Select"
           },
+          "arrangement": "new",
           "torchShadows": 1,
           "dustMotes": false,
           "vignette": 0,
@@ -73,7 +74,7 @@ public sealed class SettingsTableTests
         {
             fullscren = true, textureQuality = 1, antialiasing = 4, vSync = 2, resolutionsIndex = 3, musicVolume = 0.35f, showFps = true,
             outreachServer = "http://127.0.0.1:8080", captions = true, objective = false, scareIntensity = ScareIntensity.Reduced, fieldOfView = 92.5f,
-            invertY = true, headBob = false, brightness = 1.3f, effectsVolume = 0.6f, voicesVolume = 0.8f, interfaceScale = 1.25f,
+            invertY = true, headBob = false, brightness = 1.3f, effectsVolume = 0.6f, voicesVolume = 0.8f, interfaceScale = 1.25f, arrangement = Murkwell.Game.Levels.ArrangementMode.NewEachAttempt,
             torchShadows = 1, dustMotes = false, vignette = 0, hideBehindWalls = false,
         };
         s.controls.MouseSensitivity = 1.7f;

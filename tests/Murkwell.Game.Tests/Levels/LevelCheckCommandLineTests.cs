@@ -14,6 +14,9 @@ public sealed class LevelCheckCommandLineTests
     [InlineData("/no/such/content", "no content folder at '/no/such/content'", false)]
     [InlineData("--play 1 /no/such/content", "no content folder at '/no/such/content'", false)]
     [InlineData("--play 1 --difficulty brutal", "--difficulty needs one of Practice, Easy, Normal, Hard, Nightmare", false)]
+    [InlineData("--play 2 --arrangements 0", "--arrangements needs a count of plays", false)]
+    [InlineData("--play all --arrangements 5", "--arrangements plays one night", false)]
+    [InlineData("--play 2 --arrangement x", "--arrangement needs a whole number", false)]
     public async Task Help_an_unknown_option_or_a_missing_folder_ends_with_exit_code_2_and_no_stack_trace(string line, string said, bool usage)
     {
         var tool = typeof(LevelReport).Assembly.Location;
@@ -37,7 +40,7 @@ public sealed class LevelCheckCommandLineTests
         Assert.DoesNotContain("Unhandled", all, StringComparison.Ordinal);
         if (usage)
         {
-            foreach (var option in new[] { "--play N", "--enemies-awake", "--trace", "--seed S", "--runs K", "--difficulty D" })
+            foreach (var option in new[] { "--play N", "--enemies-awake", "--trace", "--seed S", "--runs K", "--difficulty D", "--arrangements K", "--arrangement A" })
             {
                 Assert.Contains(option, all, StringComparison.Ordinal);
             }

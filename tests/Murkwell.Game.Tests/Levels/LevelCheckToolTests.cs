@@ -42,6 +42,33 @@ public sealed class LevelCheckToolTests : IDisposable
         Assert.Contains("Level (4)", level4, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_tool_checks_every_arrangement_of_a_night_and_names_one_with_a_thing_in_a_wall()
+    {
+        var real = LevelReport.FindContent();
+        Directory.CreateDirectory(Path.Combine(_content, "Levels"));
+        foreach (var folder in Directory.GetDirectories(real).Where(d => Path.GetFileName(d) != "Levels"))
+        {
+            Directory.CreateSymbolicLink(Path.Combine(_content, Path.GetFileName(folder)), folder);
+        }
+
+        File.Copy(Path.Combine(real, "Levels", "Level (2).json"), Path.Combine(_content, "Levels", "Level (2).json"));
+        // Night 6's shed piece may also hang a metre into the shed's east hedge.
+        var six = File.ReadAllText(Path.Combine(real, "Levels", "Level (6).json"));
+        const string Spot = "{ \"position\": [36.97, 1.5, 14.0], \"rotation\": [0, 270, 0] }";
+        Assert.Contains(Spot, six, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(_content, "Levels", "Level (6).json"), six.Replace(Spot, "{ \"position\": [38, 1.5, 14.0], \"rotation\": [0, 270, 0] }", StringComparison.Ordinal));
+
+        using var output = new StringWriter();
+        Assert.False(LevelReport.Run(_content, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Contains("level 2: 16 arrangements checked, all can be won", lines);
+        var six6 = Array.IndexOf(lines, "level 6: 64 arrangements checked, 16 cannot be won");
+        Assert.True(six6 >= 0, output.ToString());
+        Assert.Contains("MapPiece: its spot (38.00, 1.50, 14.00) is inside", lines[six6 + 1], StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_content))

@@ -45,6 +45,23 @@ internal sealed class LevelHost : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// A night entered as <see cref="Play"/> enters it, its things dealt from <paramref name="seed"/> as
+    /// the executable's --seed deals them (none: as the settings say), from <paramref name="content"/>
+    /// when given; returns once the deal is made.
+    /// </summary>
+    public static LevelHost Arranged(int level, int? seed, string? content = null, string? dataDir = null)
+    {
+        var game = MenuHost.Start(dataDir, content: content);
+        Assert.True(game.Arrive("start"), "the main menu never opened");
+        game.AcceptPrivacyNotice();
+        Murkwell.Game.Levels.NightArrangement.Of(game.World).Seed = seed;
+        game.World.Store.SetInt("CurrentLevel", level);
+        game.Open("GamePlay");
+        Assert.True(game.Host.StepUntil(() => Murkwell.Game.Levels.NightArrangement.Of(game.World).Current is not null, 200), "the night was never arranged");
+        return new LevelHost(game, level);
+    }
+
     /// <summary>An object of the level by its path below the level's root.</summary>
     public SceneObject Level(string path) =>
         World.FindByPath("/GamePlayRig/Levels/" + GameManager.LevelPath(Number)[7..] + "/" + path)

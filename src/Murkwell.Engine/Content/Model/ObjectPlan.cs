@@ -28,6 +28,9 @@ internal sealed class ObjectPlan
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
+    /// <summary>The other places the file allows the object to stand; see <see cref="Core.SceneObject.Spots"/>.</summary>
+    public Core.PlacementSpot[] Spots { get; set; } = [];
+
     public List<ComponentPlan> Components { get; } = new();
 
     /// <summary>A copy for a template placed at <paramref name="offset"/> under another parent.</summary>
@@ -44,6 +47,7 @@ internal sealed class ObjectPlan
             Position = Position,
             Rotation = Rotation,
             Scale = Scale,
+            Spots = Spots,
         };
         foreach (var c in Components)
         {

@@ -80,6 +80,11 @@ internal sealed class ParsedFile(string file, string resourcePath, ObjectPlan[] 
             t.LocalScale = plan.Scale;
         }
 
+        if (plan.Spots.Length > 0)
+        {
+            obj.Spots = plan.Spots;
+        }
+
         if (parent is not null)
         {
             obj.SetParentDuringBuild(parent);

@@ -5,7 +5,7 @@ namespace Murkwell.Engine.Content.Reading;
 
 internal sealed partial class FileReader
 {
-    private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides"];
+    private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "Spots", "overrides"];
 
     /// <summary>
     /// Copies a checked template's tree into this file at the current position. The copy's root takes

@@ -1,13 +1,14 @@
 using System.Text.Json;
 using Murkwell.Engine.Content.Members;
 using Murkwell.Engine.Content.Model;
+using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics;
 
 namespace Murkwell.Engine.Content.Reading;
 
 internal sealed partial class FileReader
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "Spots", "components", "children"];
 
     private void ReadList(JsonElement array, int parent, string parentPath)
     {
@@ -101,8 +102,47 @@ internal sealed partial class FileReader
                 case "scale":
                     plan.Scale = Scalars.Vector3(p.Value, at);
                     break;
+                case "Spots":
+                    plan.Spots = ReadSpots(p.Value, at);
+                    break;
             }
         }
+    }
+
+    /// <summary>
+    /// "Spots": [[x, y, z], { "position": [x, y, z], "rotation": [0, 90, 0] }, ...]: a bare position
+    /// keeps the object's rotation, the written form gives the facing of the place it moves to.
+    /// </summary>
+    private static PlacementSpot[] ReadSpots(JsonElement e, Site site)
+    {
+        const string Shape = "spots are written [[x, y, z], { \"position\": [x, y, z], \"rotation\": [x, y, z] }, ...]";
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            throw site.Fail($"{Shape}, got {Scalars.Describe(e)}");
+        }
+
+        var spots = new List<PlacementSpot>();
+        var index = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var at = site.Item(index++);
+            if (item.ValueKind == JsonValueKind.Array)
+            {
+                spots.Add(new PlacementSpot(Scalars.Vector3(item, at)));
+                continue;
+            }
+
+            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("position", out var position))
+            {
+                throw at.Fail($"{Shape}, got {Scalars.Describe(item)}");
+            }
+
+            CheckKeys(item, ["position", "rotation"], at, "a spot");
+            var rotation = item.TryGetProperty("rotation", out var r) ? Scalars.Rotation(r, at.Member("rotation")) : (System.Numerics.Quaternion?)null;
+            spots.Add(new PlacementSpot(Scalars.Vector3(position, at.Member("position")), rotation));
+        }
+
+        return spots.ToArray();
     }
 
     private void ReadComponents(JsonElement components, int node, Site site)
