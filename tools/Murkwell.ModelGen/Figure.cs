@@ -43,7 +43,7 @@ public abstract class Figure
     public abstract Paint PaintAt(Chart chart, ChartPoint point);
 
     /// <summary>Works out what painting needs from the rest pose (where the eyes are, say) before it starts.</summary>
-    public virtual void Prepare(Skeleton skeleton, IReadOnlyList<Chart> charts)
+    public virtual void Prepare(Skeleton skeleton, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
     }
 

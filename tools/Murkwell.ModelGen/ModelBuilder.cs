@@ -31,7 +31,7 @@ public static class ModelBuilder
         var bones = figure.Bones;
         var weights = Weigh(figure, sculpture, skeleton, mesh);
         var charts = figure.Charts(skeleton);
-        figure.Prepare(skeleton, charts);
+        figure.Prepare(skeleton, charts, sculpture);
         var (positions, uvs, source, frames) = Unroll(figure, sculpture, charts, bones, mesh, weights);
 
         var n = positions.Count;

@@ -163,10 +163,22 @@ public sealed class Lodger : Figure
     private (float Around, float Along)[] _eyes = [];
 
     /// <summary>Remembers where the eyes fall on the head's chart, for painting.</summary>
-    public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts)
+    public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
         var head = charts.Single(c => c.Name == "Head");
-        _eyes = [head.Map(k.At(Eyes, -0.045f, 0, 0)), head.Map(k.At(Eyes, 0.045f, 0, 0))];
+        _eyes = [head.Map(SocketFloor(k.At(Eyes, -0.045f, 0, 0))), head.Map(SocketFloor(k.At(Eyes, 0.045f, 0, 0)))];
+
+        // The wet point sits where a look straight at the eye meets the bottom of its socket.
+        Vector3 SocketFloor(Vector3 eye)
+        {
+            var p = eye + new Vector3(0, 0, 0.06f);
+            for (var step = 0; step < 400 && sculpture.Distance(p) > 0; step++)
+            {
+                p.Z -= 0.0005f;
+            }
+
+            return p;
+        }
     }
 
     private static float Smooth(float a, float b, float x)

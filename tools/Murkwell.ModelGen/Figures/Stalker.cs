@@ -100,7 +100,7 @@ public sealed class Stalker : Figure
 
     private float _neckline;
 
-    public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts)
+    public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
         _neckline = k.At(Bodice, 0, 0.12f, 0).Y;
     }

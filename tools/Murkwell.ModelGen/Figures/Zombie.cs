@@ -123,7 +123,7 @@ public sealed class Zombie : Figure
     private Vector3 _wound;
     private float _shinTop;
 
-    public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts)
+    public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
         _mouth = k.At(Head, 0, 0.05f, 0.1f);
         _wound = k.At(Torso, 0.08f, 0.32f, 0.12f);

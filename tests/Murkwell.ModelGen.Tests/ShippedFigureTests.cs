@@ -1,0 +1,166 @@
+using System.Numerics;
+using Murkwell.Engine.Rendering.Meshes;
+
+namespace Murkwell.ModelGen.Tests;
+
+/// <summary>
+/// The figures as shipped in content/Models: each one closed skin that a skeleton can bend without
+/// tearing, and exactly what the model tool makes from today's templates.
+/// </summary>
+public sealed class ShippedFigureTests
+{
+    /// <summary>Each figure, and how far (metres) a vertex may be from the origin of a bone it follows.</summary>
+    public static TheoryData<string, float> Figures() => new()
+    {
+        { "Lodger", 0.8f },
+        { "Zombie", 0.8f },
+        { "Stalker", 0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void The_shipped_mesh_is_one_closed_outward_facing_surface_of_enough_triangles(string name, float reach)
+    {
+        _ = reach;
+        var mesh = Shipped(name);
+        Assert.True(mesh.TriangleCount >= 4000, $"{name} has {mesh.TriangleCount} triangles, fewer than 4000");
+        Assert.True(mesh.TriangleCount <= 12000, $"{name} has {mesh.TriangleCount} triangles, more than a frame should pay for");
+        Assert.Null(Surface.Problem(mesh.Positions, mesh.Indices));
+        Assert.True(Surface.Volume(mesh.Positions, mesh.Indices) > 0.01, $"{name} is wound inside out");
+    }
+
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void Every_vertex_follows_only_bones_near_it_with_weights_summing_to_one(string name, float reach)
+    {
+        var mesh = Shipped(name);
+        var origins = mesh.BindPoses.Select(m => m.Translation).ToArray();
+        var weld = Surface.Weld(mesh.Positions);
+        var n = SkinnedMeshData.Influences;
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            var sum = 0f;
+            for (var k = 0; k < n; k++)
+            {
+                var w = mesh.BoneWeights[(v * n) + k];
+                sum += w;
+                if (w > 0)
+                {
+                    var bone = mesh.BoneIndices[(v * n) + k];
+                    var far = Vector3.Distance(mesh.Positions[v], origins[bone]);
+                    Assert.True(far <= reach, $"{name} vertex {v} at {mesh.Positions[v]} follows '{mesh.BoneNames[bone]}' {far:F2} m away");
+                }
+            }
+
+            Assert.InRange(sum, 1f - 1e-5f, 1f + 1e-5f);
+
+            // A vertex written once per side of a seam must bend the same on both sides, or the seam opens.
+            var twin = weld[v];
+            for (var k = 0; k < n; k++)
+            {
+                Assert.Equal(mesh.BoneIndices[(twin * n) + k], mesh.BoneIndices[(v * n) + k]);
+                Assert.Equal(mesh.BoneWeights[(twin * n) + k], mesh.BoneWeights[(v * n) + k]);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void The_shipped_files_are_what_the_tool_makes_now(string name, float reach)
+    {
+        _ = reach;
+        var built = ModelBuilder.Build(FigureBank.Make(name), ContentRoot());
+        foreach (var (path, bytes) in FigureBank.Files(built))
+        {
+            var shipped = File.ReadAllBytes(Path.Combine(ContentRoot(), path));
+            if (path.EndsWith(".png", StringComparison.Ordinal))
+            {
+                var made = Picture.Decode(bytes);
+                var file = Picture.Decode(shipped);
+                Assert.Equal((made.Width, made.Height), (file.Width, file.Height));
+                Assert.True(made.Rgba.AsSpan().SequenceEqual(file.Rgba), $"{path} differs from a fresh run; run the model tool");
+            }
+            else
+            {
+                Assert.True(bytes.AsSpan().SequenceEqual(shipped), $"{path} differs from a fresh run; run the model tool");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_Lodger_s_eyes_are_sunk_in_sockets_and_painted_to_shine()
+    {
+        var mesh = Shipped("Lodger");
+        var skeleton = Skeleton.Load(ContentRoot(), "Templates/Enemies/Lodger");
+        var albedo = Picture.Decode(File.ReadAllBytes(Path.Combine(ContentRoot(), mesh.Pictures.Albedo + ".png")));
+        var shine = Picture.Decode(File.ReadAllBytes(Path.Combine(ContentRoot(), mesh.Pictures.Specular + ".png")));
+        foreach (var side in (ReadOnlySpan<float>)[-0.045f, 0.045f])
+        {
+            var eye = skeleton.At("Body/Torso/Neck/Head/Eyes", side, 0, 0);
+
+            // Looking from straight ahead, the surface over the eye lies behind the brow above it.
+            var (socket, uv) = Front(mesh, eye.X, eye.Y);
+            var (brow, _) = Front(mesh, eye.X, eye.Y + 0.035f);
+            Assert.True(brow - socket > 0.012f, $"the socket is {brow - socket:F3} m deep");
+
+            // And at the bottom of it, a bright, glossy point.
+            var (x, y) = ((int)(uv.X * albedo.Width), (int)(uv.Y * albedo.Height));
+            var brightest = 0f;
+            var glossiest = 0f;
+            for (var dy = -3; dy <= 3; dy++)
+            {
+                for (var dx = -3; dx <= 3; dx++)
+                {
+                    var c = albedo.Get(x + dx, y + dy);
+                    brightest = MathF.Max(brightest, (c.X + c.Y + c.Z) / 3);
+                    glossiest = MathF.Max(glossiest, shine.Get(x + dx, y + dy).X);
+                }
+            }
+
+            Assert.True(brightest > 0.7f && glossiest > 0.7f, $"the eye is {brightest:F2} bright and {glossiest:F2} glossy");
+        }
+    }
+
+    /// <summary>Where a line straight into the face (along -Z) at (x, y) first meets the surface: its depth and picture place.</summary>
+    private static (float Z, Vector2 Uv) Front(SkinnedMeshData mesh, float x, float y)
+    {
+        var best = (Z: float.MinValue, Uv: Vector2.Zero);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (i0, i1, i2) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
+            var (a, b, c) = (mesh.Positions[i0], mesh.Positions[i1], mesh.Positions[i2]);
+            var area = ((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y));
+            if (MathF.Abs(area) < 1e-12f)
+            {
+                continue;
+            }
+
+            var w0 = (((b.X - x) * (c.Y - y)) - ((c.X - x) * (b.Y - y))) / area;
+            var w1 = (((c.X - x) * (a.Y - y)) - ((a.X - x) * (c.Y - y))) / area;
+            var w2 = 1 - w0 - w1;
+            var z = (w0 * a.Z) + (w1 * b.Z) + (w2 * c.Z);
+            if (w0 >= 0 && w1 >= 0 && w2 >= 0 && z > best.Z)
+            {
+                best = (z, (mesh.Uvs[i0] * w0) + (mesh.Uvs[i1] * w1) + (mesh.Uvs[i2] * w2));
+            }
+        }
+
+        return best;
+    }
+
+    private static SkinnedMeshData Shipped(string name) =>
+        SkinnedMeshFile.Read(File.ReadAllBytes(Path.Combine(ContentRoot(), ModelBuilder.Folder, name + SkinnedMeshFile.Extension)));
+
+    internal static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Murkwell.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("No folder above the tests holds Murkwell.slnx.");
+    }
+}
