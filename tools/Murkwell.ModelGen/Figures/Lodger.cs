@@ -58,7 +58,7 @@ public sealed class Lodger : Figure
 
         // The skull: long and narrow, a heavy brow, a long chin, cheekbones under the eyes.
         s.Add(new Blob(k.At(Head, 0, 0.045f, -0.01f), new Vector3(0.082f, 0.13f, 0.1f)), Bone(Head), 0.03f);
-        s.Add(new Limb(k.At(Head, 0, -0.02f, 0.04f), k.At(Head, 0, -0.14f, 0.055f), 0.05f, 0.022f), Bone(Head), 0.04f);
+        s.Add(new Limb(k.At(Head, 0, -0.02f, 0.035f), k.At(Head, 0, -0.115f, 0.045f), 0.05f, 0.03f), Bone(Head), 0.04f);
         s.Add(new Limb(k.At(Head, -0.05f, 0.062f, 0.082f), k.At(Head, 0.05f, 0.062f, 0.082f), 0.02f, 0.02f), Bone(Head), 0.02f);
         for (var side = -1; side <= 1; side += 2)
         {
@@ -71,7 +71,12 @@ public sealed class Lodger : Figure
             s.Carve(new Blob(k.At(Eyes, 0.045f * side, 0.002f, -0.012f), new Vector3(0.024f, 0.02f, 0.035f)), 0.008f);
         }
 
-        s.Carve(new Blob(k.At(Head, 0, -0.078f, 0.1f), new Vector3(0.026f, 0.005f, 0.03f)), 0.004f);
+        // A wide lipless mouth, and cheeks sucked in under the cheekbones.
+        s.Carve(new Blob(k.At(Head, 0, -0.078f, 0.085f), new Vector3(0.036f, 0.009f, 0.035f)), 0.005f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            s.Carve(new Blob(k.At(Head, 0.052f * side, -0.05f, 0.075f), new Vector3(0.022f)), 0.02f);
+        }
 
         for (var side = -1; side <= 1; side += 2)
         {
@@ -153,6 +158,11 @@ public sealed class Lodger : Figure
                 skin = Vector3.Lerp(skin, new Vector3(0.95f, 0.88f, 0.62f), glint);
                 shine = MathF.Max(shine, glint);
             }
+
+            var lips = MathF.Sqrt(MathF.Pow(p.ArcTo(_mouth.Around, chart.Radius) * 0.6f, 2) + MathF.Pow((p.Along - _mouth.Along) * 2.2f, 2));
+            var mouth = 1f - Smooth(0.006f, 0.03f, lips);
+            skin = Vector3.Lerp(skin, new Vector3(0.06f, 0.02f, 0.02f), mouth * 0.9f);
+            shine = MathF.Max(shine, mouth * 0.35f);
         }
 
         return new Paint(skin, height, shine);
@@ -161,12 +171,14 @@ public sealed class Lodger : Figure
     private readonly Noise _paintNoise = new(311);
 
     private (float Around, float Along)[] _eyes = [];
+    private (float Around, float Along) _mouth;
 
     /// <summary>Remembers where the eyes fall on the head's chart, for painting.</summary>
     public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
         var head = charts.Single(c => c.Name == "Head");
         _eyes = [head.Map(SocketFloor(k.At(Eyes, -0.045f, 0, 0))), head.Map(SocketFloor(k.At(Eyes, 0.045f, 0, 0)))];
+        _mouth = head.Map(SocketFloor(k.At(Head, 0, -0.078f, 0.05f)));
 
         // The wet point sits where a look straight at the eye meets the bottom of its socket.
         Vector3 SocketFloor(Vector3 eye)

@@ -120,12 +120,26 @@ public sealed class Zombie : Figure
     private readonly Noise _noise = new(741);
 
     private Vector3 _mouth;
+    private Vector3 _teeth;
+    private Vector3[] _eyes = [];
     private Vector3 _wound;
     private float _shinTop;
 
     public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
-        _mouth = k.At(Head, 0, 0.05f, 0.1f);
+        var head = charts.Single(c => c.Name == "Head");
+
+        // Painting looks features up on the sleeve's round, not on the face itself, so each feature is
+        // placed on the sleeve too, where a look from the axis through it lands.
+        Vector3 OnSleeve(Vector3 p)
+        {
+            var (around, along) = head.Map(p);
+            return head.Unmap(around, along);
+        }
+
+        _mouth = OnSleeve(k.At(Head, 0, 0.04f, 0.1f));
+        _teeth = OnSleeve(k.At(Head, 0, 0.07f, 0.11f));
+        _eyes = [OnSleeve(k.At(Head, -0.043f, 0.165f, 0.1f)), OnSleeve(k.At(Head, 0.043f, 0.165f, 0.1f))];
         _wound = k.At(Torso, 0.08f, 0.32f, 0.12f);
         _shinTop = k.Origin("Body/ShinL").Y;
     }
@@ -185,18 +199,37 @@ public sealed class Zombie : Figure
                 (colour, height, shine) = (skin, 0.0005f * fine, skinShine);
 
                 // Hair in thin patches over the back of the skull.
-                var back = MathF.Abs(p.Around - 0.5f) > 0.2f || p.Along > 0.24f;
-                if (back && _noise.Value(b * 40f) > -0.1f)
+                var back = MathF.Abs(p.Around - 0.5f) > 0.22f || p.Along > 0.26f;
+                var strands = MathF.Sin((p.Around * 700f) + (6f * _noise.Value(b * 30f)));
+                if (back && _noise.Value(b * 22f) > 0.05f && strands > -0.3f)
                 {
-                    colour = new Vector3(0.06f, 0.05f, 0.05f) * (0.8f + (0.4f * fine));
-                    height += 0.001f * MathF.Sin(b.Y * 700f);
-                    shine = 0.08f;
+                    colour = new Vector3(0.07f, 0.06f, 0.05f) * (0.8f + (0.3f * strands));
+                    height += 0.0008f * strands;
+                    shine = 0.1f;
+                }
+
+                // Sockets dark to the back, a dull wet glint low in each.
+                foreach (var eye in _eyes)
+                {
+                    var d = Vector3.Distance(b, eye);
+                    colour = Vector3.Lerp(colour, new Vector3(0.04f, 0.02f, 0.02f), (1f - Smooth(0.012f, 0.03f, d)) * 0.85f);
+                    var glint = 1f - Smooth(0.003f, 0.007f, Vector3.Distance(b, eye - new Vector3(0, 0.006f, 0)));
+                    colour = Vector3.Lerp(colour, new Vector3(0.55f, 0.42f, 0.3f), glint);
+                    shine = MathF.Max(shine, glint * 0.8f);
                 }
 
                 // The mouth: dark and wet inside, stained round the lips.
                 var mouth = Vector3.Distance(b, _mouth);
-                var inside = 1f - Smooth(0.025f, 0.06f, mouth);
-                colour = Vector3.Lerp(colour, new Vector3(0.12f, 0.02f, 0.02f), inside * 0.9f);
+                var inside = 1f - Smooth(0.02f, 0.045f, mouth);
+                colour = Vector3.Lerp(colour, new Vector3(0.05f, 0.012f, 0.01f), inside * 0.95f);
+
+                // Teeth, yellow and uneven, along the upper ridge.
+                var teeth = Vector3.Distance(b, _teeth);
+                if (teeth < 0.03f && MathF.Sin(p.Around * 520f) > -0.2f)
+                {
+                    colour = Vector3.Lerp(colour, new Vector3(0.66f, 0.62f, 0.5f) * (0.8f + (0.2f * fine)), (1f - Smooth(0.014f, 0.026f, teeth)) * 0.85f);
+                }
+
                 shine = MathF.Max(shine, inside * 0.45f);
                 break;
             }
