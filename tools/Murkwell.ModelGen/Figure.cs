@@ -33,7 +33,7 @@ public abstract class Figure
     public virtual float Reach => 0.8f;
 
     /// <summary>Width over which a vertex's weight passes from one bone's shapes to the next.</summary>
-    public virtual float WeightFalloff => 0.035f;
+    public virtual float WeightFalloff => 0.02f;
 
     public abstract void Sculpt(Sculpture sculpture, Skeleton skeleton);
 

@@ -15,8 +15,11 @@ public sealed class Skeleton
 
     public Skeleton(Dictionary<string, Matrix4x4> rest) => _rest = rest;
 
-    /// <summary>Builds the template of that resource path from the content folder and reads its objects.</summary>
-    public static Skeleton Load(string contentRoot, string templatePath)
+    /// <summary>
+    /// Builds the template of that resource path from the content folder and reads its objects; a
+    /// pose, if given, moves them first (as a clip would), which is how a figure is checked bent.
+    /// </summary>
+    public static Skeleton Load(string contentRoot, string templatePath, Action<GameWorld, SceneObject>? pose = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "murkwell-modelgen-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
         try
@@ -38,6 +41,7 @@ public sealed class Skeleton
             }
 
             var root = roots[0];
+            pose?.Invoke(world, root);
             Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
             var rest = new Dictionary<string, Matrix4x4>(StringComparer.Ordinal);
             void Walk(SceneObject obj, string path)

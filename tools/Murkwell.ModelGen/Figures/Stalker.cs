@@ -59,12 +59,13 @@ public sealed class Stalker : Figure
             s.Carve(new Blob(k.At(Head, 0.036f * side, 0.02f, 0.1f), new Vector3(0.022f, 0.013f, 0.012f)), 0.02f);
         }
 
-        // Black hair, long and straight, down the back and in two curtains either side of the face.
+        // Black hair, straight, to the nape and in two curtains either side of the face; it stops short
+        // of the shoulders so the head can turn without dragging the back round with it.
         s.Add(new Blob(k.At(Head, 0, 0.035f, -0.03f), new Vector3(0.097f, 0.122f, 0.1f)), Bone(Head), 0.01f, "Hair");
-        s.Add(new Blob(k.At(Head, 0, -0.16f, -0.07f), new Vector3(0.1f, 0.2f, 0.06f)), Bone(Head), 0.03f, "Hair");
+        s.Add(new Blob(k.At(Head, 0, -0.06f, -0.07f), new Vector3(0.1f, 0.12f, 0.055f)), Bone(Head), 0.03f, "Hair");
         for (var side = -1; side <= 1; side += 2)
         {
-            s.Add(new Limb(k.At(Head, 0.076f * side, 0.03f, 0.03f), k.At(Head, 0.085f * side, -0.27f, 0.02f), 0.024f, 0.02f), Bone(Head), 0.02f, "Hair");
+            s.Add(new Limb(k.At(Head, 0.076f * side, 0.03f, 0.03f), k.At(Head, 0.085f * side, -0.17f, 0.02f), 0.024f, 0.018f), Bone(Head), 0.02f, "Hair");
         }
 
         foreach (var arm in (ReadOnlySpan<string>)[ArmLeft, ArmRight])
@@ -99,10 +100,12 @@ public sealed class Stalker : Figure
     private readonly Noise _noise = new(563);
 
     private float _neckline;
+    private (float Around, float Along) _face;
 
     public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
         _neckline = k.At(Bodice, 0, 0.12f, 0).Y;
+        _face = charts.Single(c => c.Name == "Head").Map(k.At(Head, 0, -0.015f, 0.09f));
     }
 
     public override Paint PaintAt(Chart chart, ChartPoint p)
@@ -138,8 +141,16 @@ public sealed class Stalker : Figure
             }
 
             case "Head":
-                (colour, height, shine) = (skin, 0.0001f * fine, 0.32f);
+            {
+                // Skin on the neck and in an oval of face; hair round it, so the hairline is painted
+                // smooth whichever chart each triangle at the edge fell to.
+                var across = p.ArcTo(_face.Around, chart.Radius) / 0.072f;
+                var down = (p.Along - _face.Along) / 0.1f;
+                var strand = MathF.Sin((p.Around * 900f) + (fine * 2f));
+                var bare = p.Along < _face.Along - 0.085f || (across * across) + (down * down) < 1f;
+                (colour, height, shine) = bare ? (skin, 0.0001f * fine, 0.32f) : (hair * (0.8f + (0.4f * strand)), 0.0008f * strand, 0.25f);
                 break;
+            }
 
             case "Hair":
             {
