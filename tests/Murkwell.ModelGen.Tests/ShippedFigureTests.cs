@@ -66,6 +66,36 @@ public sealed class ShippedFigureTests
 
     [Theory]
     [MemberData(nameof(Figures))]
+    public void Every_triangle_is_painted_from_one_small_patch_of_its_pictures(string name, float reach)
+    {
+        _ = reach;
+        var mesh = Shipped(name);
+        Assert.All(mesh.Uvs, uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"{name} has a picture place {uv} off the picture"));
+
+        // A triangle across a sleeve's seam or between two charts would smear much of the picture over
+        // a small piece of skin: no edge may cover more of the picture than a few times its length.
+        var worst = 0f;
+        var where = Vector3.Zero;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var (i, j) = (mesh.Indices[t + k], mesh.Indices[t + ((k + 1) % 3)]);
+                var onPicture = Vector2.Distance(mesh.Uvs[i], mesh.Uvs[j]);
+                var onBody = Vector3.Distance(mesh.Positions[i], mesh.Positions[j]);
+                var excess = onPicture - (4f * onBody);
+                if (excess > worst)
+                {
+                    (worst, where) = (excess, mesh.Positions[i]);
+                }
+            }
+        }
+
+        Assert.True(worst < 0.01f, $"an edge of {name} at {where} covers {worst:P1} more of its picture than its length allows");
+    }
+
+    [Theory]
+    [MemberData(nameof(Figures))]
     public void The_shipped_files_are_what_the_tool_makes_now(string name, float reach)
     {
         _ = reach;

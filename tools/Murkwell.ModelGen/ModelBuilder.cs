@@ -144,6 +144,12 @@ public static class ModelBuilder
         return result;
     }
 
+    // A triangle whose corners lie further apart than this round its sleeve (in turns) is at a pole.
+    private const float PoleSpread = 0.12f;
+
+    private static float Spread(ReadOnlySpan<float> values) =>
+        MathF.Max(values[0], MathF.Max(values[1], values[2])) - MathF.Min(values[0], MathF.Min(values[1], values[2]));
+
     /// <summary>Where a chart's sleeve lies in the picture once its vertices are known.</summary>
     public sealed record ChartFrame(Chart Chart, float AroundMax, float AlongMin, float AlongMax);
 
@@ -197,7 +203,7 @@ public static class ModelBuilder
         var positions = new List<Vector3>();
         var source = new List<int>();
         var placed = new List<(int Chart, float Around, float Along)>();
-        var copies = new Dictionary<(int Vertex, int Chart, bool Wrapped), int>();
+        var copies = new Dictionary<(int Vertex, int Chart, int Variant), int>();
         var indices = mesh.Indices;
         Span<float> around = stackalloc float[3];
         Span<float> along = stackalloc float[3];
@@ -209,18 +215,36 @@ public static class ModelBuilder
                 (around[k], along[k]) = chart.Map(mesh.Positions[indices[(t * 3) + k]]);
             }
 
-            var wraps = MathF.Max(around[0], MathF.Max(around[1], around[2])) - MathF.Min(around[0], MathF.Min(around[1], around[2])) > 0.5f;
+            var wraps = Spread(around) > 0.5f;
+            if (wraps)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    around[k] += around[k] < 0.5f ? 1f : 0f;
+                }
+            }
+
+            // Near either end of a sleeve's axis (the crown of a head, a hem) the angle round it swings
+            // wildly across one triangle; such a triangle takes its middle's angle at all three corners,
+            // a thin line of paint rather than the whole sleeve squeezed into it.
+            var pole = Spread(around) > PoleSpread;
+            if (pole)
+            {
+                var middle = (around[0] + around[1] + around[2]) / 3f;
+                around.Fill(middle);
+            }
+
             for (var k = 0; k < 3; k++)
             {
                 var v = indices[(t * 3) + k];
-                var wrapped = wraps && around[k] < 0.5f;
-                if (!copies.TryGetValue((v, chartOf[t], wrapped), out var copy))
+                var variant = pole ? 2 + t : wraps && around[k] >= 1f ? 1 : 0;
+                if (!copies.TryGetValue((v, chartOf[t], variant), out var copy))
                 {
                     copy = positions.Count;
                     positions.Add(mesh.Positions[v]);
                     source.Add(v);
-                    placed.Add((chartOf[t], around[k] + (wrapped ? 1f : 0f), along[k]));
-                    copies[(v, chartOf[t], wrapped)] = copy;
+                    placed.Add((chartOf[t], around[k], along[k]));
+                    copies[(v, chartOf[t], variant)] = copy;
                 }
 
                 indices[(t * 3) + k] = copy;
