@@ -2,7 +2,8 @@ using Murkwell.ModelGen;
 
 // Sculpts every figure of the game and writes its skinned mesh and pictures below the content folder
 // given (content when run from the repo root). --only NAME makes one figure; --preview NAME FILE.png
-// draws that figure's rest pose from the front and the side into a picture instead of writing content.
+// draws that figure's rest pose from the front and the side into a picture, and into FILE-beam.png as
+// a torch finds it from 1.5 m, instead of writing content.
 var rest = new List<string>(args);
 string? only = null;
 string? preview = null;
@@ -53,7 +54,9 @@ try
     {
         var built = ModelBuilder.Build(FigureBank.Make(preview), root);
         File.WriteAllBytes(previewFile!, Preview.Draw(built).Encode());
-        Console.WriteLine($"drew {previewFile} ({built.Mesh.TriangleCount} triangles)");
+        var beam = Path.ChangeExtension(previewFile!, null) + "-beam.png";
+        File.WriteAllBytes(beam, Preview.InTheBeam(built).Encode());
+        Console.WriteLine($"drew {previewFile} and {beam} ({built.Mesh.TriangleCount} triangles)");
         return 0;
     }
 

@@ -198,10 +198,10 @@ public sealed class Zombie : Figure
             {
                 (colour, height, shine) = (skin, 0.0005f * fine, skinShine);
 
-                // Hair in thin patches over the back of the skull.
-                var back = MathF.Abs(p.Around - 0.5f) > 0.22f || p.Along > 0.26f;
+                // Lank hair left at the back and over the ears; the crown is bald and blotched.
+                var back = MathF.Abs(p.Around - 0.5f) > 0.27f && p.Along < 0.27f;
                 var strands = MathF.Sin((p.Around * 700f) + (6f * _noise.Value(b * 30f)));
-                if (back && _noise.Value(b * 22f) > 0.05f && strands > -0.3f)
+                if (back && _noise.Value(b * 22f) > -0.2f && strands > -0.5f)
                 {
                     colour = new Vector3(0.07f, 0.06f, 0.05f) * (0.8f + (0.3f * strands));
                     height += 0.0008f * strands;
