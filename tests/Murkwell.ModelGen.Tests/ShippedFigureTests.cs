@@ -1,4 +1,5 @@
 using System.Numerics;
+using Murkwell.Engine.Rendering;
 using Murkwell.Engine.Rendering.Meshes;
 
 namespace Murkwell.ModelGen.Tests;
@@ -115,6 +116,38 @@ public sealed class ShippedFigureTests
                 Assert.True(bytes.AsSpan().SequenceEqual(shipped), $"{path} differs from a fresh run; run the model tool");
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void The_game_reads_the_figure_and_binds_it_to_its_template_at_rest(string name, float reach)
+    {
+        _ = reach;
+        var skin = new Matrix4x4[SkinnedMeshData.MaxBones];
+        var bones = 0;
+        string? pictures = null;
+        Skeleton.Load(ContentRoot(), FigureBank.Make(name).Template, (world, root) =>
+        {
+            var renderer = root.AddComponent<SkinnedMeshRenderer>();
+            renderer.Mesh = world.Resources.Load<SkinnedMeshData>($"{ModelBuilder.Folder}/{name}");
+            Assert.NotNull(renderer.Mesh);
+            renderer.Bind();
+            Assert.True(renderer.IsBound, $"{name}'s bones are not all below its template's root");
+            Assert.True(renderer.WorldSkin(skin));
+            bones = renderer.Mesh.BoneCount;
+            pictures = string.Join("|", renderer.Mesh.Pictures.Albedo, renderer.Mesh.Pictures.Normal, renderer.Mesh.Pictures.Specular);
+        });
+
+        // In the pose the template builds, every bone is where the mesh was made around: no bend at all.
+        for (var b = 0; b < bones; b++)
+        {
+            var m = skin[b];
+            var off = MathF.Abs(m.M11 - 1) + MathF.Abs(m.M22 - 1) + MathF.Abs(m.M33 - 1) + MathF.Abs(m.M12) + MathF.Abs(m.M13) + MathF.Abs(m.M21)
+                + MathF.Abs(m.M23) + MathF.Abs(m.M31) + MathF.Abs(m.M32) + m.Translation.Length();
+            Assert.True(off < 1e-4f, $"{name}'s bone {b} is bent {off} at rest");
+        }
+
+        Assert.All(pictures!.Split('|'), path => Assert.True(File.Exists(Path.Combine(ContentRoot(), path + ".png")), $"{path}.png is missing"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Murkwell.ModelGen.Figures.Paints;
 
 namespace Murkwell.ModelGen.Figures;
 
@@ -129,6 +130,11 @@ public sealed class Lodger : Figure
         Leg(k, "LegRight", 1, 640),
     ];
 
+    private readonly Noise _paintNoise = new(311);
+
+    private (float Around, float Along)[] _eyes = [];
+    private (float Around, float Along) _mouth;
+
     public override Paint PaintAt(Chart chart, ChartPoint p)
     {
         var n = _paintNoise.Fractal(p.Body * 18f);
@@ -168,11 +174,6 @@ public sealed class Lodger : Figure
         return new Paint(skin, height, shine);
     }
 
-    private readonly Noise _paintNoise = new(311);
-
-    private (float Around, float Along)[] _eyes = [];
-    private (float Around, float Along) _mouth;
-
     /// <summary>Remembers where the eyes fall on the head's chart, for painting.</summary>
     public override void Prepare(Skeleton k, IReadOnlyList<Chart> charts, Sculpture sculpture)
     {
@@ -191,12 +192,6 @@ public sealed class Lodger : Figure
 
             return p;
         }
-    }
-
-    private static float Smooth(float a, float b, float x)
-    {
-        var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3 - (2 * t));
     }
 
     private static Chart Limb(Skeleton k, string name, int side, int x) =>
