@@ -28,6 +28,25 @@ public sealed class ShippedFigureTests
         Assert.True(mesh.TriangleCount <= 12000, $"{name} has {mesh.TriangleCount} triangles, more than a frame should pay for");
         Assert.Null(Surface.Problem(mesh.Positions, mesh.Indices));
         Assert.True(Surface.Volume(mesh.Positions, mesh.Indices) > 0.01, $"{name} is wound inside out");
+
+        // No part of the skin folded over against the smooth normals it is lit with, which shows as a dark
+        // patch. Where fingers nearly touch, the grid leaves a few slivers of a few square millimetres
+        // in the gap; a fold anyone could see, let alone a part turned inside out, is far past this.
+        var folded = 0f;
+        var largest = 0f;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (i, j, k) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
+            var face = Vector3.Cross(mesh.Positions[j] - mesh.Positions[i], mesh.Positions[k] - mesh.Positions[i]);
+            var lit = mesh.Normals[i] + mesh.Normals[j] + mesh.Normals[k];
+            if (Vector3.Dot(face, lit) <= 0)
+            {
+                folded += face.Length() / 2;
+                largest = MathF.Max(largest, face.Length() / 2);
+            }
+        }
+
+        Assert.True(folded < 5e-4f && largest < 5e-5f, $"{name} has {folded * 1e4f:F2} cm² of skin facing into the body, the largest piece {largest * 1e4f:F2} cm²");
     }
 
     [Theory]

@@ -12,13 +12,30 @@ namespace Murkwell.ModelGen;
 /// </summary>
 public static class Decimator
 {
-    public static TriangleMesh Collapse(TriangleMesh mesh, int targetTriangles)
+    /// <param name="mesh">A closed, consistently wound mesh.</param>
+    /// <param name="targetTriangles">The budget.</param>
+    /// <param name="outward">The surface's outward direction at a point, if known: no collapse may leave
+    /// a triangle facing against it, which a run of small collapses that each pass the fold test can.</param>
+    public static TriangleMesh Collapse(TriangleMesh mesh, int targetTriangles, Func<Vector3, Vector3>? outward = null) =>
+        Collapse(mesh, targetTriangles, outward, onlyFolded: false);
+
+    /// <summary>
+    /// Collapses away only triangles that face against the surface (slivers the grid folded into a
+    /// crease or a fingertip), each by an edge of its own, as long as that leaves the mesh closed and
+    /// folds nothing else.
+    /// </summary>
+    public static TriangleMesh Unfold(TriangleMesh mesh, Func<Vector3, Vector3> outward) =>
+        Collapse(mesh, 0, outward, onlyFolded: true);
+
+    private static TriangleMesh Collapse(TriangleMesh mesh, int targetTriangles, Func<Vector3, Vector3>? outward, bool onlyFolded)
     {
         var n = mesh.Positions.Count;
         var pos = new Vector3d[n];
+        var facing = new Vector3d[n];
         for (var i = 0; i < n; i++)
         {
             pos[i] = new Vector3d(mesh.Positions[i]);
+            facing[i] = outward is null ? default : new Vector3d(Vector3.Normalize(outward(mesh.Positions[i])));
         }
 
         var tris = mesh.Indices.ToArray();
@@ -72,6 +89,27 @@ public static class Decimator
 
             // A slight pull toward short edges keeps triangles from growing into needles on flat parts.
             cost += 1e-4 * (pos[lo] - pos[hi]).LengthSquared * q.Weight;
+
+            // An edge of a triangle that already faces against the surface (a sliver folded in a
+            // crease by the grid) goes first, taking the bad triangle with it.
+            var folded = false;
+            if (outward is not null)
+            {
+                foreach (var t in around[lo])
+                {
+                    if ((tris[t * 3] == hi || tris[(t * 3) + 1] == hi || tris[(t * 3) + 2] == hi) && !FacesOut(t))
+                    {
+                        cost -= 1;
+                        folded = true;
+                        break;
+                    }
+                }
+            }
+
+            if (onlyFolded && !folded)
+            {
+                return;
+            }
             queue.Enqueue(new Candidate(lo, hi, stamp[lo], stamp[hi], target), (cost, order++));
         }
 
@@ -188,6 +226,11 @@ public static class Decimator
             around[a].Clear();
             gone[a] = true;
             pos[b] = edge.Target;
+            if (outward is not null)
+            {
+                facing[b] = new Vector3d(Vector3.Normalize(outward(edge.Target.ToFloat())));
+            }
+
             quadric[b] += quadric[a];
             stamp[b]++;
             foreach (var w in Neighbours(b, ring))
@@ -221,6 +264,12 @@ public static class Decimator
 
         return new TriangleMesh(positions, indices);
 
+        bool FacesOut(int t)
+        {
+            int i0 = tris[t * 3], i1 = tris[(t * 3) + 1], i2 = tris[(t * 3) + 2];
+            return Vector3d.Dot(Vector3d.Cross(pos[i1] - pos[i0], pos[i2] - pos[i0]), facing[i0] + facing[i1] + facing[i2]) > 0;
+        }
+
         // True when moving `moved` to `target` would turn a triangle it keeps (one without `other`)
         // over, or squash it flat.
         bool Folds(int moved, int other, Vector3d target)
@@ -239,14 +288,20 @@ public static class Decimator
                 var after = Vector3d.Cross(p1 - p0, p2 - p0);
                 var la = after.Length;
                 var lb = before.Length;
-                if (la < 1e-12 || Vector3d.Dot(before, after) < 0.2 * la * lb)
+                // Unfolding may turn a neighbour further than reducing does, as long as it does not flip.
+                if (la < 1e-12 || Vector3d.Dot(before, after) < (onlyFolded ? 0 : 0.2) * la * lb)
+                {
+                    return true;
+                }
+
+                if (outward is not null && Vector3d.Dot(after, facing[i0] + facing[i1] + facing[i2]) <= 0)
                 {
                     return true;
                 }
 
                 // Refuse making slivers: a triangle whose area is tiny for its longest side, and worse than it was.
                 var longest = Math.Max((p1 - p0).LengthSquared, Math.Max((p2 - p1).LengthSquared, (p0 - p2).LengthSquared));
-                if (la < 0.02 * longest)
+                if (!onlyFolded && la < 0.02 * longest)
                 {
                     var (q0, q1, q2) = (pos[i0], pos[i1], pos[i2]);
                     var was = Math.Max((q1 - q0).LengthSquared, Math.Max((q2 - q1).LengthSquared, (q0 - q2).LengthSquared));

@@ -209,9 +209,30 @@ public static class Mesher
             }
         }
 
-        var next = new Vector3[n];
+        var around = new List<int>[n];
+        for (var i = 0; i < n; i++)
+        {
+            around[i] = [];
+        }
+
+        for (var t = 0; t < mesh.Indices.Count; t += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                around[mesh.Indices[t + k]].Add(t);
+            }
+        }
+
+        var outward = new Vector3[n];
         for (var round = 0; round < rounds; round++)
         {
+            for (var i = 0; i < n; i++)
+            {
+                outward[i] = Vector3.Normalize(sculpture.Gradient(mesh.Positions[i]));
+            }
+
+            // Points move one at a time, and a move that would turn a triangle against the surface is
+            // not made, so smoothing never folds the skin over itself in a crease.
             for (var i = 0; i < n; i++)
             {
                 var p = mesh.Positions[i];
@@ -222,14 +243,22 @@ public static class Mesher
                 }
 
                 centre /= Math.Max(1, neighbours[i].Count);
-                next[i] = Project(sculpture, Vector3.Lerp(p, centre, amount));
-            }
-
-            for (var i = 0; i < n; i++)
-            {
-                mesh.Positions[i] = next[i];
+                var moved = Project(sculpture, Vector3.Lerp(p, centre, amount));
+                mesh.Positions[i] = moved;
+                if (around[i].Any(t => !Faces(mesh, t, outward)))
+                {
+                    mesh.Positions[i] = p;
+                }
             }
         }
+    }
+
+    /// <summary>True when a triangle faces the way the surface does at its corners.</summary>
+    public static bool Faces(TriangleMesh mesh, int first, Vector3[] outward)
+    {
+        var (a, b, c) = (mesh.Indices[first], mesh.Indices[first + 1], mesh.Indices[first + 2]);
+        var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+        return Vector3.Dot(face, outward[a] + outward[b] + outward[c]) > 0;
     }
 
     /// <summary>Two Newton steps onto the zero surface.</summary>

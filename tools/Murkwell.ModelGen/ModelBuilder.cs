@@ -25,8 +25,9 @@ public static class ModelBuilder
         figure.Sculpt(sculpture, skeleton);
         var (min, max) = sculpture.Bounds();
         var raw = Mesher.March(sculpture.Distance, min, max, figure.Cell);
-        var mesh = Decimator.Collapse(raw, figure.TriangleBudget);
+        var mesh = Decimator.Collapse(raw, figure.TriangleBudget, p => sculpture.Gradient(p));
         Mesher.Relax(mesh, sculpture, rounds: 2, amount: 0.25f);
+        mesh = Decimator.Unfold(mesh, p => sculpture.Gradient(p, step: 0.0007f));
 
         var bones = figure.Bones;
         var weights = Weigh(figure, sculpture, skeleton, mesh);
@@ -36,12 +37,27 @@ public static class ModelBuilder
 
         var n = positions.Count;
         var normals = new Vector3[n];
+
+        // The field's gradient gives the smooth normals; where fingers or a crease sit closer than its
+        // step can tell apart, it can point off the surface, and the mesh's own normal is used there.
+        var faceNormals = new Vector3[mesh.Positions.Count];
+        for (var t = 0; t < mesh.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (positions[mesh.Indices[t]], positions[mesh.Indices[t + 1]], positions[mesh.Indices[t + 2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            for (var k = 0; k < 3; k++)
+            {
+                faceNormals[source[mesh.Indices[t + k]]] += face;
+            }
+        }
+
         var joints = new byte[n * SkinnedMeshData.Influences];
         var boneWeights = new float[n * SkinnedMeshData.Influences];
         for (var v = 0; v < n; v++)
         {
-            var g = sculpture.Gradient(positions[v]);
-            normals[v] = g.LengthSquared() > 1e-12f ? Vector3.Normalize(g) : Vector3.UnitY;
+            var g = sculpture.Gradient(positions[v], step: 0.0007f);
+            var own = faceNormals[source[v]].LengthSquared() > 1e-20f ? Vector3.Normalize(faceNormals[source[v]]) : Vector3.UnitY;
+            normals[v] = g.LengthSquared() > 1e-12f && Vector3.Dot(Vector3.Normalize(g), own) > 0.5f ? Vector3.Normalize(g) : own;
             var (j, w) = weights[source[v]];
             for (var k = 0; k < SkinnedMeshData.Influences; k++)
             {

@@ -99,7 +99,7 @@ public sealed class Lodger : Figure
                 var middle = k.At(hand, 0.012f * side, -0.05f - (0.13f * length), z * 1.15f);
                 var tip = k.At(hand, 0.035f * side, -0.05f - (0.25f * length), z * 1.25f);
                 s.Add(new Limb(knuckle, middle, 0.0105f, 0.009f), Bone(hand), 0.008f);
-                s.Add(new Limb(middle, tip, 0.009f, 0.0065f), Bone(hand), 0.006f);
+                s.Add(new Limb(middle, tip, 0.0095f, 0.0085f), Bone(hand), 0.006f);
             }
 
             s.Add(new Limb(k.At(hand, 0, 0.01f, 0.035f), k.At(hand, 0.025f * side, -0.1f, 0.05f), 0.012f, 0.008f), Bone(hand), 0.01f);

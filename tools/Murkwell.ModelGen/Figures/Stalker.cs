@@ -77,7 +77,7 @@ public sealed class Stalker : Figure
             for (var f = 0; f < 4; f++)
             {
                 var z = -0.012f + (f * 0.015f);
-                s.Add(new Limb(k.At(arm, 0, -0.44f, z), k.At(arm, 0.006f * side, -0.56f, z * 1.1f), 0.0095f, 0.0065f), Bone(arm), 0.007f);
+                s.Add(new Limb(k.At(arm, 0, -0.44f, z), k.At(arm, 0.006f * side, -0.56f, z * 1.1f), 0.0095f, 0.008f), Bone(arm), 0.007f);
             }
 
             s.Add(new Limb(k.At(arm, 0, -0.4f, 0.04f), k.At(arm, 0.012f * side, -0.47f, 0.05f), 0.0095f, 0.007f), Bone(arm), 0.008f);

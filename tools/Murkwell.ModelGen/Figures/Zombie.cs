@@ -89,7 +89,7 @@ public sealed class Zombie : Figure
             var middle = reaching ? k.At(fore, 0, -0.39f, z + 0.02f) : k.At(fore, 0.005f, -0.4f, z);
             var tip = reaching ? k.At(fore, 0, -0.405f, z + 0.05f) : k.At(fore, 0.012f, -0.45f, z * 1.1f);
             s.Add(new Limb(knuckle, middle, 0.0105f, 0.009f), Bone(fore), 0.008f);
-            s.Add(new Limb(middle, tip, 0.009f, 0.007f), Bone(fore), 0.006f);
+            s.Add(new Limb(middle, tip, 0.0095f, 0.0085f), Bone(fore), 0.006f);
         }
 
         s.Add(new Limb(k.At(fore, 0, -0.29f, 0.035f), k.At(fore, 0.01f, -0.36f, 0.05f), 0.011f, 0.008f), Bone(fore), 0.01f);
