@@ -10,6 +10,13 @@ public sealed record BuiltFigure(SkinnedMeshData Mesh, Picture Albedo, Picture N
 /// Sculpts, meshes, reduces, weights, unrolls and paints one figure. Everything runs on one thread in
 /// a fixed order, so the same content gives the same bytes.
 /// </summary>
+/// <remarks>
+/// What a renderer needs to know of the output: a picture place (0, 0) is the top-left pixel of the
+/// picture and v grows down its rows; the normal map is in tangent space, red along +u, green toward
+/// the top of the picture (−v), blue out of the surface; the shine map is grey, brighter where
+/// glossier (the eyes). A vertex on a picture seam is written once per side with the same position,
+/// normal and weights, so the surface is closed once such twins are taken as one.
+/// </remarks>
 public static class ModelBuilder
 {
     /// <summary>Resource folder of the figures, below content/.</summary>
