@@ -1,5 +1,6 @@
 using System.Numerics;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.Diagnostics;
 using Murkwell.Engine.Hosting;
 using Murkwell.Game.GameFlow;
 
@@ -32,8 +33,13 @@ public sealed class Skeleton
                 Console = null,
                 KeepLogLines = true,
             }.Create();
-            var template = world.Resources.Load<ObjectTemplate>(templatePath, reportMissing: false)
-                ?? throw new InvalidDataException($"no template '{templatePath}' below '{contentRoot}'");
+            var template = world.Resources.Load<ObjectTemplate>(templatePath, reportMissing: false);
+            if (template is null)
+            {
+                // A template that is there but broken says why in the world's log.
+                var reasons = world.Log.Lines.Where(l => l.Level is LogLevel.Warning or LogLevel.Error).Select(l => l.Text).Distinct().ToList();
+                throw new InvalidDataException($"no readable template '{templatePath}' below '{contentRoot}'" + (reasons.Count > 0 ? ": " + string.Join(" | ", reasons) : string.Empty));
+            }
             var roots = template.Build(world);
             if (roots.Count == 0)
             {
