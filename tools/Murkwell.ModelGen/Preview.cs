@@ -89,8 +89,8 @@ public static class Preview
                         var shine = Sample(figure.Specular, uv).X;
                         var diffuse = MathF.Max(0, Vector3.Dot(n, lit));
                         var half = Vector3.Normalize(lit + towardViewer);
-                        var spec = shine * MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 24f);
-                        picture.Set(x, y, (colour * (0.08f + (1.6f * diffuse))) + new Vector3(spec));
+                        var gloss = shine * MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 24f);
+                        picture.Set(x, y, (colour * (0.08f + (1.6f * diffuse))) + new Vector3(gloss));
                     }
                 }
             }
@@ -168,8 +168,8 @@ public static class Preview
                     var cone = Vector3.Dot(-toLight, forward);
                     var beam = Math.Clamp((cone - 0.9f) / 0.07f, 0f, 1f) / (1f + (0.3f * Vector3.DistanceSquared(eye, p)));
                     var diffuse = MathF.Max(0, Vector3.Dot(n, toLight));
-                    var spec = Sample(figure.Specular, uv).X * MathF.Pow(MathF.Max(0, Vector3.Dot(n, toLight)), 40f);
-                    var colour = (Sample(figure.Albedo, uv) * ((2.2f * diffuse * beam) + 0.015f)) + new Vector3(spec * beam * 1.5f);
+                    var gloss = Sample(figure.Specular, uv).X * MathF.Pow(MathF.Max(0, Vector3.Dot(n, toLight)), 40f);
+                    var colour = (Sample(figure.Albedo, uv) * ((2.2f * diffuse * beam) + 0.015f)) + new Vector3(gloss * beam * 1.5f);
                     picture.Set(x, y, colour);
                 }
             }
