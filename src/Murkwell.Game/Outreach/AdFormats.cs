@@ -3,64 +3,74 @@ using Murkwell.Engine.Ads;
 namespace Murkwell.Game.Outreach;
 
 /// <summary>
-/// The first network's four formats. Their events come on a worker thread; every handler only hands
-/// its work to the network's dispatcher, so the event lists run on the main thread next frame.
+/// The first network's four formats and the handles to them. Their events come on a worker thread;
+/// every handler only hands its work to the network's dispatcher, so the manager's event lists run on
+/// the main thread next frame.
 /// </summary>
-public sealed partial class AdsManager
+/// <remarks>Reads the manager's ad-unit ids, banner position and event lists at the moment of each request, as the scene set them.</remarks>
+internal sealed class AdFormats(AdsManager ads, Func<IAdNetwork> network)
 {
-    private static AdRequest CreateAdRequest() => new(TargetingKeyword);
+    public IBannerAd? Banner { get; set; }
 
-    private void RequestBannerAd()
+    public IInterstitialAd? Interstitial { get; set; }
+
+    public IRewardedAd? Rewarded { get; set; }
+
+    public IRewardedInterstitialAd? RewardedInterstitial { get; set; }
+
+    private static AdRequest CreateAdRequest() => new(AdsManager.TargetingKeyword);
+
+    public void RequestBannerAd()
     {
-        bannerView?.Destroy();
-        bannerView = Network.CreateBanner(BannerID, BannerPos == Banner_Pos.Top ? AdPosition.Top : AdPosition.Bottom);
-        Subscribe(bannerView);
-        bannerView.Load(CreateAdRequest());
+        Banner?.Destroy();
+        Banner = network().CreateBanner(ads.BannerID, ads.BannerPos == Banner_Pos.Top ? AdPosition.Top : AdPosition.Bottom);
+        Subscribe(Banner);
+        Banner.Load(CreateAdRequest());
     }
 
-    private void RequestAndLoadInterstitialAd()
+    public void RequestAndLoadInterstitialAd()
     {
-        interstitialAd?.Destroy();
-        interstitialAd = Network.CreateInterstitial(InterstitialID);
-        Subscribe(interstitialAd);
-        interstitialAd.Load(CreateAdRequest());
+        Interstitial?.Destroy();
+        Interstitial = network().CreateInterstitial(ads.InterstitialID);
+        Subscribe(Interstitial);
+        Interstitial.Load(CreateAdRequest());
     }
 
-    private void RequestAndLoadRewardedAd()
+    public void RequestAndLoadRewardedAd()
     {
-        var network = Network;
-        rewardedAd = network.CreateRewarded(RewardedID);
-        Subscribe(rewardedAd);
-        rewardedAd.OnAdFailedToShow += _ => network.RunOnMainThread(OnAdFailedToShowEvent.Invoke);
-        rewardedAd.OnUserEarnedReward += () => network.RunOnMainThread(OnUserEarnedRewardEvent.Invoke);
-        rewardedAd.Load(CreateAdRequest());
+        var n = network();
+        Rewarded = n.CreateRewarded(ads.RewardedID);
+        Subscribe(Rewarded);
+        Rewarded.OnAdFailedToShow += _ => n.RunOnMainThread(ads.OnAdFailedToShowEvent.Invoke);
+        Rewarded.OnUserEarnedReward += () => n.RunOnMainThread(ads.OnUserEarnedRewardEvent.Invoke);
+        Rewarded.Load(CreateAdRequest());
     }
 
-    private void RequestAndLoadRewardedInterstitialAd()
+    public void RequestAndLoadRewardedInterstitialAd()
     {
-        var network = Network;
-        network.LoadRewardedInterstitial(RewardedInterstitialID, CreateAdRequest(), (ad, _) =>
+        var n = network();
+        n.LoadRewardedInterstitial(ads.RewardedInterstitialID, CreateAdRequest(), (ad, _) =>
         {
             if (ad is null)
             {
                 return;
             }
 
-            network.RunOnMainThread(() =>
+            n.RunOnMainThread(() =>
             {
-                rewardedInterstitialAd = ad;
-                ad.OnAdDidDismiss += () => network.RunOnMainThread(() => rewardedInterstitialAd = null);
-                ad.OnAdFailedToPresent += _ => network.RunOnMainThread(() => rewardedInterstitialAd = null);
+                RewardedInterstitial = ad;
+                ad.OnAdDidDismiss += () => n.RunOnMainThread(() => RewardedInterstitial = null);
+                ad.OnAdFailedToPresent += _ => n.RunOnMainThread(() => RewardedInterstitial = null);
             });
         });
     }
 
     private void Subscribe(IAd ad)
     {
-        var network = Network;
-        ad.OnAdLoaded += () => network.RunOnMainThread(OnAdLoadedEvent.Invoke);
-        ad.OnAdFailedToLoad += _ => network.RunOnMainThread(OnAdFailedToLoadEvent.Invoke);
-        ad.OnAdOpening += () => network.RunOnMainThread(OnAdOpeningEvent.Invoke);
-        ad.OnAdClosed += () => network.RunOnMainThread(OnAdClosedEvent.Invoke);
+        var n = network();
+        ad.OnAdLoaded += () => n.RunOnMainThread(ads.OnAdLoadedEvent.Invoke);
+        ad.OnAdFailedToLoad += _ => n.RunOnMainThread(ads.OnAdFailedToLoadEvent.Invoke);
+        ad.OnAdOpening += () => n.RunOnMainThread(ads.OnAdOpeningEvent.Invoke);
+        ad.OnAdClosed += () => n.RunOnMainThread(ads.OnAdClosedEvent.Invoke);
     }
 }

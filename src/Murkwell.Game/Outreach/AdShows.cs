@@ -1,95 +1,81 @@
-using Murkwell.Engine.Platform;
+using Murkwell.Engine.Ads;
 
 namespace Murkwell.Game.Outreach;
 
 /// <summary>
-/// What lies behind the gates: the show chains of the two networks and the house-ad screen,
-/// the banner, cross-promotion, reminders and store links. Main thread only.
+/// What lies behind the manager's gates: the show chains of the two networks and the house-ad
+/// screen, the banner and cross-promotion, each counted as it passes. Main thread only.
 /// </summary>
-public sealed partial class AdsManager
+internal sealed class AdShows(AdsManager ads, Func<IAdNetwork> network, AdFormats formats, AdLaunch launch)
 {
     /// <summary>Counts of what passed the gates, for the game's own checks.</summary>
-    internal int FullScreenRequests { get; private set; }
+    public int FullScreenRequests { get; private set; }
 
-    internal int RewardedRequests { get; private set; }
+    public int RewardedRequests { get; private set; }
 
-    internal int BannerShowRequests { get; private set; }
+    public int BannerShowRequests { get; private set; }
 
-    internal int CrossPromotionRequests { get; private set; }
-
-    private void ScheduleReminders()
-    {
-        for (var i = 0; i < ReminderDays.Length; i++)
-        {
-            NotificationCall(ReminderText(NotificationHeading, i, true), ReminderText(NotificationTagline, i, false), ReminderDays[i]);
-        }
-    }
+    public int CrossPromotionRequests { get; private set; }
 
     /// <summary>Exactly one of the three: the network's loaded interstitial, the video placement, the house ad.</summary>
-    private void ShowFullScreenAd()
+    public void ShowFullScreenAd()
     {
         FullScreenRequests++;
-        if (interstitialAd is not null && interstitialAd.IsLoaded())
+        if (formats.Interstitial is { } interstitial && interstitial.IsLoaded())
         {
-            interstitialAd.Show();
+            interstitial.Show();
         }
-        else if (_video is not null && _video.IsReady(ReelInterstitialPlacement))
+        else if (launch.Video is { } video && video.IsReady(ads.ReelInterstitialPlacement))
         {
-            _video.Show(ReelInterstitialPlacement);
+            video.Show(ads.ReelInterstitialPlacement);
         }
         else
         {
-            ShowOrvoAds();
+            launch.ShowOrvoAds();
         }
     }
 
     /// <summary>The rewarded ad whenever one was requested (its load state is the network's business), then the video placement, then the rewarded interstitial.</summary>
-    private void ShowRewardedAd()
+    public void ShowRewardedAd()
     {
         RewardedRequests++;
-        if (rewardedAd is not null)
+        if (formats.Rewarded is { } rewarded)
         {
-            rewardedAd.Show();
+            rewarded.Show();
         }
-        else if (_video is not null && _video.IsReady(ReelRewardedPlacement))
+        else if (launch.Video is { } video && video.IsReady(ads.ReelRewardedPlacement))
         {
-            _video.Show(ReelRewardedPlacement);
+            video.Show(ads.ReelRewardedPlacement);
         }
         else
         {
-            rewardedInterstitialAd?.Show(() => Network.RunOnMainThread(UserCompletedRewardedVideo));
+            formats.RewardedInterstitial?.Show(() => network().RunOnMainThread(ads.UserCompletedRewardedVideo));
         }
     }
 
-    private void SetBannerShown(bool shown)
+    public void SetBannerShown(bool shown)
     {
         BannerShowRequests += shown ? 1 : 0;
         if (shown)
         {
-            bannerView?.Show();
+            formats.Banner?.Show();
         }
         else
         {
-            bannerView?.Hide();
+            formats.Banner?.Hide();
         }
     }
 
-    private void SetCrossPromotionShown(bool shown)
+    public void SetCrossPromotionShown(bool shown)
     {
         CrossPromotionRequests++;
         if (shown)
         {
-            CrossPromotionManager?.showCp();
+            ads.CrossPromotionManager?.showCp();
         }
         else
         {
-            CrossPromotionManager?.HideCp();
+            ads.CrossPromotionManager?.HideCp();
         }
     }
-
-    private void OpenDeveloperPage() => OpenAccountPage(OutreachSettings.Of(World).DeveloperPages);
-
-    private void OpenPrivacyPage() => OpenAccountPage(OutreachSettings.Of(World).PrivacyPages);
-
-    private void OpenStorePage() => OpenLink(StoreLink(Application?.Identifier ?? HeadlessApplication.DefaultIdentifier));
 }
