@@ -40,16 +40,7 @@ public sealed partial class GameWorld
             return FindByPath(nameOrPath);
         }
 
-        foreach (var root in _roots)
-        {
-            var found = FindByName(root, nameOrPath);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return FindActive(nameOrPath, static (o, name) => o.Name == name);
     }
 
     /// <summary>An object by its path from a root ("/Canvas/DoorButton" or "Canvas/DoorButton"), active or not.</summary>
@@ -75,19 +66,7 @@ public sealed partial class GameWorld
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindWithTag(root, tag);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, static (o, t) => o.CompareTag(t));
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
@@ -97,21 +76,13 @@ public sealed partial class GameWorld
         }
     }
 
-    private static SceneObject? FindByName(SceneObject obj, string name)
+    /// <summary>The first active object in tree order that <paramref name="match"/> accepts; an inactive object hides its children.</summary>
+    /// <remarks>The match is a static function of the key, so a search allocates nothing.</remarks>
+    private SceneObject? FindActive(string key, Func<SceneObject, string, bool> match)
     {
-        if (!obj.ActiveInHierarchy)
+        foreach (var root in _roots)
         {
-            return null;
-        }
-
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-
-        foreach (var child in obj.ChildList)
-        {
-            var found = FindByName(child, name);
+            var found = FindActive(root, key, match);
             if (found is not null)
             {
                 return found;
@@ -121,21 +92,21 @@ public sealed partial class GameWorld
         return null;
     }
 
-    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    private static SceneObject? FindActive(SceneObject obj, string key, Func<SceneObject, string, bool> match)
     {
         if (!obj.ActiveInHierarchy)
         {
             return null;
         }
 
-        if (obj.CompareTag(tag))
+        if (match(obj, key))
         {
             return obj;
         }
 
         foreach (var child in obj.ChildList)
         {
-            var found = FindWithTag(child, tag);
+            var found = FindActive(child, key, match);
             if (found is not null)
             {
                 return found;
