@@ -71,29 +71,13 @@ public sealed class AdsManager : LongLivedService<AdsManager>
         _links = new AdLinks(this);
     }
 
-    public IBannerAd? bannerView
-    {
-        get => _formats.Banner;
-        set => _formats.Banner = value;
-    }
+    public IBannerAd? bannerView { get => _formats.Banner; set => _formats.Banner = value; }
 
-    public IInterstitialAd? interstitialAd
-    {
-        get => _formats.Interstitial;
-        set => _formats.Interstitial = value;
-    }
+    public IInterstitialAd? interstitialAd { get => _formats.Interstitial; set => _formats.Interstitial = value; }
 
-    public IRewardedAd? rewardedAd
-    {
-        get => _formats.Rewarded;
-        set => _formats.Rewarded = value;
-    }
+    public IRewardedAd? rewardedAd { get => _formats.Rewarded; set => _formats.Rewarded = value; }
 
-    public IRewardedInterstitialAd? rewardedInterstitialAd
-    {
-        get => _formats.RewardedInterstitial;
-        set => _formats.RewardedInterstitial = value;
-    }
+    public IRewardedInterstitialAd? rewardedInterstitialAd { get => _formats.RewardedInterstitial; set => _formats.RewardedInterstitial = value; }
 
     /// <summary>Whether the launch sequence skipped everything after the notifications (ads were off at launch).</summary>
     internal bool LaunchSkipped { get; private set; }
