@@ -34,6 +34,23 @@ public sealed class ServiceRegistry
     public T? Get<T>()
         where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// The world's service of the class, made and set on first use: the one home of the "set up on
+    /// first use" services (settings, clocks, registries), so each is made once per world.
+    /// </summary>
+    public T GetOrAdd<T>()
+        where T : class, new()
+    {
+        if (Get<T>() is { } s)
+        {
+            return s;
+        }
+
+        var made = new T();
+        Set(made);
+        return made;
+    }
+
     public T Require<T>()
         where T : class => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} was set up for this world.");
 }
