@@ -40,7 +40,7 @@ public sealed partial class GameWorld
             return FindByPath(nameOrPath);
         }
 
-        return FindActive(nameOrPath, static (o, name) => o.Name == name);
+        return FindActive(nameOrPath, byTag: false);
     }
 
     /// <summary>An object by its path from a root ("/Canvas/DoorButton" or "Canvas/DoorButton"), active or not.</summary>
@@ -66,7 +66,7 @@ public sealed partial class GameWorld
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag) => FindActive(tag, static (o, t) => o.CompareTag(t));
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
@@ -76,13 +76,13 @@ public sealed partial class GameWorld
         }
     }
 
-    /// <summary>The first active object in tree order that <paramref name="match"/> accepts; an inactive object hides its children.</summary>
-    /// <remarks>The match is a static function of the key, so a search allocates nothing.</remarks>
-    private SceneObject? FindActive(string key, Func<SceneObject, string, bool> match)
+    /// <summary>The first active object in tree order with the name (or the tag) <paramref name="key"/>; an inactive object hides its children.</summary>
+    /// <remarks>A flag rather than a match function: the walk may visit every object, and a call per object would show in the frame.</remarks>
+    private SceneObject? FindActive(string key, bool byTag)
     {
         foreach (var root in _roots)
         {
-            var found = FindActive(root, key, match);
+            var found = FindActive(root, key, byTag);
             if (found is not null)
             {
                 return found;
@@ -92,21 +92,21 @@ public sealed partial class GameWorld
         return null;
     }
 
-    private static SceneObject? FindActive(SceneObject obj, string key, Func<SceneObject, string, bool> match)
+    private static SceneObject? FindActive(SceneObject obj, string key, bool byTag)
     {
         if (!obj.ActiveInHierarchy)
         {
             return null;
         }
 
-        if (match(obj, key))
+        if (byTag ? obj.CompareTag(key) : obj.Name == key)
         {
             return obj;
         }
 
         foreach (var child in obj.ChildList)
         {
-            var found = FindActive(child, key, match);
+            var found = FindActive(child, key, byTag);
             if (found is not null)
             {
                 return found;
