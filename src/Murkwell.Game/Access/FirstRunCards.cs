@@ -4,19 +4,6 @@ using Murkwell.Engine.UI;
 
 namespace Murkwell.Game.Access;
 
-/// <summary>What the first-run cards ask of the page they lead to.</summary>
-internal interface IPageHost
-{
-    bool PageOpen { get; }
-
-    void OpenPage();
-
-    void HidePage();
-
-    /// <summary>Writes the settings file with what is in effect.</summary>
-    void Save();
-}
-
 /// <summary>
 /// The first-run cards: a content warning that links to the page, then the brightness screen. Both
 /// are seen once, before the first level, and remembered in the progress store under
