@@ -9,7 +9,7 @@ namespace Murkwell.Game.Access;
 /// that another action holds is refused and the message line says which action holds it; Escape
 /// stops listening and changes nothing. "Reset to defaults" puts every key, button and sensitivity back.
 /// </summary>
-/// <remarks>Built into the page's box by the page, whose widgets and rows it shares; lives as long as the page.</remarks>
+/// <remarks>Built into the page's box by the comfort rows, whose widgets and rows it shares; lives as long as the page.</remarks>
 internal sealed class KeyColumn(PageWidgets ui, List<PageRow> rows, Action sensitivityReset)
 {
     private readonly Button?[] _keyButtons = new Button?[ControlBindings.Actions.Count];
