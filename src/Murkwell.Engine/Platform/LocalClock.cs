@@ -10,5 +10,5 @@ public sealed class LocalClock
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     /// <summary>The world's clock, set up on first use.</summary>
-    public static LocalClock Of(Core.GameWorld world) => world.Services.GetOrAdd<LocalClock>();
+    public static LocalClock Of(Core.GameWorld world) => world.Services.GetOrAdd(static () => new LocalClock());
 }

@@ -80,7 +80,7 @@ public sealed class ModalPanel : Behaviour
 
     protected override void OnDeactivate() => Registry.Remove(this);
 
-    private OpenPanels Registry => World.Services.GetOrAdd<OpenPanels>();
+    private OpenPanels Registry => World.Services.GetOrAdd(static () => new OpenPanels());
 
     private sealed class OpenPanels : HashSet<ModalPanel>
     {

@@ -34,5 +34,5 @@ public sealed class AccessOptions
     /// <summary>The player's own flash-safe choice; the picture is flash-safe also under "no jump scares".</summary>
     public bool FlashSafe { get; set; }
 
-    public static AccessOptions Of(GameWorld world) => world.Services.GetOrAdd<AccessOptions>();
+    public static AccessOptions Of(GameWorld world) => world.Services.GetOrAdd(static () => new AccessOptions());
 }

@@ -22,7 +22,7 @@ public sealed class KitPanel : Behaviour
 
     public static bool AnyOpen(GameWorld world) => world.Services.Get<EscapeCloser>()?.Open.Count > 0;
 
-    private static EscapeCloser Registry(GameWorld world) => world.Services.GetOrAdd<EscapeCloser>();
+    private static EscapeCloser Registry(GameWorld world) => world.Services.GetOrAdd(static () => new EscapeCloser());
 
     private void Shut()
     {

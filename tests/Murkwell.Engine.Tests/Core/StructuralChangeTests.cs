@@ -150,14 +150,14 @@ public sealed class StructuralChangeTests
     public void A_service_set_up_on_first_use_is_made_once_keeps_one_set_before_and_runs_its_hook_once()
     {
         using var world = TestWorld.Create();
-        var made = world.Services.GetOrAdd<CountingHook>();
-        Assert.Same(made, world.Services.GetOrAdd<CountingHook>());
+        var made = world.Services.GetOrAdd(static () => new CountingHook());
+        Assert.Same(made, world.Services.GetOrAdd(static () => new CountingHook()));
         world.Frames(2);
         Assert.Equal(2, made.Frames);
 
         var given = new HookService();
         world.Services.Set(given);
-        Assert.Same(given, world.Services.GetOrAdd<HookService>());
+        Assert.Same(given, world.Services.GetOrAdd<HookService>(static () => throw new InvalidOperationException("made although one was set")));
         world.Step(0.02f);
         Assert.Equal(1, given.Frames);
     }
