@@ -19,10 +19,7 @@ public static class FrontEnds
         // behave alike with and without a window; the window applies the settings when it has one.
         world.Services.Set(new ScreenSettings());
         world.Services.Set(new QualitySettings());
-        if (world.Services.Get<UiEventSystem>() is null)
-        {
-            world.Services.Set(new UiEventSystem());
-        }
+        world.Services.GetOrAdd(static () => new UiEventSystem());
         world.Services.Set<INotificationPresenter>(new DesktopNotificationPresenter(world.Log));
         if (options.Headless)
         {

@@ -30,14 +30,8 @@ public sealed class MixedSoundOutput : IDisposable
     /// <summary>Opens the device and its stream; without one the game runs silent and this says so in exactly one warning.</summary>
     public static MixedSoundOutput? TryOpen(GameLog log)
     {
-        var ready = App.NativeOutput.Silenced(() =>
+        if (!RaylibSoundDevice.TryOpenDevice(log))
         {
-            Raylib.InitAudioDevice();
-            return Raylib.IsAudioDeviceReady();
-        });
-        if (!ready)
-        {
-            log.Warning("No sound device could be opened; the game runs silent.");
             return null;
         }
 

@@ -33,14 +33,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the device; without one the game runs silent and this says so in exactly one warning.</summary>
     public static RaylibAudioBackend? TryOpen(GameLog log)
     {
-        var ready = App.NativeOutput.Silenced(() =>
+        if (!RaylibSoundDevice.TryOpenDevice(log))
         {
-            Raylib.InitAudioDevice();
-            return Raylib.IsAudioDeviceReady();
-        });
-        if (!ready)
-        {
-            log.Warning("No sound device could be opened; the game runs silent.");
             return null;
         }
 

@@ -1,3 +1,4 @@
+using Murkwell.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Murkwell.Desktop.Audio;
@@ -7,6 +8,25 @@ internal sealed class RaylibSoundDevice : ISoundDevice
 {
     private readonly Dictionary<int, Sound> _sounds = new();
     private int _next = 1;
+
+    /// <summary>
+    /// Opens the audio device, with the native library's own chatter kept off the console; false, after
+    /// exactly one warning, when there is none and the game runs silent.
+    /// </summary>
+    public static bool TryOpenDevice(GameLog log)
+    {
+        var ready = App.NativeOutput.Silenced(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (!ready)
+        {
+            log.Warning("No sound device could be opened; the game runs silent.");
+        }
+
+        return ready;
+    }
 
     public int LoadSamples(string path)
     {

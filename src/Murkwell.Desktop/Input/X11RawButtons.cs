@@ -33,14 +33,9 @@ internal sealed partial class X11RawButtons : IDisposable
     /// <summary>Listens on the display named by DISPLAY; none when that cannot be done.</summary>
     public static X11RawButtons? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return null;
-        }
-
         try
         {
-            var display = X11Display.XOpenDisplay(IntPtr.Zero);
+            var display = X11Display.OpenOwn();
             if (display == IntPtr.Zero)
             {
                 return null;

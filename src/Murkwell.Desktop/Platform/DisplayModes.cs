@@ -19,14 +19,9 @@ internal static partial class DisplayModes
 
     public static IReadOnlyList<Resolution> List()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return [];
-        }
-
         try
         {
-            var dpy = X11Display.XOpenDisplay(IntPtr.Zero);
+            var dpy = X11Display.OpenOwn();
             if (dpy == IntPtr.Zero)
             {
                 return [];

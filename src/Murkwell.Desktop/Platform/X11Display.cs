@@ -14,6 +14,15 @@ internal static partial class X11Display
     [LibraryImport(Library)]
     public static partial IntPtr XOpenDisplay(IntPtr name);
 
+    /// <summary>
+    /// A connection of our own to the display named by DISPLAY; zero off Linux, with no DISPLAY, or when
+    /// the server refuses. A missing library still throws, for the caller's own fallback.
+    /// </summary>
+    public static IntPtr OpenOwn() =>
+        OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? XOpenDisplay(IntPtr.Zero)
+            : IntPtr.Zero;
+
     [LibraryImport(Library)]
     public static partial int XCloseDisplay(IntPtr display);
 

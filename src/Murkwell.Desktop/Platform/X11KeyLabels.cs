@@ -28,14 +28,9 @@ internal static partial class X11KeyLabels
     public static IReadOnlyDictionary<Key, string> Read()
     {
         var labels = new Dictionary<Key, string>();
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return labels;
-        }
-
         try
         {
-            var dpy = X11Display.XOpenDisplay(IntPtr.Zero);
+            var dpy = X11Display.OpenOwn();
             if (dpy == IntPtr.Zero)
             {
                 return labels;

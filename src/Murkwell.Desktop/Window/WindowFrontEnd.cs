@@ -73,12 +73,7 @@ public sealed partial class WindowFrontEnd : IFrontEnd
         world.Services.Set<IApplication>(new DesktopApplication(world, identifier));
         _input = new DeviceInput();
         world.Input.Backend = _input;
-        _events = world.Services.Get<UiEventSystem>();
-        if (_events is null)
-        {
-            _events = new UiEventSystem();
-            world.Services.Set(_events);
-        }
+        _events = world.Services.GetOrAdd(static () => new UiEventSystem());
 
         _screen = world.Services.Get<ScreenSettings>() ?? new ScreenSettings();
         _quality = world.Services.Get<QualitySettings>() ?? new QualitySettings();

@@ -1,29 +1,18 @@
 namespace Murkwell.Engine.Ads;
 
-internal sealed class StandInBanner(StandInAdNetwork network, string adUnitId, AdPosition position) : IBannerAd
+/// <summary>A strip of the stand-in creative along the top or the bottom of the screen.</summary>
+/// <remarks>The stand-in's strip cannot be tapped, so it never opens an ad page nor comes back from one.</remarks>
+internal sealed class StandInBanner(StandInAdNetwork network, string adUnitId, AdPosition position) : StandInAd(network, "banner", adUnitId), IBannerAd
 {
     private volatile bool _destroyed;
     private volatile bool _hidden;
 
-    public string AdUnitId { get; } = adUnitId;
-
     public AdPosition Position { get; } = position;
 
-    public event Action? OnAdLoaded;
-
-    public event Action<string>? OnAdFailedToLoad;
-
-    // The stand-in's strip cannot be tapped, so it never opens an ad page nor comes back from one.
-#pragma warning disable CS0067
-    public event Action? OnAdOpening;
-
-    public event Action? OnAdClosed;
-#pragma warning restore CS0067
-
-    public void Load(AdRequest request)
+    public override void Load(AdRequest request)
     {
-        network.Record("Load banner " + AdUnitId);
-        network.AfterLoad(
+        Record("Load");
+        Network.AfterLoad(
             () =>
             {
                 if (_destroyed)
@@ -31,12 +20,12 @@ internal sealed class StandInBanner(StandInAdNetwork network, string adUnitId, A
                     return;
                 }
 
-                OnAdLoaded?.Invoke();
-                network.RunOnMainThread(() =>
+                RaiseLoaded();
+                Network.RunOnMainThread(() =>
                 {
                     if (!_destroyed && !_hidden)
                     {
-                        AdScreen.Of(network.World).ShowBanner(Position, network.Creative);
+                        AdScreen.Of(Network.World).ShowBanner(Position, Network.Creative);
                     }
                 });
             },
@@ -44,32 +33,32 @@ internal sealed class StandInBanner(StandInAdNetwork network, string adUnitId, A
             {
                 if (!_destroyed)
                 {
-                    OnAdFailedToLoad?.Invoke(error);
+                    RaiseFailedToLoad(error);
                 }
             });
     }
 
     public void Show()
     {
-        network.Record("Show banner " + AdUnitId);
+        Record("Show");
         _hidden = false;
         if (!_destroyed)
         {
-            AdScreen.Of(network.World).ShowBanner(Position, network.Creative);
+            AdScreen.Of(Network.World).ShowBanner(Position, Network.Creative);
         }
     }
 
     public void Hide()
     {
-        network.Record("Hide banner " + AdUnitId);
+        Record("Hide");
         _hidden = true;
-        AdScreen.Of(network.World).HideBanner();
+        AdScreen.Of(Network.World).HideBanner();
     }
 
-    public void Destroy()
+    public override void Destroy()
     {
-        network.Record("Destroy banner " + AdUnitId);
+        base.Destroy();
         _destroyed = true;
-        AdScreen.Of(network.World).HideBanner();
+        AdScreen.Of(Network.World).HideBanner();
     }
 }

@@ -1,55 +1,45 @@
 namespace Murkwell.Engine.Ads;
 
 /// <summary>A full-screen card; it may be shown again after closing (the stand-in keeps its fill).</summary>
-internal sealed class StandInInterstitial(StandInAdNetwork network, string adUnitId) : IInterstitialAd
+internal sealed class StandInInterstitial(StandInAdNetwork network, string adUnitId) : StandInAd(network, "interstitial", adUnitId), IInterstitialAd
 {
     private volatile bool _loaded;
     private volatile bool _destroyed;
 
-    public string AdUnitId { get; } = adUnitId;
-
-    public event Action? OnAdLoaded;
-
-    public event Action<string>? OnAdFailedToLoad;
-
-    public event Action? OnAdOpening;
-
-    public event Action? OnAdClosed;
-
-    public void Load(AdRequest request)
+    public override void Load(AdRequest request)
     {
-        network.Record("Load interstitial " + AdUnitId);
-        network.AfterLoad(
+        Record("Load");
+        Network.AfterLoad(
             () =>
             {
                 _loaded = !_destroyed;
                 if (_loaded)
                 {
-                    OnAdLoaded?.Invoke();
+                    RaiseLoaded();
                 }
             },
-            error => OnAdFailedToLoad?.Invoke(error));
+            RaiseFailedToLoad);
     }
 
     public bool IsLoaded() => _loaded && !_destroyed;
 
     public void Show()
     {
-        network.Record("Show interstitial " + AdUnitId);
+        Record("Show");
         if (!IsLoaded())
         {
             return;
         }
 
-        if (AdScreen.Of(network.World).ShowCard(network.Creative, () => StandInAdNetwork.OnWorker(OnAdClosed)))
+        if (AdScreen.Of(Network.World).ShowCard(Network.Creative, () => StandInAdNetwork.OnWorker(Closed)))
         {
-            StandInAdNetwork.OnWorker(OnAdOpening);
+            StandInAdNetwork.OnWorker(Opening);
         }
     }
 
-    public void Destroy()
+    public override void Destroy()
     {
-        network.Record("Destroy interstitial " + AdUnitId);
+        base.Destroy();
         _destroyed = true;
     }
 }

@@ -197,13 +197,8 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
             return;
         }
 
-        var dl = (left - v.Left) / frames;
-        var dr = (right - v.Right) / frames;
-        var gl = v.Left;
-        var gr = v.Right;
-        v.Left = left;
-        v.Right = right;
-        var a = 1f - MathF.Exp(-2f * MathF.PI * v.TargetCutoff / SampleRate);
+        var (gl, gr, dl, dr) = Glide(v, left, right, frames);
+        var a = CutoffShare(v.TargetCutoff);
         var sendShare = v.Send * 0.7071f;
         var low1 = v.Low1;
         var low2 = v.Low2;
@@ -213,17 +208,9 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         ref var room = ref MemoryMarshal.GetReference(send);
         for (var f = 0; f < frames; f++)
         {
-            var i = (int)position;
-            if (i >= length)
+            if (!Wrap(v, ref position, length, out var i))
             {
-                if (!v.Loop)
-                {
-                    v.Active = false;
-                    break;
-                }
-
-                position -= length;
-                i = (int)position;
+                break;
             }
 
             float x;
@@ -272,28 +259,15 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         var frames = stereo.Length / 2;
         var (left, right) = Balance(v.TargetGain, v.TargetPan);
 
-        var dl = (left - v.Left) / frames;
-        var dr = (right - v.Right) / frames;
-        var gl = v.Left;
-        var gr = v.Right;
-        v.Left = left;
-        v.Right = right;
-        var a = 1f - MathF.Exp(-2f * MathF.PI * v.TargetCutoff / SampleRate);
+        var (gl, gr, dl, dr) = Glide(v, left, right, frames);
+        var a = CutoffShare(v.TargetCutoff);
         var sendShare = v.Send * 0.5f;
         var position = v.Position;
         for (var f = 0; f < frames; f++)
         {
-            var i = (int)position;
-            if (i >= length)
+            if (!Wrap(v, ref position, length, out var i))
             {
-                if (!v.Loop)
-                {
-                    v.Active = false;
-                    break;
-                }
-
-                position -= length;
-                i = (int)position;
+                break;
             }
 
             var t = (float)(position - i);
@@ -313,6 +287,43 @@ public sealed class SoundMixer : IAudioBackend, IToneBackend
         }
 
         v.Position = position;
+    }
+
+    /// <summary>The block's gains, from where the last block ended to <paramref name="left"/> and <paramref name="right"/>, and the step a frame; the voice keeps the targets for the next block.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (float Left, float Right, float StepLeft, float StepRight) Glide(Slot v, float left, float right, int frames)
+    {
+        var from = (v.Left, v.Right);
+        v.Left = left;
+        v.Right = right;
+        return (from.Left, from.Right, (left - from.Left) / frames, (right - from.Right) / frames);
+    }
+
+    /// <summary>The one-pole stage's share of each new sample for a cut-off in hertz.</summary>
+    private float CutoffShare(float cutoff) => 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+
+    /// <summary>
+    /// The frame's sample index at <paramref name="position"/>; past the end a looping voice starts over
+    /// and any other stops (false: the block ends here).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Wrap(Slot v, ref double position, int length, out int i)
+    {
+        i = (int)position;
+        if (i < length)
+        {
+            return true;
+        }
+
+        if (!v.Loop)
+        {
+            v.Active = false;
+            return false;
+        }
+
+        position -= length;
+        i = (int)position;
+        return true;
     }
 
     // A mono voice: a sound to one side is as loud as one ahead.

@@ -40,16 +40,7 @@ public sealed partial class GameWorld
             return FindByPath(nameOrPath);
         }
 
-        foreach (var root in _roots)
-        {
-            var found = FindByName(root, nameOrPath);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return FindActive(nameOrPath, byTag: false);
     }
 
     /// <summary>An object by its path from a root ("/Canvas/DoorButton" or "Canvas/DoorButton"), active or not.</summary>
@@ -75,19 +66,7 @@ public sealed partial class GameWorld
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindWithTag(root, tag);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
@@ -97,21 +76,13 @@ public sealed partial class GameWorld
         }
     }
 
-    private static SceneObject? FindByName(SceneObject obj, string name)
+    /// <summary>The first active object in tree order with the name (or the tag) <paramref name="key"/>; an inactive object hides its children.</summary>
+    /// <remarks>A flag rather than a match function: the walk may visit every object, and a call per object would show in the frame.</remarks>
+    private SceneObject? FindActive(string key, bool byTag)
     {
-        if (!obj.ActiveInHierarchy)
+        foreach (var root in _roots)
         {
-            return null;
-        }
-
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-
-        foreach (var child in obj.ChildList)
-        {
-            var found = FindByName(child, name);
+            var found = FindActive(root, key, byTag);
             if (found is not null)
             {
                 return found;
@@ -121,21 +92,21 @@ public sealed partial class GameWorld
         return null;
     }
 
-    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    private static SceneObject? FindActive(SceneObject obj, string key, bool byTag)
     {
         if (!obj.ActiveInHierarchy)
         {
             return null;
         }
 
-        if (obj.CompareTag(tag))
+        if (byTag ? obj.CompareTag(key) : obj.Name == key)
         {
             return obj;
         }
 
         foreach (var child in obj.ChildList)
         {
-            var found = FindWithTag(child, tag);
+            var found = FindActive(child, key, byTag);
             if (found is not null)
             {
                 return found;

@@ -193,29 +193,28 @@ internal sealed class Lifecycle
         }
 
         b.Flags &= ~BehaviourFlags.Active;
-        if (b.UpdateSlot >= 0)
-        {
-            _update[b.UpdateSlot] = null;
-            _updateHoles++;
-        }
-        else if (b.UpdateSlot == -2)
-        {
-            _pendingUpdate.Remove(b);
-        }
-
-        b.UpdateSlot = -1;
-        if (b.FixedSlot >= 0)
-        {
-            _fixed[b.FixedSlot] = null;
-            _fixedHoles++;
-        }
-        else if (b.FixedSlot == -2)
-        {
-            _pendingFixed.Remove(b);
-        }
-
-        b.FixedSlot = -1;
+        Leave(b, ref b.UpdateSlot, _update, _pendingUpdate, ref _updateHoles);
+        Leave(b, ref b.FixedSlot, _fixed, _pendingFixed, ref _fixedHoles);
         Guard(b, "deactivation", static x => x.CallDeactivate());
+    }
+
+    /// <summary>
+    /// Takes a behaviour out of one per-frame list: a placed one leaves a hole, which <see cref="Compact()"/>
+    /// closes up, so a list being walked never shifts; a pending one (slot -2) is dropped before it joins.
+    /// </summary>
+    private static void Leave(Behaviour b, ref int slot, List<Behaviour?> list, List<Behaviour> pending, ref int holes)
+    {
+        if (slot >= 0)
+        {
+            list[slot] = null;
+            holes++;
+        }
+        else if (slot == -2)
+        {
+            pending.Remove(b);
+        }
+
+        slot = -1;
     }
 
     /// <summary>Takes a behaviour out of the frame now; it does not come back (its destruction was asked).</summary>

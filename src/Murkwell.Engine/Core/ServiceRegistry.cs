@@ -34,6 +34,27 @@ public sealed class ServiceRegistry
     public T? Get<T>()
         where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// The world's service of the class, made by <paramref name="make"/> and set on first use: the one
+    /// home of the "set up on first use" services (settings, clocks, registries), so each is made once per world.
+    /// </summary>
+    /// <remarks>
+    /// A maker rather than a <c>new()</c> constraint: a generic <c>new T()</c> goes through the activator,
+    /// whose first use per class allocates, and a registry first made in the middle of play would show in the frame.
+    /// </remarks>
+    public T GetOrAdd<T>(Func<T> make)
+        where T : class
+    {
+        if (Get<T>() is { } s)
+        {
+            return s;
+        }
+
+        var made = make();
+        Set(made);
+        return made;
+    }
+
     public T Require<T>()
         where T : class => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} was set up for this world.");
 }

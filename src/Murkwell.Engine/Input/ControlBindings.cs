@@ -68,27 +68,21 @@ public sealed class ControlBindings
     }
 
     /// <summary>Binds the key unless <see cref="Refusal(InputAction, Key)"/> gives a reason, which comes back in <paramref name="refusal"/>.</summary>
-    public bool TryBind(InputAction action, Key key, out string? refusal)
+    public bool TryBind(InputAction action, Key key, out string? refusal) =>
+        Bind(_keys, action, key, refusal = key == Key.None ? "no key" : Refusal(action, key));
+
+    public bool TryBind(InputAction action, PadButton button, out string? refusal) =>
+        Bind(_pad, action, button, refusal = button == PadButton.None ? "no button" : Refusal(action, button));
+
+    /// <summary>A binding is written only when nothing refused it, so a refused key leaves the old one in place.</summary>
+    private static bool Bind<T>(T[] table, InputAction action, T value, string? refusal)
     {
-        refusal = key == Key.None ? "no key" : Refusal(action, key);
         if (refusal is not null)
         {
             return false;
         }
 
-        _keys[(int)action] = key;
-        return true;
-    }
-
-    public bool TryBind(InputAction action, PadButton button, out string? refusal)
-    {
-        refusal = button == PadButton.None ? "no button" : Refusal(action, button);
-        if (refusal is not null)
-        {
-            return false;
-        }
-
-        _pad[(int)action] = button;
+        table[(int)action] = value;
         return true;
     }
 

@@ -10,15 +10,5 @@ public sealed class LocalClock
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     /// <summary>The world's clock, set up on first use.</summary>
-    public static LocalClock Of(Core.GameWorld world)
-    {
-        var clock = world.Services.Get<LocalClock>();
-        if (clock is null)
-        {
-            clock = new LocalClock();
-            world.Services.Set(clock);
-        }
-
-        return clock;
-    }
+    public static LocalClock Of(Core.GameWorld world) => world.Services.GetOrAdd(static () => new LocalClock());
 }

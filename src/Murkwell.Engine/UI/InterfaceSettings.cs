@@ -24,15 +24,5 @@ public sealed class InterfaceSettings
     /// <summary>The size a text of <paramref name="laidOut"/> window pixels is drawn at.</summary>
     public float TextSize(float laidOut) => MathF.Max(laidOut * Scale, MinTextPixels * Scale);
 
-    public static InterfaceSettings Of(Core.GameWorld world)
-    {
-        if (world.Services.Get<InterfaceSettings>() is { } s)
-        {
-            return s;
-        }
-
-        s = new InterfaceSettings();
-        world.Services.Set(s);
-        return s;
-    }
+    public static InterfaceSettings Of(Core.GameWorld world) => world.Services.GetOrAdd(static () => new InterfaceSettings());
 }

@@ -80,20 +80,7 @@ public sealed class ModalPanel : Behaviour
 
     protected override void OnDeactivate() => Registry.Remove(this);
 
-    private OpenPanels Registry
-    {
-        get
-        {
-            var r = World.Services.Get<OpenPanels>();
-            if (r is null)
-            {
-                r = new OpenPanels();
-                World.Services.Set(r);
-            }
-
-            return r;
-        }
-    }
+    private OpenPanels Registry => World.Services.GetOrAdd(static () => new OpenPanels());
 
     private sealed class OpenPanels : HashSet<ModalPanel>
     {

@@ -1,7 +1,8 @@
-using System.Numerics;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.Rendering;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Common;
+using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Game.Access;
 
@@ -12,7 +13,12 @@ namespace Murkwell.Game.Access;
 /// the mouse or a finger on its controls, or with the arrow keys (the pad's cross) to move, left and
 /// right to change, Enter (A) to choose and Escape (Start) to go back.
 /// </summary>
-public sealed partial class AccessPage : LongLivedService<AccessPage>
+/// <remarks>
+/// The page is its parts: the first-run cards, the comfort rows with the key column, and one focus
+/// highlight for whichever screen is open. They are built when the service starts; until then every
+/// member answers as for a closed page.
+/// </remarks>
+public sealed class AccessPage : LongLivedService<AccessPage>, IPageHost
 {
     public const string PageName = "AccessUI";
     public const string BrightnessName = "BrightnessUI";
@@ -21,33 +27,30 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
     /// <summary>Remembered in the progress store once the warning and the brightness screen have been seen.</summary>
     public const string CardsSeenKey = "AccessCardsSeen";
 
-    internal static readonly Color Blood = new(0.62f, 0.07f, 0.06f);
-    private static readonly Color Ink = new(0.86f, 0.82f, 0.76f);
-    private static readonly Color ButtonColour = new(0.42f, 0.09f, 0.07f, 1f);
+    /// <summary>The brightness symbol's grey before the gamma: just above black, as the house's darkest corners are.</summary>
+    public const float SymbolGrey = 0.035f;
 
-    private SceneObject? _page;
-    private SceneObject? _brightness;
-    private SceneObject? _warning;
-    private KeyColumn? _keyColumn;
+    private readonly PageFocus _focus = new();
+    private FirstRunCards? _cards;
+    private ComfortRows? _rows;
 
     /// <summary>The page of this world: the static instance may belong to another world in the same process (tests run many).</summary>
     public static AccessPage? In(GameWorld world) =>
         instance is { IsAlive: true } page && ReferenceEquals(page.World, world) ? page : null;
 
-    public bool PageOpen => _page is { ActiveSelf: true };
+    public bool PageOpen => _rows?.Open ?? false;
 
-    public bool AnyOpen => PageOpen || _brightness is { ActiveSelf: true } || _warning is { ActiveSelf: true };
+    public bool AnyOpen => PageOpen || (_cards?.AnyOpen ?? false);
 
     /// <summary>The message line under the keys: what to press, or why a key was refused.</summary>
-    public string Message => _keyColumn?.Message ?? string.Empty;
+    public string Message => _rows?.Keys?.Message ?? string.Empty;
 
-    public bool Listening => _keyColumn?.Listening ?? false;
+    public bool Listening => _rows?.Keys?.Listening ?? false;
 
-    private KeyColumn Keys => _keyColumn ??= new KeyColumn(this, _rows, () =>
-    {
-        _mouse?.SetWithoutNotify(World.Input.Bindings.MouseSensitivity);
-        _stick?.SetWithoutNotify(World.Input.Bindings.StickSensitivity);
-    });
+    public bool CardsSeen => World.Store.GetInt(CardsSeenKey, 0) != 0;
+
+    /// <summary>The colour the brightness symbol is drawn in now.</summary>
+    public Color SymbolColour => _cards?.SymbolColour ?? Color.Black;
 
     protected override void OnStart()
     {
@@ -56,15 +59,19 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
             Owner.AddComponent<Canvas>().SortOrder = 50;
         }
 
+        var ui = new PageWidgets(World, Owner);
+        _cards = new FirstRunCards(ui, _focus, this);
+        _rows = new ComfortRows(ui, _focus, () => ShowBrightness(afterwards: null), Close);
+
         // Built in drawing order: the warning, the page over it, the brightness screen over both.
-        _warning = BuildWarning();
-        _page = BuildPage();
-        _brightness = BuildBrightness();
+        _cards.BuildWarning();
+        _rows.Build();
+        _cards.BuildBrightness();
     }
 
     protected override void OnUpdate()
     {
-        if (!AnyOpen)
+        if (!AnyOpen || _rows is null || _cards is null)
         {
             return;
         }
@@ -75,78 +82,57 @@ public sealed partial class AccessPage : LongLivedService<AccessPage>
             events.Focus.ScreenHasOwnFocus = true;
         }
 
-        Navigate();
-        UpdateBrightnessSymbol();
-    }
-
-    private SceneObject Screen(string name, float width, float height, out SceneObject box)
-    {
-        var screen = World.CreateObject(name, Owner);
-        UiRect.At(screen, Vector2.Zero, Vector2.Zero, Vector2.Zero).AnchorMax = Vector2.One;
-        screen.AddComponent<Panel>().Color = new Color(0f, 0f, 0f, 0.8f);
-        screen.AddComponent<ModalPanel>();
-        box = World.CreateObject("Box", screen);
-        UiRect.At(box, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
-        var image = box.AddComponent<Image>();
-        image.Sprite = "Sprites/DarkPanel";
-        image.Color = new Color(1f, 1f, 1f, 0.97f);
-        screen.SetActive(false);
-        return screen;
-    }
-
-    /// <summary>A widget's object placed by its top-left corner inside a box laid out from its top-left.</summary>
-    private SceneObject Place(SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var o = World.CreateObject(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.OffsetMin = new Vector2(x, y);
-        rect.OffsetMax = new Vector2(x + w, y + h);
-        return o;
-    }
-
-    internal Text Label(SceneObject parent, string name, string value, float x, float y, float w, float h, float size = 22f, Color? colour = null)
-    {
-        var t = Place(parent, name, x, y, w, h).AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Color = colour ?? Ink;
-        return t;
-    }
-
-    internal Button ButtonAt(SceneObject parent, string name, string label, float x, float y, float w, float h, Action click)
-    {
-        var o = Place(parent, name, x, y, w, h);
-        var image = o.AddComponent<Image>();
-        image.Sprite = "Sprites/MenuButton";
-        image.Color = ButtonColour;
-        var b = o.AddComponent<Button>();
-        b.OnClick.AddListener(click);
-        var t = World.CreateObject("Label", o);
-        UiRect.At(t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w - 8f, h - 4f));
-        var text = t.AddComponent<Text>();
-        text.Value = label;
-        text.FontSize = Math.Min(22f, h * 0.6f);
-        text.Color = Ink;
-        return b;
-    }
-
-    internal static void SetLabel(Button b, string text)
-    {
-        if (b.Owner.Find("Label")?.GetComponent<Text>() is { } t)
+        if (_rows.Keys?.ListenStep() != true)
         {
-            t.Value = text;
+            if (PageOpen)
+            {
+                _focus.Step(World.Input, _rows.Rows, _rows.FocusMark, Close);
+            }
+            else
+            {
+                _focus.Step(World.Input, _cards.Rows, _cards.FocusMark, _cards.Back);
+            }
         }
+
+        _cards.UpdateBrightnessSymbol();
     }
 
-    private AccessOptions Options => AccessOptions.Of(World);
+    /// <summary>Runs <paramref name="then"/> at once when the cards were seen, otherwise after the player has gone through them.</summary>
+    public void BeforeFirstLevel(Action then)
+    {
+        if (_cards is null)
+        {
+            then();
+            return;
+        }
 
-    private void BuildKeys(SceneObject box) => Keys.Build(box, Top, RowHeight);
+        _cards.BeforeFirstLevel(then);
+    }
 
-    private void ShowKeys() => Keys.Show();
+    /// <summary>The brightness screen; <paramref name="afterwards"/> runs when it is done (none: back to the page).</summary>
+    public void ShowBrightness(Action? afterwards) => _cards?.ShowBrightness(afterwards);
 
-    private void StopListening() => Keys.StopListening();
+    /// <summary>Shows the page with every control at what is in effect.</summary>
+    public void Open() => _rows?.Show();
 
-    private bool ListenStep() => Keys.ListenStep();
+    /// <summary>Hides the page and writes the settings file with what is in effect.</summary>
+    public void Close()
+    {
+        _rows?.Keys?.StopListening();
+        _rows?.Hide();
+        Save();
+        _cards?.ReturnToWarning();
+    }
+
+    /// <summary>The file's own display members stay as they are; the comfort and control members are written as in effect.</summary>
+    public void Save()
+    {
+        var s = GameSettingsFile.TryLoad(World) ?? SettingsEffect.InEffect(World, [], SettingsEffect.BackgroundMusic, 1f);
+        SettingsEffect.RefreshAccess(World, s);
+        GameSettingsFile.TrySave(World, s);
+    }
+
+    void IPageHost.OpenPage() => Open();
+
+    void IPageHost.HidePage() => _rows?.Hide();
 }

@@ -9,8 +9,8 @@ namespace Murkwell.Game.Access;
 /// that another action holds is refused and the message line says which action holds it; Escape
 /// stops listening and changes nothing. "Reset to defaults" puts every key, button and sensitivity back.
 /// </summary>
-/// <remarks>Built into the page's box by the page, whose widgets and rows it shares; lives as long as the page.</remarks>
-internal sealed class KeyColumn(AccessPage page, List<PageRow> rows, Action sensitivityReset)
+/// <remarks>Built into the page's box by the comfort rows, whose widgets and rows it shares; lives as long as the page.</remarks>
+internal sealed class KeyColumn(PageWidgets ui, List<PageRow> rows, Action sensitivityReset)
 {
     private readonly Button?[] _keyButtons = new Button?[ControlBindings.Actions.Count];
     private readonly Button?[] _padButtons = new Button?[ControlBindings.Actions.Count];
@@ -23,32 +23,31 @@ internal sealed class KeyColumn(AccessPage page, List<PageRow> rows, Action sens
 
     public bool Listening => _listening is not null;
 
-    private GameWorld World => page.World;
+    private GameWorld World => ui.World;
 
     /// <summary>The column's headings at <paramref name="top"/>, then a row per action, <paramref name="rowHeight"/> apart.</summary>
     public void Build(SceneObject box, float top, float rowHeight)
     {
         const float x = 640f;
-        page.Label(box, "KeysHeading", "Action", x, top, 200f, 34f, 22f, AccessPage.Blood);
-        page.Label(box, "KeyHeading", "Key", x + 210f, top, 140f, 34f, 22f, AccessPage.Blood);
-        page.Label(box, "PadHeading", "Pad", x + 360f, top, 140f, 34f, 22f, AccessPage.Blood);
+        ui.Label(box, "KeysHeading", "Action", x, top, 200f, 34f, 22f, PageWidgets.Blood);
+        ui.Label(box, "KeyHeading", "Key", x + 210f, top, 140f, 34f, 22f, PageWidgets.Blood);
+        ui.Label(box, "PadHeading", "Pad", x + 360f, top, 140f, 34f, 22f, PageWidgets.Blood);
         var y = top + rowHeight;
         foreach (var action in ControlBindings.Actions)
         {
             var a = action;
-            page.Label(box, a + "Label", ControlBindings.ActionName(a), x, y, 200f, 34f);
-            var key = page.ButtonAt(box, a + "Key", string.Empty, x + 210f, y, 140f, 34f, () => Listen(a, pad: false));
-            var pad = page.ButtonAt(box, a + "Pad", string.Empty, x + 360f, y, 140f, 34f, () => Listen(a, pad: true));
+            ui.Label(box, a + "Label", ControlBindings.ActionName(a), x, y, 200f, 34f);
+            var key = ui.ButtonAt(box, a + "Key", string.Empty, x + 210f, y, 140f, 34f, () => Listen(a, pad: false));
+            var pad = ui.ButtonAt(box, a + "Pad", string.Empty, x + 360f, y, 140f, 34f, () => Listen(a, pad: true));
             _keyButtons[(int)a] = key;
             _padButtons[(int)a] = pad;
-            rows.Add(new PageRow(key.Owner, null, () => key.Press()));
-            rows.Add(new PageRow(pad.Owner, null, () => pad.Press()));
+            rows.Add(PageWidgets.ButtonRow(key));
+            rows.Add(PageWidgets.ButtonRow(pad));
             y += rowHeight;
         }
 
-        var reset = page.ButtonAt(box, "ResetButton", "Reset to defaults", x, y + 4f, 260f, 34f, ResetControls);
-        rows.Add(new PageRow(reset.Owner, null, () => reset.Press()));
-        _message = page.Label(box, "KeyMessage", string.Empty, x, y + 48f, 520f, 34f, 20f);
+        rows.Add(PageWidgets.ButtonRow(ui.ButtonAt(box, "ResetButton", "Reset to defaults", x, y + 4f, 260f, 34f, ResetControls)));
+        _message = ui.Label(box, "KeyMessage", string.Empty, x, y + 48f, 520f, 34f, 20f);
     }
 
     /// <summary>Every binding's key and pad button on its buttons.</summary>
@@ -57,9 +56,9 @@ internal sealed class KeyColumn(AccessPage page, List<PageRow> rows, Action sens
         var b = World.Input.Bindings;
         foreach (var a in ControlBindings.Actions)
         {
-            AccessPage.SetLabel(_keyButtons[(int)a]!, ControlGlyphs.KeyLabel(b.KeyFor(a)));
+            PageWidgets.SetLabel(_keyButtons[(int)a]!, ControlGlyphs.KeyLabel(b.KeyFor(a)));
             var pad = b.PadFor(a);
-            AccessPage.SetLabel(_padButtons[(int)a]!, pad == PadButton.None ? (a <= InputAction.Right ? "stick" : "-") : ControlBindings.PadName(pad));
+            PageWidgets.SetLabel(_padButtons[(int)a]!, pad == PadButton.None ? (a <= InputAction.Right ? "stick" : "-") : ControlBindings.PadName(pad));
         }
     }
 
@@ -70,7 +69,7 @@ internal sealed class KeyColumn(AccessPage page, List<PageRow> rows, Action sens
         _message!.Value = pad
             ? $"Press a pad button for {ControlBindings.ActionName(action)} (Escape cancels)"
             : $"Press a key for {ControlBindings.ActionName(action)} (Escape cancels)";
-        AccessPage.SetLabel((pad ? _padButtons : _keyButtons)[(int)action]!, "...");
+        PageWidgets.SetLabel((pad ? _padButtons : _keyButtons)[(int)action]!, "...");
     }
 
     public void StopListening()

@@ -34,15 +34,5 @@ public sealed class AccessOptions
     /// <summary>The player's own flash-safe choice; the picture is flash-safe also under "no jump scares".</summary>
     public bool FlashSafe { get; set; }
 
-    public static AccessOptions Of(GameWorld world)
-    {
-        var o = world.Services.Get<AccessOptions>();
-        if (o is null)
-        {
-            o = new AccessOptions();
-            world.Services.Set(o);
-        }
-
-        return o;
-    }
+    public static AccessOptions Of(GameWorld world) => world.Services.GetOrAdd(static () => new AccessOptions());
 }

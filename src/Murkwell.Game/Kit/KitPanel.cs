@@ -22,17 +22,7 @@ public sealed class KitPanel : Behaviour
 
     public static bool AnyOpen(GameWorld world) => world.Services.Get<EscapeCloser>()?.Open.Count > 0;
 
-    private static EscapeCloser Registry(GameWorld world)
-    {
-        var r = world.Services.Get<EscapeCloser>();
-        if (r is null)
-        {
-            r = new EscapeCloser();
-            world.Services.Set(r);
-        }
-
-        return r;
-    }
+    private static EscapeCloser Registry(GameWorld world) => world.Services.GetOrAdd(static () => new EscapeCloser());
 
     private void Shut()
     {

@@ -1,4 +1,5 @@
 using Murkwell.Engine.Ads;
+using Murkwell.Engine.Platform;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Common;
 
@@ -6,15 +7,29 @@ namespace Murkwell.Game.Outreach;
 
 /// <summary>
 /// The one door through which menus and screens ask for advertising and outreach. Every public
-/// operation has a gate; the work behind an open gate belongs to the ad networks, the house-ad
-/// screen, cross-promotion and the store links, which plug in behind the hooks below.
+/// operation has a gate; the work behind an open gate belongs to its parts: the first network's
+/// formats, the launch sequence with the server's permission and the video network, the show chains,
+/// and the store links with the reminders.
 /// </summary>
-public sealed partial class AdsManager : LongLivedService<AdsManager>
+/// <remarks>
+/// The fields are the scene's configuration and the handles the rest of the game names; the parts
+/// read them as the scene set them, and the handles live in the formats behind the properties below.
+/// </remarks>
+public sealed class AdsManager : LongLivedService<AdsManager>
 {
-    public IBannerAd? bannerView;
-    public IInterstitialAd? interstitialAd;
-    public IRewardedAd? rewardedAd;
-    public IRewardedInterstitialAd? rewardedInterstitialAd;
+    public const string PortraitTemplate = "Templates/PortraitAds";
+    public const string LandscapeTemplate = "Templates/LandscapeAds";
+    public const string CrossPromotionTemplate = "Templates/CrossPromotion";
+    public const string TargetingKeyword = "horror-escape-game";
+    public const string StoreLinkPrefix = "market://details?id=";
+    public const string ChannelId = "example_channel_id";
+
+    /// <summary>Days from now of the four reminders, in the order the launch sequence sends them.</summary>
+    public static readonly int[] ReminderDays = [1, 2, 7, 28];
+
+    public static readonly NotificationChannel Channel = new(
+        ChannelId, "Default Channel", "Generic Notifications", NotificationImportance.High,
+        CanBypassDoNotDisturb: false, ShowsBadge: false, Lights: false, Vibrates: false, PrivateOnLockScreen: true);
 
     public UiEvent OnAdLoadedEvent = new();
     public UiEvent OnAdFailedToLoadEvent = new();
@@ -43,6 +58,27 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
     /// <summary>The outreach server's permission for full-screen ads during this run; never stored.</summary>
     public bool allowAds;
 
+    private readonly AdFormats _formats;
+    private readonly AdLaunch _launch;
+    private readonly AdShows _shows;
+    private readonly AdLinks _links;
+
+    public AdsManager()
+    {
+        _formats = new AdFormats(this, () => Network);
+        _launch = new AdLaunch(this, () => Network, _formats);
+        _shows = new AdShows(this, () => Network, _formats, _launch);
+        _links = new AdLinks(this);
+    }
+
+    public IBannerAd? bannerView { get => _formats.Banner; set => _formats.Banner = value; }
+
+    public IInterstitialAd? interstitialAd { get => _formats.Interstitial; set => _formats.Interstitial = value; }
+
+    public IRewardedAd? rewardedAd { get => _formats.Rewarded; set => _formats.Rewarded = value; }
+
+    public IRewardedInterstitialAd? rewardedInterstitialAd { get => _formats.RewardedInterstitial; set => _formats.RewardedInterstitial = value; }
+
     /// <summary>Whether the launch sequence skipped everything after the notifications (ads were off at launch).</summary>
     internal bool LaunchSkipped { get; private set; }
 
@@ -51,12 +87,26 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
     /// <summary>The cross-promotion manager, once the launch sequence created one.</summary>
     internal CPManager? CrossPromotionManager { get; set; }
 
+    /// <inheritdoc cref="AdShows.FullScreenRequests"/>
+    internal int FullScreenRequests => _shows.FullScreenRequests;
+
+    internal int RewardedRequests => _shows.RewardedRequests;
+
+    internal int BannerShowRequests => _shows.BannerShowRequests;
+
+    internal int CrossPromotionRequests => _shows.CrossPromotionRequests;
+
+    private IAdNetwork Network => World.Services.Get<IAdNetwork>() ?? StandInAdNetwork.Of(World);
+
+    /// <summary>This app's page in the store: the prefix followed directly by the identifier, nothing else.</summary>
+    public static string StoreLink(string identifier) => StoreLinkPrefix + identifier;
+
     protected override void OnStart()
     {
         LaunchDone = true;
-        TestCase();
-        ScheduleReminders();
-        ConfigureAdRequests();
+        _launch.TestCase();
+        _links.ScheduleReminders();
+        _launch.ConfigureAdRequests();
         if (OutreachServer.Base(World) is null)
         {
             Log.Info(OutreachServer.OffLine);
@@ -68,7 +118,7 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
             return;
         }
 
-        RunLaunchSequence();
+        _launch.RunLaunchSequence();
     }
 
     /// <summary>True exactly when the user switched ads OFF ("RemoveAds" = 1), whatever the name says.</summary>
@@ -81,7 +131,7 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
             return;
         }
 
-        ShowFullScreenAd();
+        _shows.ShowFullScreenAd();
     }
 
     public void ShowBannerAds()
@@ -91,7 +141,7 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
             return;
         }
 
-        SetBannerShown(true);
+        _shows.SetBannerShown(true);
     }
 
     public void hideBannerAd()
@@ -101,7 +151,7 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
             return;
         }
 
-        SetBannerShown(false);
+        _shows.SetBannerShown(false);
     }
 
     public void ShowRewardedVideo()
@@ -111,7 +161,7 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
             return;
         }
 
-        ShowRewardedAd();
+        _shows.ShowRewardedAd();
     }
 
     public bool isRewardedVideoAvailable() =>
@@ -119,11 +169,11 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
 
     public void UserCompletedRewardedVideo() => Log.Info("Reward Granted");
 
-    public void MoreGames() => OpenDeveloperPage();
+    public void MoreGames() => _links.OpenDeveloperPage();
 
-    public void PrivacyPolicy() => OpenPrivacyPage();
+    public void PrivacyPolicy() => _links.OpenPrivacyPage();
 
-    public void RateUs() => OpenStorePage();
+    public void RateUs() => _links.OpenStorePage();
 
     public void RemoveAds()
     {
@@ -138,7 +188,7 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
             return;
         }
 
-        SetCrossPromotionShown(true);
+        _shows.SetCrossPromotionShown(true);
     }
 
     public void HideCP()
@@ -148,6 +198,37 @@ public sealed partial class AdsManager : LongLivedService<AdsManager>
             return;
         }
 
-        SetCrossPromotionShown(false);
+        _shows.SetCrossPromotionShown(false);
+    }
+
+    /// <summary>The video network's reports, run on the main thread by its listener.</summary>
+    public void OnReelAdsReady(string placementId)
+    {
+        if (placementId == ReelRewardedPlacement)
+        {
+            isReelRewardedVideoAvailable = true;
+        }
+    }
+
+    /// <summary>The placement is not looked at: a finished interstitial placement grants the reward line too.</summary>
+    public void OnReelAdsDidFinish(string placementId, ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed:
+                Log.Warning("The ad did not finish due to an error.");
+                break;
+            case ShowResult.Finished:
+                UserCompletedRewardedVideo();
+                break;
+        }
+    }
+
+    public void OnReelAdsDidError(string message)
+    {
+    }
+
+    public void OnReelAdsDidStart(string placementId)
+    {
     }
 }

@@ -147,6 +147,22 @@ public sealed class StructuralChangeTests
     }
 
     [Fact]
+    public void A_service_set_up_on_first_use_is_made_once_keeps_one_set_before_and_runs_its_hook_once()
+    {
+        using var world = TestWorld.Create();
+        var made = world.Services.GetOrAdd(static () => new CountingHook());
+        Assert.Same(made, world.Services.GetOrAdd(static () => new CountingHook()));
+        world.Frames(2);
+        Assert.Equal(2, made.Frames);
+
+        var given = new HookService();
+        world.Services.Set(given);
+        Assert.Same(given, world.Services.GetOrAdd<HookService>(static () => throw new InvalidOperationException("made although one was set")));
+        world.Step(0.02f);
+        Assert.Equal(1, given.Frames);
+    }
+
+    [Fact]
     public void A_service_registered_under_two_interfaces_keeps_its_hook_until_both_are_replaced()
     {
         using var world = TestWorld.Create();

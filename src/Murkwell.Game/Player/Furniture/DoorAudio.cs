@@ -1,18 +1,14 @@
 using Murkwell.Engine.Audio;
-using Murkwell.Engine.Core;
 
 namespace Murkwell.Game.Player.Furniture;
 
 /// <summary>The door's open and close sounds; its animations call these by name at their moments.</summary>
-public sealed class DoorAudio : Behaviour
+public sealed class DoorAudio : FurnitureAudio
 {
     public AudioClip? OpenDoor;
     public AudioClip? CloseDoor;
-    public AudioSource? AudioSource;
 
-    protected override void OnStart() => AudioSource ??= GetComponent<AudioSource>();
+    public void DoorOpenVoice() => Play(OpenDoor);
 
-    public void DoorOpenVoice() => (AudioSource ??= GetComponent<AudioSource>())?.PlayOneShot(OpenDoor);
-
-    public void DoorCloseVoice() => (AudioSource ??= GetComponent<AudioSource>())?.PlayOneShot(CloseDoor);
+    public void DoorCloseVoice() => Play(CloseDoor);
 }

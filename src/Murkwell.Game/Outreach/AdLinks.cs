@@ -1,3 +1,4 @@
+using Murkwell.Engine.Core;
 using Murkwell.Engine.Platform;
 
 namespace Murkwell.Game.Outreach;
@@ -7,26 +8,31 @@ namespace Murkwell.Game.Outreach;
 /// scene's text, and the store link carries only the app's own identifier; the platform opener then
 /// decides which schemes it opens at all.
 /// </summary>
-public sealed partial class AdsManager
+/// <remarks>Main thread only; reads the manager's store account and reminder texts as the scene set them.</remarks>
+internal sealed class AdLinks(AdsManager ads)
 {
-    public const string StoreLinkPrefix = "market://details?id=";
-    public const string ChannelId = "example_channel_id";
-
-    /// <summary>Days from now of the four reminders, in the order the launch sequence sends them.</summary>
-    public static readonly int[] ReminderDays = [1, 2, 7, 28];
-
-    public static readonly NotificationChannel Channel = new(
-        ChannelId, "Default Channel", "Generic Notifications", NotificationImportance.High,
-        CanBypassDoNotDisturb: false, ShowsBadge: false, Lights: false, Vibrates: false, PrivateOnLockScreen: true);
+    private GameWorld World => ads.World;
 
     private IApplication? Application => World.Services.Get<IApplication>();
 
-    /// <summary>This app's page in the store: the prefix followed directly by the identifier, nothing else.</summary>
-    public static string StoreLink(string identifier) => StoreLinkPrefix + identifier;
+    /// <summary>The four reminders, each with the scene's words or, where the scene has none, the settings' own.</summary>
+    public void ScheduleReminders()
+    {
+        for (var i = 0; i < AdsManager.ReminderDays.Length; i++)
+        {
+            NotificationCall(ReminderText(ads.NotificationHeading, i, true), ReminderText(ads.NotificationTagline, i, false), AdsManager.ReminderDays[i]);
+        }
+    }
+
+    public void OpenDeveloperPage() => OpenAccountPage(OutreachSettings.Of(World).DeveloperPages);
+
+    public void OpenPrivacyPage() => OpenAccountPage(OutreachSettings.Of(World).PrivacyPages);
+
+    public void OpenStorePage() => OpenLink(AdsManager.StoreLink(Application?.Identifier ?? HeadlessApplication.DefaultIdentifier));
 
     private void OpenAccountPage(IReadOnlyDictionary<string, string> pages)
     {
-        if (!Enum.IsDefined(StoreName) || !pages.TryGetValue(StoreName.ToString(), out var page))
+        if (!Enum.IsDefined(ads.StoreName) || !pages.TryGetValue(ads.StoreName.ToString(), out var page))
         {
             return;
         }
@@ -39,13 +45,13 @@ public sealed partial class AdsManager
     private void NotificationCall(string Heading, string TagLine, int Duration)
     {
         var center = LocalNotificationCenter.Of(World);
-        center.RegisterChannel(Channel);
+        center.RegisterChannel(AdsManager.Channel);
         var notification = new LocalNotification(Heading, TagLine, LocalClock.Of(World).Now().AddDays(Duration));
-        var id = center.Send(notification, ChannelId);
+        var id = center.Send(notification, AdsManager.ChannelId);
         if (center.CheckStatus(id) == NotificationStatus.Scheduled)
         {
             center.CancelAll();
-            center.Send(notification, ChannelId);
+            center.Send(notification, AdsManager.ChannelId);
         }
     }
 

@@ -12,46 +12,44 @@ namespace Murkwell.Game.Outreach;
 /// the full-screen gate, and with it come the video network, the house-ad screen and the three
 /// full-screen formats, in that order.
 /// </summary>
-public sealed partial class AdsManager
+/// <remarks>Main thread only; the fetch runs as a step routine of the manager, so it ends with it.</remarks>
+internal sealed class AdLaunch(AdsManager ads, Func<IAdNetwork> network, AdFormats formats)
 {
-    public const string PortraitTemplate = "Templates/PortraitAds";
-    public const string LandscapeTemplate = "Templates/LandscapeAds";
-    public const string CrossPromotionTemplate = "Templates/CrossPromotion";
-    public const string TargetingKeyword = "horror-escape-game";
+    /// <summary>The video network, once the server's "Yes" brought it in.</summary>
+    public IVideoAdNetwork? Video { get; private set; }
 
-    private IVideoAdNetwork? _video;
+    private GameWorld World => ads.World;
 
-    private IAdNetwork Network => World.Services.Get<IAdNetwork>() ?? StandInAdNetwork.Of(World);
-
-    private void TestCase()
+    public void TestCase()
     {
-        if (!testMode)
+        if (!ads.testMode)
         {
             return;
         }
 
-        var ids = Network.TestAdUnitIds;
-        BannerID = ids[0];
-        InterstitialID = ids[1];
-        RewardedID = ids[2];
-        RewardedInterstitialID = ids[3];
+        var ids = network().TestAdUnitIds;
+        ads.BannerID = ids[0];
+        ads.InterstitialID = ids[1];
+        ads.RewardedID = ids[2];
+        ads.RewardedInterstitialID = ids[3];
     }
 
-    private void ConfigureAdRequests()
+    public void ConfigureAdRequests()
     {
-        Network.SetiOSAppPauseOnBackground(true);
-        Network.SetRequestConfiguration(new AdRequestConfiguration(ChildDirectedTreatment.Unspecified, ["SIMULATOR"]));
+        var n = network();
+        n.SetiOSAppPauseOnBackground(true);
+        n.SetRequestConfiguration(new AdRequestConfiguration(ChildDirectedTreatment.Unspecified, ["SIMULATOR"]));
     }
 
-    private void RunLaunchSequence()
+    public void RunLaunchSequence()
     {
         if (OutreachServer.Base(World) is not null)
         {
             // Read both layouts now, in the start-up scene: the reply may come in the middle of a
             // level, and reading a template there would be a hitch the player sees.
-            World.Resources.Load<ObjectTemplate>(PortraitTemplate);
-            World.Resources.Load<ObjectTemplate>(LandscapeTemplate);
-            StartRoutine(UpdateClick());
+            World.Resources.Load<ObjectTemplate>(AdsManager.PortraitTemplate);
+            World.Resources.Load<ObjectTemplate>(AdsManager.LandscapeTemplate);
+            ads.StartRoutine(UpdateClick());
         }
 
         InitializeAds();
@@ -65,36 +63,36 @@ public sealed partial class AdsManager
         yield return request;
         if (!request.Succeeded)
         {
-            Log.Info(request.Error);
+            World.Log.Info(request.Error);
             yield break;
         }
 
         if (request.Text != "Yes")
         {
-            allowAds = false;
+            ads.allowAds = false;
             yield break;
         }
 
-        Log.Info("abcdef");
-        allowAds = true;
-        _video = World.Services.Get<IVideoAdNetwork>() ?? StandInVideoNetwork.Of(World);
-        _video.Initialize(ReelAppID, testMode);
-        _video.AddListener(new VideoListener(this));
+        World.Log.Info("abcdef");
+        ads.allowAds = true;
+        Video = World.Services.Get<IVideoAdNetwork>() ?? StandInVideoNetwork.Of(World);
+        Video.Initialize(ads.ReelAppID, ads.testMode);
+        Video.AddListener(new VideoListener(ads));
         LoadOrvoAds();
-        RequestAndLoadInterstitialAd();
-        RequestAndLoadRewardedAd();
-        RequestAndLoadRewardedInterstitialAd();
+        formats.RequestAndLoadInterstitialAd();
+        formats.RequestAndLoadRewardedAd();
+        formats.RequestAndLoadRewardedInterstitialAd();
     }
 
     private void InitializeAds()
     {
-        if (AllowCP == CrossPromotion.Yes)
+        if (ads.AllowCP == CrossPromotion.Yes)
         {
-            var template = World.Resources.Load<ObjectTemplate>(CrossPromotionTemplate);
+            var template = World.Resources.Load<ObjectTemplate>(AdsManager.CrossPromotionTemplate);
             if (template is not null)
             {
                 World.Instantiate(template);
-                CrossPromotionManager = CPManager.instance;
+                ads.CrossPromotionManager = CPManager.instance;
             }
         }
 
@@ -102,7 +100,7 @@ public sealed partial class AdsManager
         // to show, and a strip of our own over the view would only hide the house.
         if (OutreachServer.Base(World) is not null)
         {
-            RequestBannerAd();
+            formats.RequestBannerAd();
         }
     }
 
@@ -111,8 +109,8 @@ public sealed partial class AdsManager
     {
         var orientation = World.Services.Get<ScreenSettings>()?.Orientation ?? ScreenOrientation.LandscapeLeft;
         var name = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown or ScreenOrientation.AutoRotation
-            ? PortraitTemplate
-            : LandscapeTemplate;
+            ? AdsManager.PortraitTemplate
+            : AdsManager.LandscapeTemplate;
         var template = World.Resources.Load<ObjectTemplate>(name);
         if (template is null)
         {
@@ -123,11 +121,11 @@ public sealed partial class AdsManager
         OrvoAds.instance?.LoadAd();
     }
 
-    private void ShowOrvoAds()
+    public void ShowOrvoAds()
     {
         if (OrvoAds.instance is { } screen)
         {
-            StartRoutine(screen.CountDown());
+            ads.StartRoutine(screen.CountDown());
         }
     }
 }

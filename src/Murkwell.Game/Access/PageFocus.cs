@@ -10,28 +10,16 @@ namespace Murkwell.Game.Access;
 /// left and right change its value, Enter (A) chooses it, Escape (Start) goes back. The keys used are
 /// taken from the frame, so the menus below the page do not also act on them.
 /// </summary>
-public sealed partial class AccessPage
+/// <remarks>One highlight position for whichever screen is open; a screen that opens puts it back on its first row.</remarks>
+internal sealed class PageFocus
 {
-    private readonly List<PageRow> _cardRows = new();
     private int _focus;
-    private SceneObject? _focusMark;
-    private SceneObject? _focusMarkCard;
 
-    private void BuildFocus(SceneObject box)
+    public void Reset() => _focus = 0;
+
+    /// <summary>One frame of keys over <paramref name="rows"/>, the open screen's; <paramref name="back"/> is Escape's step.</summary>
+    public void Step(InputState input, IReadOnlyList<PageRow> rows, SceneObject? mark, Action back)
     {
-        _focusMark = Place(box, "Focus", 0f, 0f, 10f, 10f);
-        _focusMark.AddComponent<Image>().Color = new Color(0.62f, 0.07f, 0.06f, 0.35f);
-    }
-
-    private void Navigate()
-    {
-        if (ListenStep())
-        {
-            return;
-        }
-
-        var input = World.Input;
-        var rows = PageOpen ? _rows : _cardRows;
         if (rows.Any(r => r.Widget.GetComponent<Dropdown>() is { IsOpen: true }))
         {
             return;
@@ -39,7 +27,7 @@ public sealed partial class AccessPage
 
         if (Take(input, Key.Escape))
         {
-            Back();
+            back();
             return;
         }
 
@@ -75,7 +63,7 @@ public sealed partial class AccessPage
             row.Choose?.Invoke();
         }
 
-        MarkFocus(PageOpen ? _focusMark : _focusMarkCard, rows.Count > _focus ? rows[_focus].Widget : null);
+        MarkFocus(mark, rows.Count > _focus ? rows[_focus].Widget : null);
     }
 
     private static void MarkFocus(SceneObject? mark, SceneObject? widget)
@@ -87,25 +75,6 @@ public sealed partial class AccessPage
 
         m.OffsetMin = rect.OffsetMin - new Vector2(6f, 4f);
         m.OffsetMax = rect.OffsetMax + new Vector2(6f, 4f);
-    }
-
-    /// <summary>Escape: from the page back to the menu under it; on a card, on to the next step.</summary>
-    private void Back()
-    {
-        if (PageOpen)
-        {
-            Close();
-            return;
-        }
-
-        if (_brightness is { ActiveSelf: true })
-        {
-            BrightnessDone();
-        }
-        else if (_warning is { ActiveSelf: true })
-        {
-            WarningContinue();
-        }
     }
 
     private static bool Take(InputState input, Key key)
