@@ -74,7 +74,9 @@ public sealed class DifficultyThreatTests
         lodger.GetComponent<Enemy_NavWander>()!.Enabled = false;
         lodger.GetComponent<Enemy_NavPursue>()!.Enabled = false;
         lodger.GetComponent<NavMeshAgent>()!.Enabled = false;
-        var player = arena.Player(new Vector3(0f, 0.95f, distance));
+        // The near reach counts from the eyes, and the Lodger's stoop carries its eyes ahead of its feet.
+        var eyes = lodger.Find("Body/Torso/Neck/Head/Eyes")!.Transform.Position;
+        var player = arena.Player(new Vector3(eyes.X, 0.95f, eyes.Z + distance));
         player.AddComponent<FirstPersonController>();
         var torch = player.AddComponent<TorchBattery>();
         torch.switchedOn = false;
