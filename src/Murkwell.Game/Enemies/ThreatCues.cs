@@ -41,17 +41,7 @@ public sealed class ThreatCues
     /// <summary>Warnings given so far in this world.</summary>
     public int Count { get; private set; }
 
-    public static ThreatCues Of(GameWorld world)
-    {
-        if (world.Services.Get<ThreatCues>() is { } cues)
-        {
-            return cues;
-        }
-
-        cues = new ThreatCues();
-        world.Services.Set(cues);
-        return cues;
-    }
+    public static ThreatCues Of(GameWorld world) => world.Services.GetOrAdd(static () => new ThreatCues());
 
     public void Tell(ThreatCueKind kind, SceneObject enemy, string? sound)
     {

@@ -22,15 +22,5 @@ public sealed class SceneNotice
         return text;
     }
 
-    private static SceneNotice Of(GameWorld world)
-    {
-        if (world.Services.Get<SceneNotice>() is { } notice)
-        {
-            return notice;
-        }
-
-        notice = new SceneNotice();
-        world.Services.Set(notice);
-        return notice;
-    }
+    private static SceneNotice Of(GameWorld world) => world.Services.GetOrAdd(static () => new SceneNotice());
 }
