@@ -36,7 +36,7 @@ public sealed partial class PaperMap
     /// <summary>Whether the storey drawn is the upper one.</summary>
     public bool ShowsUpper => _drawn.Upper;
 
-    private void Refresh()
+    protected override void Refresh()
     {
         if (_plan is not { } plan || Drawing is null || PlayerBody() is not { } body)
         {
