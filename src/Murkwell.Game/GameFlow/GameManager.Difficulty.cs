@@ -1,5 +1,4 @@
 using Murkwell.Engine.Characters;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 using Murkwell.Game.Common;
 using Murkwell.Game.Enemies;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Murkwell.Engine.Core;
 
 namespace Murkwell.Game.Levels;
 

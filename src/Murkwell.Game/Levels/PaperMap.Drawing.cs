@@ -1,5 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 
 namespace Murkwell.Game.Levels;
