@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 
 namespace Murkwell.Engine.Rendering;

@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Engine.Rendering;
 
 /// <summary>How a surface looks: a tint over a generated texture, plus light of its own (a lamp shade, a screen).</summary>

@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Engine.Rendering;
 
 /// <summary>A scene's overall light: the ambient level and the fog that swallows distance. The first active one counts.</summary>

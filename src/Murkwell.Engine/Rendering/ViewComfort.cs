@@ -18,15 +18,5 @@ public sealed class ViewComfort
     /// <summary>Output = input ^ (1 / Gamma): above 1 brightens the dark, below 1 darkens it.</summary>
     public float Gamma { get; set; } = 1f;
 
-    public static ViewComfort Of(Core.GameWorld world)
-    {
-        var c = world.Services.Get<ViewComfort>();
-        if (c is null)
-        {
-            c = new ViewComfort();
-            world.Services.Set(c);
-        }
-
-        return c;
-    }
+    public static ViewComfort Of(Core.GameWorld world) => world.Services.GetOrAdd(static () => new ViewComfort());
 }

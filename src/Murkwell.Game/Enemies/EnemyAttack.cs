@@ -1,5 +1,4 @@
 using Murkwell.Engine.Animation;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics.Components;
 
 namespace Murkwell.Game.Enemies;

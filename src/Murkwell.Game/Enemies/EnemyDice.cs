@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.Enemies;
 
 /// <summary>
@@ -22,17 +20,7 @@ public sealed class EnemyDice
     /// <summary>The seed the dice were made with: a behaviour with dice of its own mixes it in, so a new seed varies those too.</summary>
     public int Seed { get; }
 
-    public static EnemyDice For(GameWorld world)
-    {
-        if (world.Services.Get<EnemyDice>() is { } dice)
-        {
-            return dice;
-        }
-
-        dice = new EnemyDice(DefaultSeed);
-        world.Services.Set(dice);
-        return dice;
-    }
+    public static EnemyDice For(GameWorld world) => world.Services.GetOrAdd(static () => new EnemyDice(DefaultSeed));
 
     public static EnemyDice Use(GameWorld world, int seed)
     {

@@ -1,5 +1,4 @@
 using Murkwell.Engine.Animation;
-using Murkwell.Engine.Core;
 
 namespace Murkwell.Game.Enemies;
 

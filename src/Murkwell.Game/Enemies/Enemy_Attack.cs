@@ -1,6 +1,4 @@
-using System.Numerics;
 using Murkwell.Engine.Audio;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 using Murkwell.Engine.Physics;
 using Murkwell.Game.GameFlow;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 
 namespace Murkwell.Game.Enemies;

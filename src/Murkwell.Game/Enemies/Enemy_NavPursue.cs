@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 
 namespace Murkwell.Game.Enemies;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 
 namespace Murkwell.Game.Enemies;
@@ -52,17 +50,10 @@ public sealed class Hearing
     /// <summary>How far a noise of level 1 carries on this night's difficulty (<see cref="ThreatTuning.MetresPerNoiseLevel"/> on Normal).</summary>
     public float Reach => ThreatTuning.MetresPerNoiseLevel * Common.DifficultyTable.Of(_world).HearingShare;
 
-    public static Hearing Of(GameWorld world)
-    {
-        if (world.Services.Get<Hearing>() is { } hearing)
-        {
-            return hearing;
-        }
+    // Looked up on every footstep: the maker captures the world, so it is built only on first use.
+    public static Hearing Of(GameWorld world) => world.Services.Get<Hearing>() ?? Start(world);
 
-        hearing = new Hearing(world);
-        world.Services.Set(hearing);
-        return hearing;
-    }
+    private static Hearing Start(GameWorld world) => world.Services.GetOrAdd(() => new Hearing(world));
 
     public void Add(INoiseListener listener)
     {

@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.Enemies;
 
 /// <summary>A hub event carrying the transform the enemy now sees.</summary>

@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Game.Enemies;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.Enemies;
 
 /// <summary>What kind of warning an enemy gave.</summary>
@@ -41,17 +38,7 @@ public sealed class ThreatCues
     /// <summary>Warnings given so far in this world.</summary>
     public int Count { get; private set; }
 
-    public static ThreatCues Of(GameWorld world)
-    {
-        if (world.Services.Get<ThreatCues>() is { } cues)
-        {
-            return cues;
-        }
-
-        cues = new ThreatCues();
-        world.Services.Set(cues);
-        return cues;
-    }
+    public static ThreatCues Of(GameWorld world) => world.Services.GetOrAdd(static () => new ThreatCues());
 
     public void Tell(ThreatCueKind kind, SceneObject enemy, string? sound)
     {

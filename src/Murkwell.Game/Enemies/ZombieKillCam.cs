@@ -1,5 +1,4 @@
 using System.Collections;
-using Murkwell.Engine.Core;
 using Murkwell.Game.GameFlow;
 
 namespace Murkwell.Game.Enemies;

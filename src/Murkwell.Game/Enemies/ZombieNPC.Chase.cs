@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 using Murkwell.Engine.Physics;
 using Murkwell.Engine.Physics.Components;

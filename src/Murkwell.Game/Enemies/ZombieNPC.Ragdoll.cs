@@ -1,6 +1,4 @@
-using System.Numerics;
 using Murkwell.Engine.Animation;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics.Components;
 
 namespace Murkwell.Game.Enemies;

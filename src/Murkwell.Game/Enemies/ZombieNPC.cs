@@ -1,8 +1,6 @@
-using System.Numerics;
 using Murkwell.Engine.Animation;
 using Murkwell.Engine.Audio;
 using Murkwell.Engine.Characters;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.GameFlow;

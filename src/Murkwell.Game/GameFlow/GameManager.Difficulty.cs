@@ -1,5 +1,4 @@
 using Murkwell.Engine.Characters;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation.Components;
 using Murkwell.Game.Common;
 using Murkwell.Game.Enemies;
@@ -51,9 +50,7 @@ public sealed partial class GameManager
         level.GetComponentsInChildren(scripted, includeInactive: true);
         var endings = scripted.Select(w => w.Zombie).Where(z => z is not null).ToHashSet();
 
-        var hunters = new List<Enemy_Master>();
-        level.GetComponentsInChildren(hunters, includeInactive: true);
-        foreach (var hunter in hunters)
+        ForEachIn<Enemy_Master>(level, hunter =>
         {
             if (!row.EnemiesPresent)
             {
@@ -63,11 +60,9 @@ public sealed partial class GameManager
             {
                 agent.Speed *= row.SpeedShare;
             }
-        }
+        });
 
-        var zombies = new List<ZombieNPC>();
-        level.GetComponentsInChildren(zombies, includeInactive: true);
-        foreach (var zombie in zombies)
+        ForEachIn<ZombieNPC>(level, zombie =>
         {
             if (!row.EnemiesPresent && !endings.Contains(zombie.Owner))
             {
@@ -78,17 +73,24 @@ public sealed partial class GameManager
                 // The agent's speeds are shares of the motor's full pace, so the pace is what changes.
                 motor.FullPace *= row.SpeedShare;
             }
-        }
+        });
 
-        var stalkers = new List<EnemyBehaviour>();
-        level.GetComponentsInChildren(stalkers, includeInactive: true);
-        foreach (var stalker in stalkers)
-        {
-            stalker.damage *= row.StalkerDamageShare;
-        }
+        ForEachIn<EnemyBehaviour>(level, stalker => stalker.damage *= row.StalkerDamageShare);
 
         RemoveBatteries(level, row);
         Log.Info($"Night {currentLevel} is played on {row.Name}.");
+    }
+
+    /// <summary>Every one in the level, switched off or not: an enemy a script brings out later plays on the same row.</summary>
+    private static void ForEachIn<T>(SceneObject level, Action<T> apply)
+        where T : class
+    {
+        var found = new List<T>();
+        level.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var one in found)
+        {
+            apply(one);
+        }
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Murkwell.Engine.Animation;
-using Murkwell.Engine.Core;
 using Murkwell.Game.Outreach;
 
 namespace Murkwell.Game.GameFlow;

@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Game.Kit;
 using Murkwell.Game.Player.Interaction;
 

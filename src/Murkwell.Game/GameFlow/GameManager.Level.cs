@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Levels;
 using Murkwell.Game.Player.Furniture;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Murkwell.Engine.Core;
 
 namespace Murkwell.Game.GameFlow;
 

@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 
 namespace Murkwell.Game.GameFlow;
@@ -85,39 +84,35 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnUpdate() => ShowMap();
 
-    public bool GetMapFlag(int piece) => piece switch
-    {
-        1 => map1,
-        2 => map2,
-        3 => map3,
-        4 => map4,
-        5 => map5,
-        6 => map6,
-        7 => map7,
-        8 => map8,
-        9 => map9,
-        10 => map10,
-        11 => map11,
-        12 => map12,
-        _ => false,
-    };
+    public bool GetMapFlag(int piece) => piece is >= 1 and <= MapPieceCount && MapFlag(piece);
 
     public void SetMapFlag(int piece, bool value)
     {
+        if (piece is >= 1 and <= MapPieceCount)
+        {
+            MapFlag(piece) = value;
+        }
+    }
+
+    private const int MapPieceCount = 12;
+
+    // One home for the piece-to-field mapping: the named fields are what scenes and saves bind to.
+    private ref bool MapFlag(int piece)
+    {
         switch (piece)
         {
-            case 1: map1 = value; break;
-            case 2: map2 = value; break;
-            case 3: map3 = value; break;
-            case 4: map4 = value; break;
-            case 5: map5 = value; break;
-            case 6: map6 = value; break;
-            case 7: map7 = value; break;
-            case 8: map8 = value; break;
-            case 9: map9 = value; break;
-            case 10: map10 = value; break;
-            case 11: map11 = value; break;
-            case 12: map12 = value; break;
+            case 1: return ref map1;
+            case 2: return ref map2;
+            case 3: return ref map3;
+            case 4: return ref map4;
+            case 5: return ref map5;
+            case 6: return ref map6;
+            case 7: return ref map7;
+            case 8: return ref map8;
+            case 9: return ref map9;
+            case 10: return ref map10;
+            case 11: return ref map11;
+            default: return ref map12;
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 
 namespace Murkwell.Game.GameFlow;
@@ -9,42 +7,14 @@ namespace Murkwell.Game.GameFlow;
 /// the bar follows the load until the gameplay scene replaces this one. A load that fails (a broken
 /// gameplay or level file) ends the screen with the reason and a button back to the main menu.
 /// </summary>
-public sealed class GamePlayLoading : Behaviour
+public sealed class GamePlayLoading : SceneLoadingScreen
 {
-    public Image? LoadingBar;
+    protected override string SceneName => "GamePlay";
 
-    protected override void OnStart() => StartRoutine(Load());
+    protected override bool LogsProgress => true;
 
-    private IEnumerator Load()
-    {
-        yield return null;
-        var load = World.Scenes.LoadSceneAsync("GamePlay");
-        if (load is null)
-        {
-            yield break;
-        }
-
-        while (!load.IsDone)
-        {
-            if (LoadingBar is not null)
-            {
-                LoadingBar.FillAmount = load.Progress;
-            }
-
-            Log.Info($"GamePlay loading: {load.Progress:0.00}");
-            if (load.Progress >= 0.9f)
-            {
-                load.AllowSceneActivation = true;
-            }
-
-            yield return null;
-        }
-
-        if (load.Failed)
-        {
-            ErrorScreen.Show(World, "The house could not be loaded", load.Error ?? "The gameplay scene could not be loaded.", "MAIN MENU", BackToMenu);
-        }
-    }
+    protected override void Failed(string? error) =>
+        ErrorScreen.Show(World, "The house could not be loaded", error ?? "The gameplay scene could not be loaded.", "MAIN MENU", BackToMenu);
 
     private void BackToMenu()
     {

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Hosting;
 using Murkwell.Engine.Storage;
 

@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>Level 2's script: grants piece 1 and is won with piece 2.</summary>

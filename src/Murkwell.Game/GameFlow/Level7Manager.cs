@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics.Components;
 
 namespace Murkwell.Game.GameFlow;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Murkwell.Engine.Core;
 using Murkwell.Game.Player.Furniture;
 
 namespace Murkwell.Game.GameFlow;

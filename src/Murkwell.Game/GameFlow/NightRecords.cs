@@ -1,5 +1,4 @@
 using System.Globalization;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Storage;
 using Murkwell.Game.Player.Pickups;
 

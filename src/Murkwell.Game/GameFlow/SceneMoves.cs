@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>The fade every screen of the game uses: opaque black at speed 1.5.</summary>

@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.GameFlow;
 
 /// <summary>
@@ -22,15 +20,5 @@ public sealed class SceneNotice
         return text;
     }
 
-    private static SceneNotice Of(GameWorld world)
-    {
-        if (world.Services.Get<SceneNotice>() is { } notice)
-        {
-            return notice;
-        }
-
-        notice = new SceneNotice();
-        world.Services.Set(notice);
-        return notice;
-    }
+    private static SceneNotice Of(GameWorld world) => world.Services.GetOrAdd(static () => new SceneNotice());
 }

@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 using Murkwell.Game.Common;
 using Murkwell.Game.Outreach;

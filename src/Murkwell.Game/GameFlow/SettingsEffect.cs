@@ -1,5 +1,4 @@
 using Murkwell.Engine.Audio;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
 
 namespace Murkwell.Game.GameFlow;

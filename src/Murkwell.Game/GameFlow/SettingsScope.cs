@@ -1,5 +1,4 @@
 using Murkwell.Engine.Audio;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
 
 namespace Murkwell.Game.GameFlow;
@@ -31,9 +30,9 @@ public sealed class SettingsScope
     /// <summary>The music volume in effect where no music source plays (what the slider shows).</summary>
     public float VolumeWithoutMusic { get; }
 
-    public ScreenSettings Screen => Service<ScreenSettings>();
+    public ScreenSettings Screen => World.Services.GetOrAdd(static () => new ScreenSettings());
 
-    public QualitySettings Quality => Service<QualitySettings>();
+    public QualitySettings Quality => World.Services.GetOrAdd(static () => new QualitySettings());
 
     /// <summary>The file as it stands, read once and without a word in the log: for the members no menu has a say over.</summary>
     public GameSettings? File
@@ -48,18 +47,5 @@ public sealed class SettingsScope
 
             return _file;
         }
-    }
-
-    public T Service<T>()
-        where T : class, new()
-    {
-        var s = World.Services.Get<T>();
-        if (s is null)
-        {
-            s = new T();
-            World.Services.Set(s);
-        }
-
-        return s;
     }
 }

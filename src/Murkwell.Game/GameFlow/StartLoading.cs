@@ -1,5 +1,3 @@
-using System.Collections;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 
 namespace Murkwell.Game.GameFlow;
@@ -9,40 +7,13 @@ namespace Murkwell.Game.GameFlow;
 /// background, and the bar follows the load's progress until the menu replaces this scene. When the
 /// menu cannot be loaded, the screen says why and offers to quit: there is nowhere else to go.
 /// </summary>
-public sealed class StartLoading : Behaviour
+public sealed class StartLoading : SceneLoadingScreen
 {
-    public Image? LoadingBar;
+    protected override string SceneName => "Start";
 
-    protected override void OnStart() => StartRoutine(Load());
+    protected override float DelaySeconds => 1f;
 
-    private IEnumerator Load()
-    {
-        yield return Wait.Seconds(1f);
-        yield return null;
-        var load = World.Scenes.LoadSceneAsync("Start");
-        if (load is null)
-        {
-            yield break;
-        }
-
-        while (!load.IsDone)
-        {
-            if (LoadingBar is not null)
-            {
-                LoadingBar.FillAmount = load.Progress;
-            }
-
-            if (load.Progress >= 0.9f)
-            {
-                load.AllowSceneActivation = true;
-            }
-
-            yield return null;
-        }
-
-        if (load.Failed)
-        {
-            ErrorScreen.Show(World, "The main menu could not be loaded", load.Error ?? "The main menu scene could not be loaded.", "QUIT", World.RequestQuit);
-        }
-    }
+    // There is nowhere else to go without the menu, so the way out is to quit.
+    protected override void Failed(string? error) =>
+        ErrorScreen.Show(World, "The main menu could not be loaded", error ?? "The main menu scene could not be loaded.", "QUIT", World.RequestQuit);
 }

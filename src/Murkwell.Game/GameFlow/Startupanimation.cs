@@ -1,7 +1,6 @@
 using System.Collections;
 using Murkwell.Engine.Animation;
 using Murkwell.Engine.Audio;
-using Murkwell.Engine.Core;
 
 namespace Murkwell.Game.GameFlow;
 

@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Game.Outreach;
 
 namespace Murkwell.Game.GameFlow;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 
 namespace Murkwell.Game.GameFlow;

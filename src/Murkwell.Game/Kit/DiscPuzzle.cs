@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Game.Player.Adapters;
 using Murkwell.Game.Player.Furniture;
 

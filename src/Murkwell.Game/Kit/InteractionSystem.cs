@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.Kit;
 
 /// <summary>The kit's interaction: sends the object's named message to every behaviour on it.</summary>

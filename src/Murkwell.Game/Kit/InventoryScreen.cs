@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.UI;
 
@@ -10,10 +9,9 @@ namespace Murkwell.Game.Kit;
 /// equip and back buttons under the grid act on the selection. Equipping a note reads it again.
 /// It does not open over the pause menu or another screen.
 /// </summary>
-public sealed class InventoryScreen : Behaviour
+public sealed class InventoryScreen : Common.ToggledPanel
 {
     public InventoryManager? inventory;
-    public SceneObject? Panel;
     public List<SceneObject> Slots = new();
     public Text? DetailText;
     public Text? EquippedText;
@@ -22,8 +20,6 @@ public sealed class InventoryScreen : Behaviour
     private static readonly Color Held = new(0.45f, 0.4f, 0.36f, 0.9f);
     private static readonly Color Chosen = new(0.85f, 0.62f, 0.3f, 1f);
     private static readonly Color Picture = new(1f, 1f, 1f, 1f);
-
-    public bool IsOpen => Panel is { ActiveSelf: true };
 
     protected override void OnStart()
     {
@@ -56,31 +52,11 @@ public sealed class InventoryScreen : Behaviour
         }
     }
 
-    public void Toggle()
+    protected override bool ReadyToOpen()
     {
-        if (IsOpen)
-        {
-            Close();
-        }
-        else
-        {
-            Open();
-        }
-    }
-
-    public void Open()
-    {
-        if (IsOpen || Panel is null || Blocked())
-        {
-            return;
-        }
-
         inventory?.SyncMapPieces(World.FindFirst<GameFlow.GameManager>());
-        Panel.SetActive(true);
-        Refresh();
+        return true;
     }
-
-    public void Close() => Panel?.SetActive(false);
 
     public void SelectSlot(int index)
     {
@@ -89,7 +65,7 @@ public sealed class InventoryScreen : Behaviour
     }
 
     /// <summary>The pause menu, a text being read, a level's hint or a lost level: the screen stays shut.</summary>
-    private bool Blocked()
+    protected override bool Blocked()
     {
         if (World.FindFirst<GameFlow.GameManager>() is { IsPaused: true })
         {
@@ -109,7 +85,7 @@ public sealed class InventoryScreen : Behaviour
         }
     }
 
-    private void Refresh()
+    protected override void Refresh()
     {
         var inv = inventory;
         for (var i = 0; i < Slots.Count; i++)

@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.Kit;
 
 /// <summary>

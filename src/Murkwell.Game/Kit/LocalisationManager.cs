@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Game.Kit;
 
 /// <summary>Shared state of the text displays: which scene object shows a paged text now (none while no text is up).</summary>

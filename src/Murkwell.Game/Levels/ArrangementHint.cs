@@ -1,5 +1,4 @@
 using System.Text;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Player.Furniture;

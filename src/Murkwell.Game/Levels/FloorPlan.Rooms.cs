@@ -1,5 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
 
 namespace Murkwell.Game.Levels;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Engine.Rendering;
 

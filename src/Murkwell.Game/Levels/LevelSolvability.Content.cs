@@ -1,5 +1,4 @@
 using System.Globalization;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Physics.Components;
 using Murkwell.Game.GameFlow;
 using Murkwell.Game.Player.Furniture;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Navigation;
 using Murkwell.Game.Player.Furniture;
 using Murkwell.Game.Player.Interaction;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Murkwell.Engine.Core;
 
 namespace Murkwell.Game.Levels;
 
@@ -26,15 +25,5 @@ public sealed class NightArrangement
         ? "House arrangement: seed " + seed.ToString(CultureInfo.InvariantCulture)
         : "House arrangement: as built";
 
-    public static NightArrangement Of(GameWorld world)
-    {
-        var a = world.Services.Get<NightArrangement>();
-        if (a is null)
-        {
-            a = new NightArrangement();
-            world.Services.Set(a);
-        }
-
-        return a;
-    }
+    public static NightArrangement Of(GameWorld world) => world.Services.GetOrAdd(static () => new NightArrangement());
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.UI;
 
 namespace Murkwell.Game.Levels;
@@ -36,7 +34,7 @@ public sealed partial class PaperMap
     /// <summary>Whether the storey drawn is the upper one.</summary>
     public bool ShowsUpper => _drawn.Upper;
 
-    private void Refresh()
+    protected override void Refresh()
     {
         if (_plan is not { } plan || Drawing is null || PlayerBody() is not { } body)
         {

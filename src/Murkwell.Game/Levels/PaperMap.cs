@@ -1,5 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Input;
 using Murkwell.Engine.UI;
 using Murkwell.Game.GameFlow;
@@ -15,10 +13,8 @@ namespace Murkwell.Game.Levels;
 /// after the level has been built. On a difficulty without the map (Nightmare) it stays shut and
 /// says so in the manager's short line.
 /// </summary>
-public sealed partial class PaperMap : Behaviour
+public sealed partial class PaperMap : Common.ToggledPanel
 {
-    public SceneObject? Panel;
-
     /// <summary>The picture of the plan; the marker and the room names are placed over it.</summary>
     public Image? Drawing;
 
@@ -33,8 +29,6 @@ public sealed partial class PaperMap : Behaviour
     private GameManager? _manager;
 
     public const string NoMapLine = "No map tonight: find your own way";
-
-    public bool IsOpen => Panel is { ActiveSelf: true };
 
     /// <summary>The rooms the player has stood in this night, in no order.</summary>
     public IReadOnlyCollection<FloorRoom> Entered => _entered;
@@ -66,44 +60,25 @@ public sealed partial class PaperMap : Behaviour
         }
     }
 
-    public void Toggle()
+    protected override bool ReadyToOpen()
     {
-        if (IsOpen)
-        {
-            Close();
-        }
-        else
-        {
-            Open();
-        }
-    }
-
-    public void Open()
-    {
-        if (IsOpen || Panel is null || Blocked())
-        {
-            return;
-        }
-
         if (!Common.DifficultyTable.Of(World).MapOn)
         {
             _manager?.ShowLine(NoMapLine);
-            return;
+            return false;
         }
 
-        Panel.SetActive(true);
+        // A fresh drawing each time it opens: rooms may have been entered while it was shut.
         _drawn = default;
-        Refresh();
+        return true;
     }
-
-    public void Close() => Panel?.SetActive(false);
 
     /// <summary>Whether the map shows this room: the player has been in it, or its piece has been taken.</summary>
     public bool Knows(FloorRoom room) =>
         _entered.Contains(room) || (room.Piece > 0 && _manager is { } gm && gm.GetMapFlag(room.Piece));
 
     /// <summary>The pause menu, another panel, a level that is ending, or no player in play (hidden, in the intro): the map stays shut.</summary>
-    private bool Blocked()
+    protected override bool Blocked()
     {
         if (_manager is { IsPaused: true } || ModalPanel.AnyOpen(World) || World.Fade.IsActive)
         {

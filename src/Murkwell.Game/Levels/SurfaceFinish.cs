@@ -1,4 +1,3 @@
-using Murkwell.Engine.Core;
 using Murkwell.Engine.Rendering;
 
 namespace Murkwell.Game.Levels;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Murkwell.Engine.Rendering.Meshes;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Murkwell.Engine.Rendering.Meshes;
 
 /// <summary>Collects vertices and triangles for a generated mesh; triangles wind counter-clockwise seen from outside.</summary>

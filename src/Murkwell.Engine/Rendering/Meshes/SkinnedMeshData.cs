@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Murkwell.Engine.Rendering.Meshes;
 
 /// <summary>
@@ -33,7 +31,6 @@ public sealed class SkinnedMeshData
         int[] indices,
         SkinnedMeshPictures? pictures = null)
     {
-        Check(boneNames, boneParents, bindPoses, positions, normals, uvs, boneIndices, boneWeights, indices);
         BoneNames = boneNames;
         BoneParents = boneParents;
         BindPoses = bindPoses;
@@ -44,6 +41,9 @@ public sealed class SkinnedMeshData
         BoneWeights = boneWeights;
         Indices = indices;
         Pictures = pictures ?? new SkinnedMeshPictures(null, null, null);
+
+        // Checked before the inverses are worked out: a broken file never yields a mesh at all.
+        Check();
         InverseBindPoses = new Matrix4x4[bindPoses.Length];
         for (var b = 0; b < bindPoses.Length; b++)
         {
@@ -90,52 +90,43 @@ public sealed class SkinnedMeshData
     /// <summary>Index of the bone of that path, or -1.</summary>
     public int BoneIndex(string name) => Array.IndexOf(BoneNames, name);
 
-    private static void Check(
-        string[] boneNames,
-        int[] boneParents,
-        Matrix4x4[] bindPoses,
-        Vector3[] positions,
-        Vector3[] normals,
-        Vector2[] uvs,
-        byte[] boneIndices,
-        float[] boneWeights,
-        int[] indices)
+    private void Check()
     {
-        if (boneNames.Length is 0 or > MaxBones)
+        if (BoneNames.Length is 0 or > MaxBones)
         {
-            throw new InvalidDataException($"a skinned mesh needs 1 to {MaxBones} bones, not {boneNames.Length}");
+            throw new InvalidDataException($"a skinned mesh needs 1 to {MaxBones} bones, not {BoneNames.Length}");
         }
 
-        if (boneParents.Length != boneNames.Length || bindPoses.Length != boneNames.Length)
+        if (BoneParents.Length != BoneNames.Length || BindPoses.Length != BoneNames.Length)
         {
             throw new InvalidDataException("a skinned mesh needs one parent and one bind pose for every bone");
         }
 
-        for (var b = 0; b < boneNames.Length; b++)
+        for (var b = 0; b < BoneNames.Length; b++)
         {
-            if (string.IsNullOrWhiteSpace(boneNames[b]))
+            if (string.IsNullOrWhiteSpace(BoneNames[b]))
             {
                 throw new InvalidDataException($"bone {b} has no name");
             }
 
-            if (Array.IndexOf(boneNames, boneNames[b]) != b)
+            if (Array.IndexOf(BoneNames, BoneNames[b]) != b)
             {
-                throw new InvalidDataException($"bone '{boneNames[b]}' is named twice");
+                throw new InvalidDataException($"bone '{BoneNames[b]}' is named twice");
             }
 
-            if (boneParents[b] < -1 || boneParents[b] >= b)
+            if (BoneParents[b] < -1 || BoneParents[b] >= b)
             {
-                throw new InvalidDataException($"bone '{boneNames[b]}' names parent {boneParents[b]}: a parent is -1 or a bone listed before it");
+                throw new InvalidDataException($"bone '{BoneNames[b]}' names parent {BoneParents[b]}: a parent is -1 or a bone listed before it");
             }
 
-            if (!Matrix4x4.Invert(bindPoses[b], out _))
+            if (!Matrix4x4.Invert(BindPoses[b], out _))
             {
-                throw new InvalidDataException($"bone '{boneNames[b]}' has a bind pose that cannot be inverted");
+                throw new InvalidDataException($"bone '{BoneNames[b]}' has a bind pose that cannot be inverted");
             }
         }
 
-        var n = positions.Length;
-        if (normals.Length != n || uvs.Length != n || boneIndices.Length != n * Influences || boneWeights.Length != n * Influences)
+        var n = Positions.Length;
+        if (Normals.Length != n || Uvs.Length != n || BoneIndices.Length != n * Influences || BoneWeights.Length != n * Influences)
         {
             throw new InvalidDataException("a skinned mesh needs a normal, a texture coordinate and four bone slots for every position");
         }
@@ -145,10 +136,10 @@ public sealed class SkinnedMeshData
             var sum = 0f;
             for (var k = 0; k < Influences; k++)
             {
-                var w = boneWeights[v * Influences + k];
-                if (!(w >= 0f) || boneIndices[v * Influences + k] >= boneNames.Length)
+                var w = BoneWeights[v * Influences + k];
+                if (!(w >= 0f) || BoneIndices[v * Influences + k] >= BoneNames.Length)
                 {
-                    throw new InvalidDataException($"vertex {v} has a negative weight or a bone past the skeleton's {boneNames.Length}");
+                    throw new InvalidDataException($"vertex {v} has a negative weight or a bone past the skeleton's {BoneNames.Length}");
                 }
 
                 sum += w;
@@ -160,12 +151,12 @@ public sealed class SkinnedMeshData
             }
         }
 
-        if (indices.Length % 3 != 0)
+        if (Indices.Length % 3 != 0)
         {
-            throw new InvalidDataException("a mesh's indices come three to a triangle");
+            throw new InvalidDataException("a mesh's Indices come three to a triangle");
         }
 
-        foreach (var i in indices)
+        foreach (var i in Indices)
         {
             if ((uint)i >= (uint)n)
             {

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Engine.Rendering.Meshes;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Murkwell.Engine.Core;
-
 namespace Murkwell.Engine.Rendering.Meshes;
 
 /// <summary>What a draw sets for its surface besides the mesh: parts that share one can be drawn as one mesh.</summary>
