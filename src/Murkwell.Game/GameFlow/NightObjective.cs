@@ -27,10 +27,11 @@ public static class NightObjective
     /// <summary>How many of the pieces the map flags say are taken.</summary>
     public static int Taken(GameManager gm, IReadOnlyList<int> pieces)
     {
+        // By index: enumerating the interface boxes an enumerator, and this runs every frame.
         var n = 0;
-        foreach (var piece in pieces)
+        for (var i = 0; i < pieces.Count; i++)
         {
-            n += gm.GetMapFlag(piece) ? 1 : 0;
+            n += gm.GetMapFlag(pieces[i]) ? 1 : 0;
         }
 
         return n;
