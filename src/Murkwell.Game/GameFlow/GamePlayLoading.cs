@@ -9,8 +9,16 @@ namespace Murkwell.Game.GameFlow;
 /// the bar follows the load until the gameplay scene replaces this one. A load that fails (a broken
 /// gameplay or level file) ends the screen with the reason and a button back to the main menu.
 /// </summary>
+/// <remarks>
+/// The screen stays on top of the new scene while that scene settles (its level's navigation mesh
+/// is built on a worker): the bar goes on from the load's 0.9 to full with the build's share, and
+/// the screen goes once the level is ready to play.
+/// </remarks>
 public sealed class GamePlayLoading : Behaviour
 {
+    /// <summary>Above any canvas the gameplay scene has, while the screen stays over it.</summary>
+    private const int OnTopOrder = 10000;
+
     public Image? LoadingBar;
 
     protected override void OnStart() => StartRoutine(Load());
@@ -23,6 +31,8 @@ public sealed class GamePlayLoading : Behaviour
         {
             yield break;
         }
+
+        KeepOnTop(load);
 
         while (!load.IsDone)
         {
@@ -43,6 +53,40 @@ public sealed class GamePlayLoading : Behaviour
         if (load.Failed)
         {
             ErrorScreen.Show(World, "The house could not be loaded", load.Error ?? "The gameplay scene could not be loaded.", "MAIN MENU", BackToMenu);
+            yield break;
+        }
+
+        // Carried into the new scene: the level's set-up fills the last tenth of the bar.
+        while (true)
+        {
+            if (LoadingBar is not null)
+            {
+                LoadingBar.FillAmount = 0.9f + (0.1f * World.Scenes.SettleShare);
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>The screen (this object and the bar's canvas) outlives the switch and draws over the new scene until it settles.</summary>
+    private void KeepOnTop(SceneLoadOperation load)
+    {
+        load.KeepUntilSettled(Owner);
+        if (LoadingBar?.Owner is not { } bar)
+        {
+            return;
+        }
+
+        var root = bar;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        load.KeepUntilSettled(root);
+        if (root.GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.SortOrder = OnTopOrder;
         }
     }
 
