@@ -49,10 +49,16 @@ public sealed partial class PhysicsWorld
         }
 
         previousTriggerPairs.Clear();
-        CollectionsMarshal.AsSpan(triggerEvents).Sort(static (a, b) =>
+        CollectionsMarshal.AsSpan(triggerEvents).Sort(default(ByTriggerThenOther));
+    }
+
+    /// <summary>Reports in a stable order, by trigger and then by the other collider; a struct, so a crowd's thousands of comparisons are direct calls.</summary>
+    private readonly struct ByTriggerThenOther : IComparer<TriggerEvent>
+    {
+        public int Compare(TriggerEvent a, TriggerEvent b)
         {
             var byTrigger = a.Trigger.Id.CompareTo(b.Trigger.Id);
             return byTrigger != 0 ? byTrigger : a.Other.Id.CompareTo(b.Other.Id);
-        });
+        }
     }
 }
