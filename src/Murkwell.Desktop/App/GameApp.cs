@@ -34,6 +34,8 @@ public static class GameApp
             return 0;
         }
 
+        StartupJit.Begin();
+
         if (ContentProblem(options.ContentDir) is { } unreadable)
         {
             stderr.WriteLine("Murkwell could not start: " + unreadable);
