@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> triggerEvents = new(16);
     private Dictionary<long, TriggerPair> triggerPairs = new(16);
     private Dictionary<long, TriggerPair> previousTriggerPairs = new(16);
+    private long[] triggerEventKeys = new long[16];
 
     internal void AddActiveTrigger(PhysicsCollider trigger) => activeTriggers.Add(trigger);
 
@@ -49,16 +50,27 @@ public sealed partial class PhysicsWorld
         }
 
         previousTriggerPairs.Clear();
-        CollectionsMarshal.AsSpan(triggerEvents).Sort(default(ByTriggerThenOther));
+        SortByTriggerThenOther();
     }
 
-    /// <summary>Reports in a stable order, by trigger and then by the other collider; a struct, so a crowd's thousands of comparisons are direct calls.</summary>
-    private readonly struct ByTriggerThenOther : IComparer<TriggerEvent>
+    /// <summary>
+    /// Reports in a stable order, by trigger and then by the other collider. The two ids are packed
+    /// into one key per report first, so a crowd's thousands of comparisons read no collider.
+    /// </summary>
+    private void SortByTriggerThenOther()
     {
-        public int Compare(TriggerEvent a, TriggerEvent b)
+        var events = CollectionsMarshal.AsSpan(triggerEvents);
+        if (triggerEventKeys.Length < events.Length)
         {
-            var byTrigger = a.Trigger.Id.CompareTo(b.Trigger.Id);
-            return byTrigger != 0 ? byTrigger : a.Other.Id.CompareTo(b.Other.Id);
+            triggerEventKeys = new long[Math.Max(events.Length, triggerEventKeys.Length * 2)];
         }
+
+        var keys = triggerEventKeys.AsSpan(0, events.Length);
+        for (var i = 0; i < events.Length; i++)
+        {
+            keys[i] = ((long)events[i].Trigger.Id << 32) | (uint)events[i].Other.Id;
+        }
+
+        keys.Sort(events);
     }
 }
