@@ -28,15 +28,27 @@ public sealed partial class PhysicsWorld
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
         triggerPairs.Clear();
         triggerEvents.Clear();
+        GatherMovers();
         foreach (var trigger in activeTriggers)
         {
+            // A volume that never moves by itself meets only what does.
+            var settles = trigger.Settles;
             foreach (var shape in trigger.Shapes)
             {
                 var box = shape.WorldBoundingBox;
                 var sink = new TriggerSink(this, trigger, shape, triggerPairs);
-                QueryBox(box.Min.ToNumerics(), box.Max.ToNumerics(), ref sink);
+                if (settles)
+                {
+                    QueryMovers(box, ref sink);
+                }
+                else
+                {
+                    QueryBox(box.Min.ToNumerics(), box.Max.ToNumerics(), ref sink);
+                }
             }
         }
+
+        ForgetMovers();
 
         foreach (var (key, pair) in triggerPairs)
         {
