@@ -31,6 +31,16 @@ internal readonly struct TriggerSink(PhysicsWorld world, PhysicsCollider trigger
         return far.LengthSquared() <= radius * radius ? true : null;
     }
 
+    /// <summary>A sphere against a capsule round its axis: they touch when the sphere's centre is within both radii of the axis segment.</summary>
+    private static bool SphereMeetsCapsule(float radius, JVector centre, CapsuleProxyShape capsule, JVector position, JQuaternion orientation)
+    {
+        var axis = JVector.Transform(JVector.UnitY, orientation);
+        var along = Math.Clamp(JVector.Dot(centre - position, axis), -capsule.HalfLength, capsule.HalfLength);
+        var gap = centre - (position + (axis * along));
+        var reach = radius + capsule.CapRadius;
+        return gap.LengthSquared() <= reach * reach;
+    }
+
     public void Add(in IDynamicTreeProxy item)
     {
         if (item is not (RigidBodyShape shape and IColliderShape owned))
@@ -56,14 +66,19 @@ internal readonly struct TriggerSink(PhysicsWorld world, PhysicsCollider trigger
 
         var triggerBody = triggerShape.RigidBody!;
         var otherBody = shape.RigidBody!;
-        if (triggerShape is SphereShape sphere && SphereSettles(sphere.Radius, triggerBody.Position, shape.WorldBoundingBox) is { } inside)
+        if (triggerShape is SphereShape sphere)
         {
-            if (inside)
+            var touches = SphereSettles(sphere.Radius, triggerBody.Position, shape.WorldBoundingBox)
+                ?? (shape is CapsuleProxyShape capsule ? SphereMeetsCapsule(sphere.Radius, triggerBody.Position, capsule, otherBody.Position, otherBody.Orientation) : null);
+            if (touches is { } inside)
             {
-                pairs[key] = new TriggerPair(trigger, other);
-            }
+                if (inside)
+                {
+                    pairs[key] = new TriggerPair(trigger, other);
+                }
 
-            return;
+                return;
+            }
         }
 
         if (NarrowPhase.Overlap(triggerShape, shape, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
