@@ -269,7 +269,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b || target.IsDestroying)
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b || b.Kind is { HasTriggerReports: false } || target.IsDestroying)
             {
                 continue;
             }
