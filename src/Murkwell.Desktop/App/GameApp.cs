@@ -34,48 +34,34 @@ public static class GameApp
             return 0;
         }
 
+        StartupJit.Begin();
+
         if (ContentProblem(options.ContentDir) is { } unreadable)
         {
             stderr.WriteLine("Murkwell could not start: " + unreadable);
             return CouldNotStartExitCode;
         }
 
+        // The world (data folder, log, store, content index, the first scene's file) is made on a
+        // worker while the window opens on this thread: the two are the longest waits of a start and
+        // neither needs the other. The world is touched here only once the worker has finished.
+        NativeOutput.Quiet = !options.Verbose;
+        var setup = Task.Run(() => CreateWorld(options, stderr));
+        var noWindow = string.Empty;
+        var created = options.Headless ? null : FrontEnds.OpenWindow(options, out noWindow);
         GameWorld world;
         try
         {
-            world = new WorldSetup
-            {
-                DataDir = options.DataDir,
-                ContentRoot = options.ContentDir,
-                ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly],
-                Console = stderr,
-                ConsoleMinimum = options.Verbose ? Engine.Diagnostics.LogLevel.Information : Engine.Diagnostics.LogLevel.Warning,
-            }.Create();
+            world = setup.GetAwaiter().GetResult();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
+            created?.Dispose();
             stderr.WriteLine("Murkwell could not start: " + ex.Message);
             return CouldNotStartExitCode;
         }
 
-        if (options.Headless)
-        {
-            world.Log.Info(BuildInfo.StartLine("none (headless)"));
-        }
-
-        NativeOutput.Quiet = !options.Verbose;
-        Murkwell.Game.Outreach.OutreachSetup.Apply(world, options.Outreach);
-        if (options.Seed is { } seed)
-        {
-            Murkwell.Game.Levels.NightArrangement.Of(world).Seed = seed;
-        }
-
-        // With a fixed frame time a run is a script that counts frames; background loads then keep step.
-        world.Scenes.FrameLockedLoads = options.Headless || options.Dt is not null;
-        world.Scenes.BuildWorkInBackground = !world.Scenes.FrameLockedLoads;
-        // The first scene's file is read and checked on a worker while the window opens.
-        _ = world.Scenes.Prefetch(options.Scene);
-        var created = FrontEnds.Create(options, world, out var noWindow);
+        created = FrontEnds.Prepare(options, world, created);
         if (created is null)
         {
             // A game that cannot be seen must not run on unseen: say so and stop.
@@ -125,6 +111,36 @@ public static class GameApp
         }
 
         return started ? 0 : CouldNotStartExitCode;
+    }
+
+    /// <summary>Any thread: the world as the options ask for it, its first scene's file read on a further worker.</summary>
+    private static GameWorld CreateWorld(CommandLineOptions options, TextWriter stderr)
+    {
+        var world = new WorldSetup
+        {
+            DataDir = options.DataDir,
+            ContentRoot = options.ContentDir,
+            ComponentAssemblies = [typeof(Murkwell.Game.GameFlow.UserDataManager).Assembly],
+            Console = stderr,
+            ConsoleMinimum = options.Verbose ? Engine.Diagnostics.LogLevel.Information : Engine.Diagnostics.LogLevel.Warning,
+        }.Create();
+
+        if (options.Headless)
+        {
+            world.Log.Info(BuildInfo.StartLine("none (headless)"));
+        }
+
+        Murkwell.Game.Outreach.OutreachSetup.Apply(world, options.Outreach);
+        if (options.Seed is { } seed)
+        {
+            Murkwell.Game.Levels.NightArrangement.Of(world).Seed = seed;
+        }
+
+        // With a fixed frame time a run is a script that counts frames; background loads then keep step.
+        world.Scenes.FrameLockedLoads = options.Headless || options.Dt is not null;
+        world.Scenes.BuildWorkInBackground = !world.Scenes.FrameLockedLoads;
+        _ = world.Scenes.Prefetch(options.Scene);
+        return world;
     }
 
     /// <summary>Why the content folder (the one named, or the one beside the game) cannot be read, or none.</summary>

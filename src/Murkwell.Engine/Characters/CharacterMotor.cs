@@ -91,6 +91,10 @@ public sealed class CharacterMotor : Behaviour, ICharacterMotor
         ForwardAmount = MathF.Max(0f, local.Z);
         IsCrouching = crouch;
 
+        // The ground check reads only where the feet are, not which way the body faces; made before the
+        // turn, its query finds this character's objects as the last move left them, so a crowd's every
+        // step brings each walker's colliders in line once instead of twice.
+        CheckGround();
         if (lookAtTarget)
         {
             FaceTarget(dt);
@@ -100,7 +104,6 @@ public sealed class CharacterMotor : Behaviour, ICharacterMotor
             Turn(dt);
         }
 
-        CheckGround();
         if (IsGrounded)
         {
             _fallSpeed = jump && !crouch ? -JumpPower : 0f;

@@ -13,6 +13,9 @@ internal sealed class BehaviourKind
         HasUpdate = Overrides(type, "OnUpdate");
         HasFixedStep = Overrides(type, "OnFixedStep");
         HasStart = Overrides(type, "OnStart");
+        HasTriggerReports = Overrides(type, "OnTriggerEnter", typeof(Collider))
+            || Overrides(type, "OnTriggerStay", typeof(Collider))
+            || Overrides(type, "OnTriggerExit", typeof(Collider));
     }
 
     public bool HasUpdate { get; }
@@ -21,11 +24,14 @@ internal sealed class BehaviourKind
 
     public bool HasStart { get; }
 
+    /// <summary>Hears trigger enter, stay or leave reports; a crowd's thousands of reports a step skip the rest.</summary>
+    public bool HasTriggerReports { get; }
+
     public static BehaviourKind Of(Type type) => Cache.GetOrAdd(type, t => new BehaviourKind(t));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -38,6 +38,22 @@ public sealed class SceneLoadOperation : IAsyncOperation
 
     internal BuildProgress Building { get; }
 
+    internal List<SceneObject> Kept { get; } = new();
+
+    /// <summary>
+    /// Keeps a root object of the current scene (a loading screen) through this load's scene change,
+    /// until the new scene has settled (<see cref="SceneManager.IsSettling"/>): it goes at the end of
+    /// the first frame, at least <see cref="SceneManager.SettleGraceFrames"/> after the change, in
+    /// which no set-up work is unfinished. A load that fails keeps nothing.
+    /// </summary>
+    public void KeepUntilSettled(SceneObject root)
+    {
+        if (!Kept.Contains(root))
+        {
+            Kept.Add(root);
+        }
+    }
+
     internal Task<IReadOnlyList<SceneObject>>? Work { get; set; }
 
     internal void Finish()

@@ -13,6 +13,7 @@ public sealed partial class SceneManager
     /// <summary>Frame phase 8: a load asked this frame, or a finished background load, replaces the scene.</summary>
     internal void EndFrame()
     {
+        ReleaseSettled();
         if (_pending is { } pending)
         {
             _pending = null;
@@ -61,6 +62,7 @@ public sealed partial class SceneManager
         }
 
         _background = null;
+        KeepForSwitch(op);
         Switch(work.Result, op.BuildIndex);
         op.Finish();
     }
@@ -106,14 +108,28 @@ public sealed partial class SceneManager
     /// <summary>The new scene's objects are made; only now does the old scene go.</summary>
     private void Switch(IReadOnlyList<SceneObject> built, int index)
     {
+        // A screen kept for the scene before goes now; one kept for this change stays until the new scene settles.
+        DropKept();
+        _work.Clear();
+        _framesSinceSwitch = 0;
         var old = _world.Roots.ToArray();
         foreach (var root in old)
         {
-            if (!root.IsLongLived)
+            if (!root.IsLongLived && !_keepNext.Contains(root))
             {
                 _world.DestroyNow(root);
             }
         }
+
+        foreach (var root in _keepNext)
+        {
+            if (root.IsAlive)
+            {
+                _kept.Add(root);
+            }
+        }
+
+        _keepNext.Clear();
 
         ActiveScene = new SceneInfo(_buildList[index], index);
         foreach (var root in built)

@@ -17,7 +17,14 @@ namespace Murkwell.Engine.Navigation;
 /// </remarks>
 public static class NavMeshBuilder
 {
-    public static NavMesh Build(NavMeshBuildInput input, NavMeshBuildSettings? settings = null)
+    public static NavMesh Build(NavMeshBuildInput input, NavMeshBuildSettings? settings = null) => Build(input, settings, null);
+
+    /// <summary>
+    /// As <see cref="Build(NavMeshBuildInput, NavMeshBuildSettings?)"/>, reporting into
+    /// <paramref name="progress"/> after each stage, weighted by its usual share of the time
+    /// (filling the columns is most of it).
+    /// </summary>
+    public static NavMesh Build(NavMeshBuildInput input, NavMeshBuildSettings? settings, Core.BuildProgress? progress)
     {
         ArgumentNullException.ThrowIfNull(input);
         settings ??= new NavMeshBuildSettings();
@@ -46,13 +53,23 @@ public static class NavMeshBuilder
         }
 
         var planes = new SurfacePlanes();
+        progress?.Report(1, StageTotal);
         var field = Voxelizer.Fill(triangles, boxes, solids, planes, settings, new Heightfield(width, depth, bounds.Min.X, bounds.Min.Z, cell, bounds.Min.Y, bounds.Max.Y));
+        progress?.Report(55, StageTotal);
         var open = OpenHeightfield.Build(field, settings.AgentHeight, settings.StepHeight);
+        progress?.Report(70, StageTotal);
         WalkableErosion.Erode(open, settings.AgentRadius);
+        progress?.Report(82, StageTotal);
         ObstaclePatches.Mark(open, input.Obstacles, settings.AgentRadius, settings.AgentHeight);
+        progress?.Report(85, StageTotal);
         var (polygons, links) = RectanglePartition.Build(open, planes.Planes);
-        return new NavMesh(polygons, links, settings, input.ObstacleCount);
+        var mesh = new NavMesh(polygons, links, settings, input.ObstacleCount);
+        progress?.Report(StageTotal, StageTotal);
+        return mesh;
     }
+
+    /// <summary>Units of <see cref="Core.BuildProgress"/> a build reports in.</summary>
+    private const int StageTotal = 100;
 
     private static NavMeshBounds BoundsOf(ReadOnlySpan<SourceTriangle> triangles, ReadOnlySpan<SourceBox> boxes, ReadOnlySpan<SourceSolid> solids)
     {

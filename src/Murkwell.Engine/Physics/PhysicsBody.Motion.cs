@@ -37,6 +37,8 @@ public sealed partial class PhysicsBody
         rotation = JitterConvert.Sanitize(rotation);
         var positionChanged = position != Position;
         var rotationChanged = rotation != Rotation;
+        // Each of these puts the body's shapes where they now are in the tree, so a query right
+        // after a move finds them there.
         if (positionChanged)
         {
             JitterBody.Position = position.ToJitter();
@@ -45,14 +47,6 @@ public sealed partial class PhysicsBody
         if (rotationChanged)
         {
             JitterBody.Orientation = rotation.ToJitter();
-        }
-
-        if (positionChanged || rotationChanged)
-        {
-            foreach (var collider in colliders)
-            {
-                collider.OnBodyMoved();
-            }
         }
     }
 

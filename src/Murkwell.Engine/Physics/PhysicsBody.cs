@@ -186,6 +186,22 @@ public sealed partial class PhysicsBody
 
     internal void AddCollider(PhysicsCollider collider) => colliders.Add(collider);
 
+    internal bool HasCollidersInWorld
+    {
+        get
+        {
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i].IsActive)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal void RemoveCollider(PhysicsCollider collider) => colliders.Remove(collider);
 
     internal void AddJoint(PhysicsJoint joint) => joints.Add(joint);

@@ -72,7 +72,7 @@ public sealed partial class PhysicsCharacter
         var reach = Extent + new Vector3(Skin);
         for (var round = 0; round < DepenetrationRounds; round++)
         {
-            var sink = new PenetrationSink(MoveFilter, Support, centre.ToJitter());
+            var sink = new PenetrationSink(MoveFilter, Support, centre.ToJitter(), capsule.Id);
             World.QueryBox(centre - reach, centre + reach, ref sink);
             if (!sink.Found)
             {

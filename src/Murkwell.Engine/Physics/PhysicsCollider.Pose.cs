@@ -134,18 +134,6 @@ public abstract partial class PhysicsCollider
         ApplyStandalonePose();
     }
 
-    /// <summary>The owning body was placed: the tree learns of it before the next query.</summary>
-    internal void OnBodyMoved()
-    {
-        if (present)
-        {
-            foreach (var shape in shapes)
-            {
-                World.Moved(shape);
-            }
-        }
-    }
-
     private protected virtual void ValidateAttachment(PhysicsBody body)
     {
         if (body.World != World)
@@ -166,14 +154,18 @@ public abstract partial class PhysicsCollider
             return;
         }
 
-        ownBody.Position = (position + Vector3.Transform(center, rotation)).ToJitter();
-        ownBody.Orientation = rotation.ToJitter();
-        if (present)
+        // The simulation body places its shapes in the tree itself on each of these, so only what
+        // changed is set: a walker that only moved costs one tree update, not two or three.
+        var place = (position + Vector3.Transform(center, rotation)).ToJitter();
+        var turn = rotation.ToJitter();
+        if (ownBody.Orientation != turn)
         {
-            foreach (var shape in shapes)
-            {
-                World.Moved(shape);
-            }
+            ownBody.Orientation = turn;
+        }
+
+        if (ownBody.Position != place)
+        {
+            ownBody.Position = place;
         }
     }
 }

@@ -58,6 +58,7 @@ public abstract partial class PhysicsCollider
 
         Body?.OnShapesChanged();
         present = true;
+        World.IndexLayer(this);
         if (isTrigger)
         {
             World.AddActiveTrigger(this);
@@ -78,6 +79,7 @@ public abstract partial class PhysicsCollider
 
         Body?.OnShapesChanged();
         present = false;
+        World.UnindexLayer(this);
         if (isTrigger)
         {
             World.RemoveActiveTrigger(this);

@@ -59,6 +59,9 @@ public abstract partial class PhysicsCollider
     /// <summary>Part of the world right now: switched on, not removed, and on a switched-on body if attached.</summary>
     public bool IsActive => present;
 
+    /// <summary>Where the collider stands in its layer's list while it is in the world; -1 when not.</summary>
+    internal int LayerSlot { get; set; } = -1;
+
     /// <summary>Layer 0..31; queries and controllers select colliders by layer masks.</summary>
     public int Layer
     {

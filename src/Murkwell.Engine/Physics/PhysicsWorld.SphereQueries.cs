@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Jitter2.LinearMath;
 using Murkwell.Engine.Physics.Internal;
 
 namespace Murkwell.Engine.Physics;
@@ -80,7 +81,14 @@ public sealed partial class PhysicsWorld
 
         var sink = new SphereOverlapSink(new QueryFilter(layerMask, triggers), center.ToJitter(), radius, overlapScratch, ++queryStamp);
         var extent = new Vector3(radius);
-        QueryBox(center - extent, center + extent, ref sink);
+        if (SearchByLayer(radius, layerMask))
+        {
+            QueryLayers(layerMask, new JBoundingBox((center - extent).ToJitter(), (center + extent).ToJitter()), ref sink);
+        }
+        else
+        {
+            QueryBox(center - extent, center + extent, ref sink);
+        }
         var found = CollectionsMarshal.AsSpan(overlapScratch);
         found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return found;

@@ -25,15 +25,6 @@ public sealed partial class PhysicsWorld
 
     private DynamicTree Tree => world.DynamicTree;
 
-    /// <summary>The shape's box in the tree follows its pose at once, so a query right after a move sees it there.</summary>
-    internal void Moved(RigidBodyShape shape)
-    {
-        if (shape.RigidBody is not null)
-        {
-            Tree.Update(shape);
-        }
-    }
-
     /// <summary>Nearest hit of a ray with a unit direction.</summary>
     internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, in QueryFilter filter, out RaycastHit hit)
     {

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> triggerEvents = new(16);
     private Dictionary<long, TriggerPair> triggerPairs = new(16);
     private Dictionary<long, TriggerPair> previousTriggerPairs = new(16);
+    private long[] triggerEventKeys = new long[16];
 
     internal void AddActiveTrigger(PhysicsCollider trigger) => activeTriggers.Add(trigger);
 
@@ -27,15 +28,27 @@ public sealed partial class PhysicsWorld
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
         triggerPairs.Clear();
         triggerEvents.Clear();
+        GatherMovers();
         foreach (var trigger in activeTriggers)
         {
+            // A volume that never moves by itself meets only what does.
+            var settles = trigger.Settles;
             foreach (var shape in trigger.Shapes)
             {
                 var box = shape.WorldBoundingBox;
                 var sink = new TriggerSink(this, trigger, shape, triggerPairs);
-                QueryBox(box.Min.ToNumerics(), box.Max.ToNumerics(), ref sink);
+                if (settles)
+                {
+                    QueryMovers(box, ref sink);
+                }
+                else
+                {
+                    QueryBox(box.Min.ToNumerics(), box.Max.ToNumerics(), ref sink);
+                }
             }
         }
+
+        ForgetMovers();
 
         foreach (var (key, pair) in triggerPairs)
         {
@@ -49,10 +62,27 @@ public sealed partial class PhysicsWorld
         }
 
         previousTriggerPairs.Clear();
-        CollectionsMarshal.AsSpan(triggerEvents).Sort(static (a, b) =>
+        SortByTriggerThenOther();
+    }
+
+    /// <summary>
+    /// Reports in a stable order, by trigger and then by the other collider. The two ids are packed
+    /// into one key per report first, so a crowd's thousands of comparisons read no collider.
+    /// </summary>
+    private void SortByTriggerThenOther()
+    {
+        var events = CollectionsMarshal.AsSpan(triggerEvents);
+        if (triggerEventKeys.Length < events.Length)
         {
-            var byTrigger = a.Trigger.Id.CompareTo(b.Trigger.Id);
-            return byTrigger != 0 ? byTrigger : a.Other.Id.CompareTo(b.Other.Id);
-        });
+            triggerEventKeys = new long[Math.Max(events.Length, triggerEventKeys.Length * 2)];
+        }
+
+        var keys = triggerEventKeys.AsSpan(0, events.Length);
+        for (var i = 0; i < events.Length; i++)
+        {
+            keys[i] = ((long)events[i].Trigger.Id << 32) | (uint)events[i].Other.Id;
+        }
+
+        keys.Sort(events);
     }
 }

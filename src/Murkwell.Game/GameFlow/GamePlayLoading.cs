@@ -13,6 +13,8 @@ public sealed class GamePlayLoading : SceneLoadingScreen
 
     protected override bool LogsProgress => true;
 
+    protected override bool StaysUntilSettled => true;
+
     protected override void Failed(string? error) =>
         ErrorScreen.Show(World, "The house could not be loaded", error ?? "The gameplay scene could not be loaded.", "MAIN MENU", BackToMenu);
 

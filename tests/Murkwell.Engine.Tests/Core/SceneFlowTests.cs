@@ -1,4 +1,7 @@
+using System.Numerics;
 using Murkwell.Engine.Core;
+using Murkwell.Engine.Navigation.Components;
+using Murkwell.Engine.Physics.Components;
 
 namespace Murkwell.Engine.Tests.Core;
 
@@ -186,6 +189,64 @@ public sealed class SceneFlowTests
 
         // A third of the scene is built per frame: the switch comes at the end of the third.
         Assert.Equal([3, 3], frames);
+    }
+
+    /// <summary>
+    /// A loading screen kept for a load stays on top of the new scene while the level it builds makes
+    /// its navigation mesh on a worker, seeing the build's share rise, and goes once the mesh is in
+    /// use; a run in step with a script builds the mesh in its frame and the screen goes at the switch.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kept_loading_screen_stays_until_the_new_level_has_its_navigation_mesh(bool inBackground)
+    {
+        using var world = WithScenes("Loading");
+        world.AddSystem(new PhysicsSystem(world));
+        world.AddSystem(new NavigationSystem());
+        world.Scenes.BuildWorkInBackground = inBackground;
+        world.Scenes.Register("Level", new CodeTemplate("Level", w =>
+        {
+            var level = w.CreateDetached("Level");
+            var floor = w.CreateDetached("Floor");
+            floor.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(60, 0.2f, 60);
+            floor.SetParentDuringBuild(level);
+            level.AddComponent<NavMeshSurface>();
+            return [level];
+        }));
+        var screen = world.FindByName("LoadingRoot")!;
+        var op = world.Scenes.LoadSceneAsync("Level")!;
+        op.KeepUntilSettled(screen);
+        StepUntil(world, () => op.IsDone);
+        Assert.Equal("Level", world.Scenes.ActiveScene.Name);
+        var surface = world.FindFirst<NavMeshSurface>()!;
+
+        var shares = new List<float>();
+        for (var i = 0; i < 3000 && screen != null; i++)
+        {
+            shares.Add(world.Scenes.SettleShare);
+            world.Step(0.02f);
+            // The screen never goes while the level still waits for its mesh.
+            Assert.True(screen != null || surface.Mesh is not null, "the screen went before the mesh came");
+            Thread.Sleep(1);
+        }
+
+        world.Step(0.02f);
+        Assert.True(screen == null);
+        Assert.NotNull(surface.Mesh);
+        Assert.Equal(1f, world.Scenes.SettleShare);
+        Assert.False(world.Scenes.HoldsSettlingScreen);
+        if (inBackground)
+        {
+            // The screen outlived the switch by the build, and saw its share from the start.
+            Assert.True(shares.Count >= SceneManager.SettleGraceFrames, $"gone after {shares.Count} frames");
+            Assert.Equal(shares.Order(), shares);
+        }
+        else
+        {
+            Assert.Empty(shares);
+        }
     }
 
     [Fact]

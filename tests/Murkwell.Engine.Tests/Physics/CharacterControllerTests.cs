@@ -1,5 +1,6 @@
 using System.Numerics;
 using Murkwell.Engine.Physics;
+using Murkwell.Engine.Physics.Internal;
 
 namespace Murkwell.Engine.Tests.Physics;
 
@@ -269,6 +270,36 @@ public sealed class CharacterControllerTests
         Assert.True(walker.Position.Z <= 0.3f - walker.Radius + 1e-3f, $"still at z = {walker.Position.Z}");
         var around = world.OverlapSphere(walker.Position + new Vector3(0f, 0.9f, 0f), 0.39f, LayerMask.Everything, QueryTriggers.Ignore);
         Assert.Equal([walker.Collider], around);
+    }
+
+    /// <summary>
+    /// Two walkers on one spot give the overlap test no direction of their own; each must be told to go
+    /// the other's opposite way, or both go the same way and stay one (pinned by a wall, for good).
+    /// </summary>
+    [Fact]
+    public void Two_walkers_on_one_spot_are_pushed_opposite_ways()
+    {
+        using var world = new PhysicsWorld();
+        var first = world.AddCharacterController(0.3f, 1.8f, Vector3.Zero);
+        var second = world.AddCharacterController(0.3f, 1.8f, Vector3.Zero);
+        first.Position = second.Position = new Vector3(2f, 0.95f, -1f);
+
+        var pushFirst = Push(first);
+        var pushSecond = Push(second);
+
+        Assert.Equal(0f, pushFirst.Y, 1e-4f);
+        Assert.Equal(-1f, Vector3.Dot(pushFirst, pushSecond), 1e-4f);
+
+        Vector3 Push(PhysicsCharacter walker)
+        {
+            var capsule = walker.Collider;
+            var centre = walker.Position + walker.Center;
+            var support = Jitter2.Collision.SupportPrimitives.CreateCapsule(capsule.Radius, capsule.StraightLength * 0.5f);
+            var sink = new PenetrationSink(new QueryFilter(LayerMask.Everything, QueryTriggers.Ignore, capsule), support, centre.ToJitter(), capsule.Id);
+            world.QueryBox(centre - new Vector3(1f), centre + new Vector3(1f), ref sink);
+            Assert.True(sink.Found);
+            return sink.PushDirection.ToNumerics();
+        }
     }
 
     [Fact]

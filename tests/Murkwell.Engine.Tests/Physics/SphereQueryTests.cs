@@ -7,6 +7,49 @@ public sealed class SphereQueryTests
 {
     private const float Tolerance = 2e-3f;
 
+    /// <summary>
+    /// A wide search on one layer of a busy world (a crowd's 50 m look round a house) gives the same
+    /// answer as a narrow one would: what is on the layer and within reach, in the order made,
+    /// following colliders that change layer, are switched off or removed, or lie just out of reach.
+    /// </summary>
+    [Fact]
+    public void A_wide_search_on_one_layer_finds_what_is_on_it_and_in_reach()
+    {
+        using var world = new PhysicsWorld();
+        for (var i = 0; i < 60; i++)
+        {
+            Scenes.Box(world, new Vector3((i % 10) * 3f, 1f, (i / 10) * 3f), new Vector3(1f, 2f, 1f));
+        }
+
+        const int crowd = 9;
+        var near = world.AddSphere(0.5f);
+        near.SetPose(new Vector3(5f, 1f, 5f), Quaternion.Identity);
+        near.Layer = crowd;
+        var edge = Scenes.Box(world, new Vector3(20.4f, 1f, 0f), new Vector3(1f, 1f, 1f), layer: crowd);
+        var beyond = Scenes.Box(world, new Vector3(21.6f, 1f, 0f), new Vector3(1f, 1f, 1f), layer: crowd);
+        var corner = Scenes.Box(world, new Vector3(14.7f, 15.7f, 0f), new Vector3(1f, 1f, 1f), layer: crowd);
+        var joined = Scenes.Box(world, new Vector3(-3f, 1f, 0f), new Vector3(1f, 1f, 1f));
+        var off = Scenes.Box(world, new Vector3(0f, 1f, -3f), new Vector3(1f, 1f, 1f), layer: crowd);
+        var gone = Scenes.Box(world, new Vector3(3f, 1f, -3f), new Vector3(1f, 1f, 1f), layer: crowd);
+        var trigger = Scenes.Box(world, new Vector3(-6f, 1f, 0f), new Vector3(1f, 1f, 1f), layer: crowd, trigger: true);
+        joined.Layer = crowd;
+        off.Enabled = false;
+        world.Remove(gone);
+
+        var centre = new Vector3(0f, 1f, 0f);
+        var mask = LayerMask.FromLayer(crowd);
+        Assert.Equal<PhysicsCollider>([near, edge, joined], world.OverlapSphere(centre, 20f, mask, QueryTriggers.Ignore));
+        Assert.Equal<PhysicsCollider>([near, edge, joined, trigger], world.OverlapSphere(centre, 20f, mask, QueryTriggers.Collide));
+        Assert.DoesNotContain(corner, world.OverlapSphere(centre, 20f, mask, QueryTriggers.Ignore));
+        Assert.DoesNotContain(beyond, world.OverlapSphere(centre, 20f, mask, QueryTriggers.Ignore));
+
+        // Moved out of reach and back, a collider is found where it now is.
+        near.SetPose(new Vector3(0f, 1f, 40f), Quaternion.Identity);
+        Assert.Equal<PhysicsCollider>([edge, joined], world.OverlapSphere(centre, 20f, mask, QueryTriggers.Ignore));
+        joined.Layer = Layers.Default;
+        Assert.Equal<PhysicsCollider>([edge], world.OverlapSphere(centre, 20f, mask, QueryTriggers.Ignore));
+    }
+
     [Fact]
     public void A_sphere_cast_stops_where_the_sphere_first_touches()
     {

@@ -25,6 +25,32 @@ public sealed class TriggerTests
         Assert.Equal(["", "", "enter T v", "stay T v", "stay T v", "exit T v", "", ""], log);
     }
 
+    /// <summary>
+    /// A round volume and a walker's upright capsule meet when the capsule's axis comes within both
+    /// radii of the volume's centre: beside it, and across a corner where their boxes already overlap
+    /// but the capsule's round top stays out of reach.
+    /// </summary>
+    [Theory]
+    [InlineData(1.28f, 0f, true)]
+    [InlineData(1.32f, 0f, false)]
+    [InlineData(0.8f, 1.4f, true)]
+    [InlineData(1.0f, 1.6f, false)]
+    [InlineData(0f, 1.85f, true)]
+    [InlineData(0f, 1.95f, false)]
+    public void A_round_volume_meets_a_walker_within_both_radii_of_its_axis(float across, float up, bool meets)
+    {
+        using var world = new PhysicsWorld();
+        var volume = world.AddSphere(1f);
+        volume.IsTrigger = true;
+        var walker = world.AddCharacterController(0.3f, 1.8f, Vector3.Zero);
+        walker.Position = new Vector3(across, up, 0f);
+
+        world.Step(Scenes.Step);
+
+        var reports = world.TriggerEvents.ToArray();
+        Assert.Equal(meets, reports.Any(r => ReferenceEquals(r.Trigger, volume) && ReferenceEquals(r.Other, walker.Collider) && r.Kind == TriggerEventKind.Enter));
+    }
+
     [Theory]
     [InlineData("volume-off", "exit-less")]
     [InlineData("visitor-off", "exit-less")]

@@ -38,6 +38,7 @@ public sealed class NavMeshSurface : Behaviour
     public bool IsBuilding => _building is not null;
 
     private Task<NavMesh?>? _building;
+    private SceneBuildWork? _work;
 
     protected override void OnStart()
     {
@@ -48,12 +49,14 @@ public sealed class NavMeshSurface : Behaviour
 
         // A level's mesh takes seconds at the largest floor plans: off the main thread when the
         // game runs free, in this frame when a run keeps step with a script.
+        // The build counts as the scene's settling, so a loading screen kept for it shows its share.
         if (World.Scenes.BuildWorkInBackground)
         {
             var (input, settings) = Gather();
             var log = Log;
             var path = Owner.Path;
-            _building = Task.Run(() => Make(input, settings, log, path));
+            var work = _work = World.Scenes.BeginBuildWork();
+            _building = Task.Run(() => Make(input, settings, log, path, work.Progress));
         }
         else
         {
@@ -69,7 +72,19 @@ public sealed class NavMeshSurface : Behaviour
         }
 
         _building = null;
-        Finish(done.Result);
+        if (!done.IsCompletedSuccessfully)
+        {
+            Log.Error($"{Owner.Path}: the navigation mesh could not be built: {done.Exception?.InnerException?.Message ?? "the build stopped"}");
+        }
+
+        Finish(done.IsCompletedSuccessfully ? done.Result : null);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A surface gone before its mesh came leaves nothing for a loading screen to wait for.
+        _work?.Finish();
+        _work = null;
     }
 
     /// <summary>Builds the mesh from the colliders as they stand now, in this frame, and hands it to the navigation system.</summary>
@@ -121,11 +136,11 @@ public sealed class NavMeshSurface : Behaviour
     }
 
     /// <summary>Any thread: touches nothing of the scene; the log is safe from any thread.</summary>
-    private static NavMesh? Make(NavMeshBuildInput input, NavMeshBuildSettings settings, Diagnostics.GameLog log, string path)
+    private static NavMesh? Make(NavMeshBuildInput input, NavMeshBuildSettings settings, Diagnostics.GameLog log, string path, BuildProgress? progress = null)
     {
         try
         {
-            return NavMeshBuilder.Build(input, settings);
+            return NavMeshBuilder.Build(input, settings, progress);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
@@ -136,6 +151,8 @@ public sealed class NavMeshSurface : Behaviour
 
     private NavMesh? Finish(NavMesh? mesh)
     {
+        _work?.Finish();
+        _work = null;
         Mesh = mesh;
         foreach (var obstacle in _obstacles)
         {

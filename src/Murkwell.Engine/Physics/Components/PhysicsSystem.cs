@@ -154,7 +154,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
                 var mark = _syncing[i];
                 switch (mark.Item)
                 {
-                    case Rigidbody b when pass == 0:
+                    // A query meets only colliders; a body none of them stands on (a ragdoll's bones
+                    // while it walks, their colliders off) takes its pose at the next step instead.
+                    case Rigidbody b when pass == 0 && b.HasCollidersInWorld:
                         b.PushPose();
                         break;
                     case ShapeCollider c when pass == 1:
@@ -267,7 +269,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, IDisposable
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b || target.IsDestroying)
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b || b.Kind is { HasTriggerReports: false } || target.IsDestroying)
             {
                 continue;
             }

@@ -120,6 +120,9 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsBody? Body { get; private set; }
 
+    /// <summary>Whether any collider in the world moves with this body (what a query could meet).</summary>
+    internal bool HasCollidersInWorld => Body is { IsRemoved: false } b && b.HasCollidersInWorld;
+
     public void AddImpulse(Vector3 impulse) => Body?.AddImpulse(impulse);
 
     /// <summary>An impulse at a world point: it pushes and turns the body.</summary>

@@ -70,6 +70,12 @@ public abstract class ShapeCollider : Collider
         Shape = null;
     }
 
+    /// <summary>
+    /// False for a shape that a turn of its object leaves where it was (a sphere round the pivot): such a
+    /// shape keeps its last pose through turns, and the broad phase is spared an update per turn.
+    /// </summary>
+    private protected virtual bool TurnsWithObject => true;
+
     /// <summary>Makes the physics shape for the object's current world scale.</summary>
     private protected abstract PhysicsCollider CreateShape(PhysicsWorld world, Vector3 scale);
 
@@ -116,7 +122,7 @@ public abstract class ShapeCollider : Collider
 
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        if (force || position != _syncedPosition || rotation != _syncedRotation)
+        if (force || position != _syncedPosition || (rotation != _syncedRotation && TurnsWithObject))
         {
             _syncedPosition = position;
             _syncedRotation = rotation;

@@ -9,7 +9,15 @@ internal sealed class CapsuleProxyShape : CapsuleShape, IColliderShape
         : base(radius, length)
     {
         Collider = collider;
+        CapRadius = radius;
+        HalfLength = length * 0.5f;
     }
+
+    /// <summary>The caps' radius, as made.</summary>
+    public float CapRadius { get; }
+
+    /// <summary>Half the straight part, as made.</summary>
+    public float HalfLength { get; }
 
     public PhysicsCollider Collider { get; }
 }

@@ -6,9 +6,18 @@ using Jitter2.LinearMath;
 namespace Murkwell.Engine.Physics.Internal;
 
 /// <summary>The deepest overlap between a query capsule and the solid shapes around it.</summary>
-internal struct PenetrationSink(QueryFilter filter, SupportPrimitives.Capsule capsule, JVector position) : ISink<IDynamicTreeProxy>
+/// <remarks>
+/// Two walkers standing on one spot (pushed there from both sides, or made there) give no direction of
+/// their own: both would be pushed the same way, end on one spot again and stay merged for good, paying
+/// the whole depenetration every move. Such a pair is pushed apart sideways instead, the one made first
+/// one way and the other the opposite way, so they come apart at once.
+/// </remarks>
+internal struct PenetrationSink(QueryFilter filter, SupportPrimitives.Capsule capsule, JVector position, int selfId = -1) : ISink<IDynamicTreeProxy>
 {
     private const float EpaThreshold = 0.01f;
+
+    /// <summary>Walkers whose axes are closer than this count as standing on one spot.</summary>
+    private const float SameSpot = 1e-3f;
 
     private readonly QueryFilter filter = filter;
 
@@ -34,8 +43,20 @@ internal struct PenetrationSink(QueryFilter filter, SupportPrimitives.Capsule ca
             && penetration > Depth)
         {
             Depth = penetration;
-            PushDirection = -normal;
+            PushDirection = owned.Collider.Controller is not null && selfId >= 0 ? Apart(-normal, body.Position, owned.Collider.Id) : -normal;
             Found = true;
         }
+    }
+
+    private readonly JVector Apart(JVector push, JVector other, int otherId)
+    {
+        var dx = position.X - other.X;
+        var dz = position.Z - other.Z;
+        if ((dx * dx) + (dz * dz) > SameSpot * SameSpot)
+        {
+            return push;
+        }
+
+        return selfId < otherId ? JVector.UnitX : -JVector.UnitX;
     }
 }
