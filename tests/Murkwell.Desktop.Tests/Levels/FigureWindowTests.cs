@@ -43,8 +43,52 @@ public sealed class FigureWindowTests(VirtualDisplay display)
         Assert.True(patch.Height > 0.4 * patch.PictureHeight, $"the {figure}'s lit patch is {patch.Height} of {patch.PictureHeight} pixels high");
     }
 
-    /// <summary>Level 2 with the spawn turned down the hall and, if named, that figure placed 1.5 m ahead of the eye.</summary>
-    private static HallContent HallWith(string? figure, double height, string? overrides)
+    /// <summary>
+    /// The Lodger's lunge as it lands: three metres ahead in the beam, it strikes at game time 9.8 s
+    /// (frame 490) and closes on the eye over the next 0.2 s. Frame by frame its lit body covers more
+    /// of the middle of the view. Under the flash-safe view, so the flash stays faint; it is red, and
+    /// the body is measured by its green, which the flash hardly touches.
+    /// </summary>
+    [WindowFact]
+    public void The_Lodgers_lunge_brings_its_lit_body_nearer_frame_by_frame()
+    {
+        int[] frames = [486, 492, 495, 498, 502];
+        using var hall = HallWith("Lodger", 0, """{ ".": { "NavMeshAgent": { "Speed": 0 }, "Enemy_Attack": { "nextAttack": 9 } } }""", 7.1);
+        using var run = WindowRun.WithSettings(display, """{ "flashSafe": true }""",
+            ["--level", "2", "--content", hall.Folder, "--frames", "600", "--dt", "0.02", "--press", "/PopUpManager/PrivacyPanel/AcceptButton@60",
+             .. frames.SelectMany(f => new[] { "--screenshot", $"{{shots}}/f{f}.png@{f}" })]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(0, run.Summary.GetProperty("errors").GetInt32());
+        Assert.Equal("gamelose", run.Summary.GetProperty("scene").GetString());
+        var covered = frames.Select(f => LitShare(run.Shot($"f{f}.png"))).ToArray();
+        for (var i = 1; i < covered.Length; i++)
+        {
+            Assert.True(covered[i] >= covered[i - 1] - 0.02, $"the figure shrank from {covered[i - 1]:P0} to {covered[i]:P0} of the view at frame {frames[i]}");
+        }
+
+        Assert.True(covered[^1] > 0.2 && covered[^1] > 5 * covered[0], $"the lunge took the figure from {covered[0]:P0} to only {covered[^1]:P0} of the view");
+    }
+
+    /// <summary>The share of the middle of the view bright in green: the torch-lit figure, not the dim hall or the red flash.</summary>
+    private static double LitShare(PngPicture shot)
+    {
+        var hits = 0;
+        var n = 0;
+        for (var y = (int)(shot.Height * 0.2); y < (int)(shot.Height * 0.95); y += 4)
+        {
+            for (var x = (int)(shot.Width * 0.3); x < (int)(shot.Width * 0.7); x += 4)
+            {
+                hits += shot[x, y].G > 60 ? 1 : 0;
+                n++;
+            }
+        }
+
+        return hits / (double)n;
+    }
+
+    /// <summary>Level 2 with the spawn turned down the hall and, if named, that figure placed at <paramref name="at"/> along it (1.5 m ahead of the eye unless told).</summary>
+    private static HallContent HallWith(string? figure, double height, string? overrides, double at = 5.5)
     {
         var content = new HallContent(Path.Combine(Path.GetTempPath(), "murkwell-figure-" + Guid.NewGuid().ToString("N")));
         var real = Path.Combine(AppContext.BaseDirectory, "content");
@@ -65,7 +109,7 @@ public sealed class FigureWindowTests(VirtualDisplay display)
             {
                 ["template"] = "Templates/Enemies/" + figure,
                 ["name"] = "Met" + figure,
-                ["position"] = new JsonArray(5.5, height, 2.2),
+                ["position"] = new JsonArray(at, height, 2.2),
                 ["rotation"] = new JsonArray(0, 270, 0),
                 ["overrides"] = JsonNode.Parse(overrides!),
             };
