@@ -120,7 +120,7 @@ internal sealed class SkinnedFigures(GameLog log) : IDisposable
             Renderer = renderer;
             Data = data;
             _skin = new Matrix4x4[data.BoneCount];
-            _reach = Reach(data);
+            _reach = SkinBending.Reach(data);
             _device = Upload(data);
             _loaded = true;
         }
@@ -159,54 +159,14 @@ internal sealed class SkinnedFigures(GameLog log) : IDisposable
         {
             SeenFrame = frame;
             Renderer.WorldSkin(_skin);
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            var bind = Data.BindPoses;
-            for (var b = 0; b < _skin.Length; b++)
-            {
-                var m = _skin[b];
-                var at = Vector3.Transform(bind[b].Translation, m);
-                var reach = _reach[b] * Stretch(m);
-                min = Vector3.Min(min, at - new Vector3(reach));
-                max = Vector3.Max(max, at + new Vector3(reach));
-            }
-
-            Min = min;
-            Max = max;
+            (Min, Max) = SkinBending.Box(Data, _reach, _skin);
         }
 
         private unsafe void Bend()
         {
-            var positions = Data.Positions;
-            var normals = Data.Normals;
-            var bones = Data.BoneIndices;
-            var weights = Data.BoneWeights;
-            var outPositions = new Span<Vector3>(_device.Vertices, positions.Length);
-            var outNormals = new Span<Vector3>(_device.Normals, positions.Length);
-            for (var v = 0; v < positions.Length; v++)
-            {
-                var p = Vector3.Zero;
-                var n = Vector3.Zero;
-                var at = v * SkinnedMeshData.Influences;
-                for (var k = 0; k < SkinnedMeshData.Influences; k++)
-                {
-                    var w = weights[at + k];
-                    if (w <= 0f)
-                    {
-                        continue;
-                    }
-
-                    ref readonly var m = ref _skin[bones[at + k]];
-                    p += w * Vector3.Transform(positions[v], m);
-                    n += w * Vector3.TransformNormal(normals[v], m);
-                }
-
-                outPositions[v] = p;
-                var length = n.Length();
-                outNormals[v] = length > 1e-8f ? n / length : Vector3.UnitY;
-            }
-
-            var bytes = positions.Length * sizeof(Vector3);
+            var n = Data.VertexCount;
+            SkinBending.Bend(Data, _skin, new Span<Vector3>(_device.Vertices, n), new Span<Vector3>(_device.Normals, n));
+            var bytes = n * sizeof(Vector3);
             Raylib.UpdateMeshBuffer(_device, 0, _device.Vertices, bytes, 0);
             Raylib.UpdateMeshBuffer(_device, 2, _device.Normals, bytes, 0);
         }
@@ -218,35 +178,6 @@ internal sealed class SkinnedFigures(GameLog log) : IDisposable
                 _loaded = false;
                 Raylib.UnloadMesh(_device);
             }
-        }
-
-        /// <summary>The largest stretch a matrix gives a length, so a scaled figure's box grows with it.</summary>
-        private static float Stretch(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-            MathF.Max((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23)),
-            (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
-
-        /// <summary>
-        /// How far from each bone's rest origin the vertices that follow it reach. A bent vertex is a
-        /// weighted mean of its bones' moves, each keeping its distance from the bone, so it lies inside
-        /// the union of these balls round the bones wherever they go: the box never cuts a figure off.
-        /// </summary>
-        private static float[] Reach(SkinnedMeshData data)
-        {
-            var reach = new float[data.BoneCount];
-            for (var v = 0; v < data.VertexCount; v++)
-            {
-                for (var k = 0; k < SkinnedMeshData.Influences; k++)
-                {
-                    var at = (v * SkinnedMeshData.Influences) + k;
-                    if (data.BoneWeights[at] > 0f)
-                    {
-                        var b = data.BoneIndices[at];
-                        reach[b] = MathF.Max(reach[b], Vector3.Distance(data.Positions[v], data.BindPoses[b].Translation));
-                    }
-                }
-            }
-
-            return reach;
         }
 
         /// <summary>The rest pose on the device, its positions and normals in a buffer that is written again each frame it is drawn.</summary>
