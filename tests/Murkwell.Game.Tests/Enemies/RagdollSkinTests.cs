@@ -13,8 +13,10 @@ namespace Murkwell.Game.Tests.Enemies;
 /// </summary>
 public sealed class RagdollSkinTests
 {
-    [Fact]
-    public void A_skin_over_the_limbs_follows_the_fall_to_the_floor_with_every_joint_closed()
+    [Theory]
+    [InlineData("its own skin")]
+    [InlineData("a tube over every joint")]
+    public void A_skin_over_the_limbs_follows_the_fall_to_the_floor_with_every_joint_closed(string skinned)
     {
         using var level = ZombieLevel.Play();
         var zombie = level.Zombie;
@@ -22,11 +24,17 @@ public sealed class RagdollSkinTests
         ZombieLevel.Post(zombie, new Vector3(11.5f, level.Level.Player.Transform.Position.Y, 9.5f), 0f);
         level.Seconds(0.5);
 
-        // A thin tube down every limb from its joint to each limb hung from it, made on the body as it stands.
-        var mesh = LimbTubes(zombie.Owner);
-        var skin = zombie.Owner.AddComponent<SkinnedMeshRenderer>();
-        skin.Mesh = mesh;
-        skin.Bind();
+        // The template's sculpted skin, or a thin tube down every limb from its joint to each limb hung
+        // from it, made on the body as it stands.
+        var skin = zombie.GetComponent<SkinnedMeshRenderer>()!;
+        if (skinned != "its own skin")
+        {
+            skin = zombie.Owner.AddComponent<SkinnedMeshRenderer>();
+            skin.Mesh = LimbTubes(zombie.Owner);
+            skin.Bind();
+        }
+
+        var mesh = skin.Mesh!;
         Assert.True(skin.IsBound);
         var rest = Bent(skin);
 
@@ -36,25 +44,26 @@ public sealed class RagdollSkinTests
         var fallen = Bent(skin);
 
         // The whole surface came down with the limbs: nothing is left standing where the body stood.
-        Assert.True(rest.Max(p => p.Y) > 1.4f, $"the standing skin reaches only {rest.Max(p => p.Y):F2} m");
-        Assert.True(fallen.Max(p => p.Y) < 0.8f, $"part of the skin is still {fallen.Max(p => p.Y):F2} m up");
+        Assert.True(rest.Max(p => p.Y) > 1.4f, $"{skinned}: the standing skin reaches only {rest.Max(p => p.Y):F2} m");
+        Assert.True(fallen.Max(p => p.Y) < 0.8f, $"{skinned}: part of the skin is still {fallen.Max(p => p.Y):F2} m up");
 
-        // No joint opened: no edge of the skin is stretched far past its length at rest.
+        // No joint opened: no edge of the skin grew by more than a few centimetres, as it would where
+        // a limb came away from the one it hangs from.
         var worst = 0f;
         var at = 0;
         for (var i = 0; i < mesh.Indices.Length; i++)
         {
             var a = mesh.Indices[i];
             var b = mesh.Indices[i % 3 == 2 ? i - 2 : i + 1];
-            var stretch = Vector3.Distance(fallen[a], fallen[b]) / MathF.Max(1e-4f, Vector3.Distance(rest[a], rest[b]));
-            if (stretch > worst)
+            var growth = Vector3.Distance(fallen[a], fallen[b]) - Vector3.Distance(rest[a], rest[b]);
+            if (growth > worst)
             {
-                worst = stretch;
+                worst = growth;
                 at = a;
             }
         }
 
-        Assert.True(worst < 2.5f, $"an edge near {mesh.BoneNames[mesh.BoneIndices[at * 4]]} stretched {worst:F1} times: the skin tore at a joint");
+        Assert.True(worst < 0.05f, $"{skinned}: an edge near {mesh.BoneNames[mesh.BoneIndices[at * 4]]} grew {worst * 100:F1} cm: the skin tore at a joint");
     }
 
     /// <summary>Where every vertex of the skin is now, by its skin matrices.</summary>
