@@ -120,11 +120,7 @@ internal sealed class ShadowCasters(ShapeMeshes shapes, StaticBatches still, Rig
             var figure = figures[i];
             if (FigureCasts(figure, leaveOut) && Reaches(figure.Min, figure.Max, light, reach))
             {
-                // Any bone that moved bends the figure, whether or not the figure's object moved.
-                foreach (var bone in figure.Bones)
-                {
-                    watch.See(bone!, bone!);
-                }
+                watch.See(figure, figure.PoseVersion);
             }
         }
 

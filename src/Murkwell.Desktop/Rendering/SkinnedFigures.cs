@@ -136,8 +136,23 @@ internal sealed class SkinnedFigures(GameLog log) : IDisposable
 
         public long SeenFrame { get; private set; }
 
-        /// <summary>The bones, for a shadow pass to see whether the figure moved.</summary>
-        public ReadOnlySpan<Transform?> Bones => Renderer.Bones;
+        /// <summary>
+        /// Rises whenever any bone moves (the sum of the bones' transform versions, each of which only
+        /// rises), so a shadow pass sees that the figure bent, whether or not its own object moved.
+        /// </summary>
+        public long PoseVersion
+        {
+            get
+            {
+                var sum = 0L;
+                foreach (var bone in Renderer.Bones)
+                {
+                    sum += bone!.Version;
+                }
+
+                return sum;
+            }
+        }
 
         /// <summary>The skin matrices of this frame, one a bone.</summary>
         public ReadOnlySpan<Matrix4x4> Skin => _skin;
