@@ -25,9 +25,11 @@ internal sealed class CasterWatch
     }
 
     /// <summary><paramref name="caster"/> stands where <paramref name="placement"/> puts it.</summary>
-    public void See(object caster, Transform placement)
+    public void See(object caster, Transform placement) => See(caster, placement.Version);
+
+    /// <summary><paramref name="caster"/> stands as it stood at <paramref name="version"/>, a number that rises whenever it moves.</summary>
+    public void See(object caster, long version)
     {
-        var version = placement.Version;
         if (_next == _seen.Count)
         {
             _seen.Add((caster, version));

@@ -12,7 +12,7 @@ namespace Murkwell.Desktop.Rendering;
 /// the maps are made on first use.
 /// </summary>
 /// <remarks>Chosen once a frame before the shadow passes, bound after them; valid until the next frame's choice.</remarks>
-internal sealed class FrameProgram : IDisposable
+internal sealed partial class FrameProgram : IDisposable
 {
     private readonly QualitySettings _quality;
     private readonly LitProgram _lit;
@@ -73,6 +73,8 @@ internal sealed class FrameProgram : IDisposable
             }
         }
 
+        ChooseFigures(world);
+
         _flickerTime = (_flickerTime + world.Time.DeltaTime) % 3600f;
     }
 
@@ -116,6 +118,7 @@ internal sealed class FrameProgram : IDisposable
         _frameLit.FlickerOn = _quality.LightFlicker;
         _frameLit.FlashSafe = ViewComfort.Of(world).FlashSafe;
         _frameLit.FlickerTime = _flickerTime;
+        UseFigures(world, shadows);
     }
 
     private LitProgram Build(RichFeatures features)
@@ -144,6 +147,7 @@ internal sealed class FrameProgram : IDisposable
         _richMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = _flatNormal;
         _richMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _flatNormal;
         _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = NoCube;
+        MakeFigures();
     }
 
     /// <summary>The relief strength a surface is drawn with (0: flat), its normal map bound for the draw.</summary>
@@ -191,6 +195,7 @@ internal sealed class FrameProgram : IDisposable
         {
             _richMade = false;
             _richMaterial.Shader = default;
+            DisposeFigures();
             Raylib.UnloadTexture(_flatNormal);
             Rlgl.UnloadTexture(_noCube);
         }

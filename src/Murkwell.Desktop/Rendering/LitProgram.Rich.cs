@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace Murkwell.Desktop.Rendering;
 
-/// <summary>What one build of the rich program draws: relief, the torch's shadow map, the lamp's shadow cube.</summary>
-internal readonly record struct RichFeatures(bool Relief, bool TorchShadow, bool LampShadow);
+/// <summary>What one build of the rich program draws: relief, the torch's shadow map, the lamp's shadow cube, and (figures only) highlights from a shine picture.</summary>
+internal readonly record struct RichFeatures(bool Relief, bool TorchShadow, bool LampShadow, bool Shine = false);
 
 /// <summary>The rich program's slots: which of the frame's lights cast the shadows, their maps, relief and tone.</summary>
 internal sealed partial class LitProgram
@@ -35,6 +35,7 @@ internal sealed partial class LitProgram
     private unsafe void LocateRich()
     {
         Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "normalMap");
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "shineMap");
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "torchShadow");
         Shader.Locs[(int)ShaderLocationIndex.MapCubemap] = Raylib.GetShaderLocation(Shader, "lampShadow");
         _normalStrength = Raylib.GetShaderLocation(Shader, "normalStrength");

@@ -37,7 +37,7 @@ internal sealed partial class LitProgram : IDisposable
     {
         var rich = features is not null;
         Rich = rich;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, features is { } f ? Shaders.RichFragment(f.Relief, f.TorchShadow, f.LampShadow) : Shaders.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, features is { } f ? Shaders.RichFragment(f.Relief, f.TorchShadow, f.LampShadow, f.Shine) : Shaders.LitFragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");

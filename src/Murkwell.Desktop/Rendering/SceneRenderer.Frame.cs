@@ -89,7 +89,7 @@ internal sealed partial class SceneRenderer
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        _program.Lit.SetFrame(world, pos);
+        _program.SetFrame(world, pos);
         var frustum = ViewFrustum.FromView(view.Position, view.Target, view.Up, view.FovY, vw / (float)vh, camera.NearClip, camera.FarClip);
         _surfaces.Draw(world, frustum, t.Position);
         NightSkyDrawer.Draw(world, camera, Background(world, camera));
@@ -106,8 +106,7 @@ internal sealed partial class SceneRenderer
     /// <summary>The frame's picks are not kept past it, so a light destroyed later is not held on to.</summary>
     private void EndFrameLights()
     {
-        _program.Lit.ShadowTorch = null;
-        _program.Lit.ShadowLamp = null;
+        _program.EndFrame();
         _shadows.EndFrame();
     }
 }

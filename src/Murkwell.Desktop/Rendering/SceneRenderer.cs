@@ -22,6 +22,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly RigidGroups _rigid;
     private readonly SurfaceTextures _textures;
+    private readonly SkinnedFigures _figures;
+    private readonly FigurePictures _figurePictures;
     private readonly FrameProgram _program;
     private readonly ShadowPasses _shadows;
     private readonly SurfacePass _surfaces;
@@ -38,15 +40,21 @@ internal sealed partial class SceneRenderer : IDisposable
         _static = new StaticBatches(_shapes, log);
         _rigid = new RigidGroups(_shapes, log);
         _textures = new SurfaceTextures(quality, log);
-        _shadows = new ShadowPasses(new ShadowCasters(_shapes, _static, _rigid, quality), quality, log);
-        _surfaces = new SurfacePass(_shapes, _static, _rigid, _textures, _program, quality);
+        _figures = new SkinnedFigures(log);
+        _figurePictures = new FigurePictures(log);
+        _shadows = new ShadowPasses(new ShadowCasters(_shapes, _static, _rigid, _figures, quality), quality, log);
+        _surfaces = new SurfacePass(_shapes, _static, _rigid, _figures, _textures, _figurePictures, _program, quality);
     }
 
     /// <summary>The content folder pictures on surfaces are read from; none draws their surfaces plain.</summary>
     public string? ContentRoot
     {
         get => _textures.ContentRoot;
-        init => _textures.ContentRoot = value;
+        init
+        {
+            _textures.ContentRoot = value;
+            _figurePictures.ContentRoot = value;
+        }
     }
 
     /// <summary>Meshes drawn for the last view (merged ones and single parts); the benchmark's figure.</summary>
@@ -107,6 +115,8 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _figurePictures.Dispose();
+        _figures.Dispose();
         _program.Dispose();
         _shadows.Dispose();
         _static.Dispose();

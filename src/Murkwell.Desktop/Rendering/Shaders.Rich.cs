@@ -13,9 +13,14 @@ internal static partial class Shaders
     /// a uniform: a software rasteriser runs both sides of a branch, so a shadow left off by a
     /// uniform would still be paid for on every pixel.
     /// </summary>
-    public static string RichFragment(bool relief, bool torchShadow, bool lampShadow) =>
+    /// <remarks>
+    /// <paramref name="shine"/> adds highlights read from a shine picture, for the figures: their wet
+    /// eyes and skin catch the torch, where the house's matte surfaces never pay for it.
+    /// </remarks>
+    public static string RichFragment(bool relief, bool torchShadow, bool lampShadow, bool shine = false) =>
         "#version 330\n"
         + $"#define RELIEF {(relief ? 1 : 0)}\n#define TORCH_SHADOW {(torchShadow ? 1 : 0)}\n#define LAMP_SHADOW {(lampShadow ? 1 : 0)}\n"
+        + $"#define SHINE {(shine ? 1 : 0)}\n"
         + RichBody;
 
     private const string RichBody = """
@@ -25,6 +30,7 @@ internal static partial class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D normalMap;
+        uniform sampler2D shineMap;
         uniform sampler2D torchShadow;
         uniform samplerCube lampShadow;
         uniform vec4 colDiffuse;
@@ -146,15 +152,26 @@ internal static partial class Shaders
             }
         #endif
             vec3 light = ambient;
+            vec3 highlight = vec3(0.0);
+        #if SHINE
+            float shine = texture(shineMap, fragTexCoord).r;
+            vec3 eyeDir = normalize(toEye);
+        #endif
             // Only the slots the frame filled: each empty one would cost as much as a light.
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 l;
                 float fall = falloff(i, fragPosition, l);
                 fall *= i == torchSlot ? torchShade : (i == lampSlot ? lampShade : 1.0);
-                light += lightColor[i] * max(dot(n, l), 0.0) * fall;
+                float facing = max(dot(n, l), 0.0);
+                light += lightColor[i] * facing * fall;
+        #if SHINE
+                // A tight highlight only where the light reaches the side it falls on.
+                float h = max(dot(n, normalize(l + eyeDir)), 0.0);
+                highlight += lightColor[i] * fall * step(0.0001, facing) * shine * pow(h, 28.0);
+        #endif
             }
-            vec3 colour = tone(albedo.rgb * light + emission);
+            vec3 colour = tone(albedo.rgb * light + highlight + emission);
             float dist = length(toEye);
             float fog = fogRange.y > fogRange.x
                 ? (fogRange.y - dist) / (fogRange.y - fogRange.x)

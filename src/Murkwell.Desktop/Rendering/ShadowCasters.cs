@@ -16,7 +16,7 @@ namespace Murkwell.Desktop.Rendering;
 /// shut it in, and see-through glass and pictures let it by. Reads the merged meshes as the frame's
 /// refresh left them, so it is used after that refresh and before the view.
 /// </remarks>
-internal sealed class ShadowCasters(ShapeMeshes shapes, StaticBatches still, RigidGroups rigid, QualitySettings quality)
+internal sealed class ShadowCasters(ShapeMeshes shapes, StaticBatches still, RigidGroups rigid, SkinnedFigures figures, QualitySettings quality)
 {
     private static readonly EngineMaterial Plain = new();
 
@@ -65,6 +65,16 @@ internal sealed class ShadowCasters(ShapeMeshes shapes, StaticBatches still, Rig
                 Raylib.DrawMesh(mesh, material, CasterModel(toWorld));
             }
         }
+
+        // A figure is bent into the world's space, so only the mirror places it.
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var figure = figures[i];
+            if (FigureCasts(figure, leaveOut) && frustum.MayShow(figure.Min, figure.Max))
+            {
+                Raylib.DrawMesh(figure.Bent(), material, model);
+            }
+        }
     }
 
     /// <summary>
@@ -105,6 +115,15 @@ internal sealed class ShadowCasters(ShapeMeshes shapes, StaticBatches still, Rig
             }
         }
 
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var figure = figures[i];
+            if (FigureCasts(figure, leaveOut) && Reaches(figure.Min, figure.Max, light, reach))
+            {
+                watch.See(figure, figure.PoseVersion);
+            }
+        }
+
         return watch.End();
     }
 
@@ -131,6 +150,13 @@ internal sealed class ShadowCasters(ShapeMeshes shapes, StaticBatches still, Rig
     /// <summary>A caster that no merged or grouped mesh draws, and not under <paramref name="leaveOut"/>.</summary>
     private bool CastsApart(MeshRenderer r, Transform? leaveOut) =>
         Casts(r.Material ?? Plain) && !(r.Static && still.Holds(r)) && !rigid.Holds(r) && (leaveOut is null || !IsUnder(r.Transform, leaveOut));
+
+    /// <summary>
+    /// An opaque figure casts even with a little light of its own: its glow is a face's or an eye's,
+    /// not a bulb's sitting round a light it would shut in.
+    /// </summary>
+    private static bool FigureCasts(SkinnedFigures.Figure figure, Transform? leaveOut) =>
+        figure.Renderer.Material.Color.A >= 1f && (leaveOut is null || !SkinnedFigures.IsUnder(figure, leaveOut));
 
     private static bool Reaches(Vector3 min, Vector3 max, Vector3 light, float reach) =>
         Vector3.DistanceSquared(Vector3.Clamp(light, min, max), light) <= reach * reach;

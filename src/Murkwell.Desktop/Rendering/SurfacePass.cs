@@ -14,7 +14,7 @@ namespace Murkwell.Desktop.Rendering;
 /// change only where the material does; see-through surfaces last, in creation order, so they
 /// blend over what stands behind them. Nothing is allocated per draw.
 /// </summary>
-internal sealed class SurfacePass(ShapeMeshes shapes, StaticBatches still, RigidGroups rigid, SurfaceTextures textures, FrameProgram program, QualitySettings quality)
+internal sealed partial class SurfacePass(ShapeMeshes shapes, StaticBatches still, RigidGroups rigid, SkinnedFigures figures, SurfaceTextures textures, FigurePictures pictures, FrameProgram program, QualitySettings quality)
 {
     private const int IndexBits = 24;
 
@@ -40,6 +40,7 @@ internal sealed class SurfacePass(ShapeMeshes shapes, StaticBatches still, Rigid
         var renderers = world.Active<MeshRenderer>();
         still.Refresh(renderers, quality.MergeStaticGeometry, quality.ShapedFurniture);
         rigid.Refresh(renderers, still, quality.MergeStaticGeometry, quality.ShapedFurniture);
+        figures.Refresh(world);
     }
 
     /// <summary>Inside the view's 3D mode, with the frame's program set for the eye.</summary>
@@ -70,9 +71,22 @@ internal sealed class SurfacePass(ShapeMeshes shapes, StaticBatches still, Rigid
         }
 
         _order.Sort();
+        var figuresDrawn = false;
         foreach (var key in _order)
         {
+            // Figures are opaque: they go after the other opaque surfaces, before anything see-through.
+            if (!figuresDrawn && key >= (1L << 62))
+            {
+                figuresDrawn = true;
+                DrawFigures(frustum);
+            }
+
             DrawPrimitive(renderers[(int)(key & ((1L << IndexBits) - 1))], shaped, frustum);
+        }
+
+        if (!figuresDrawn)
+        {
+            DrawFigures(frustum);
         }
 
         LastDrawCalls = _drawCalls;
