@@ -27,8 +27,7 @@ internal sealed partial class InterfaceDrawer
             return w.Lines;
         }
 
-        var font = _fonts.For(size);
-        var lines = size < 1f ? text : TextWrap.Wrap(text, width, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
+        var lines = size < 1f ? text : Wrap(text, width, size);
         if (_wrapped.Count > 4096)
         {
             _wrapped.Clear();
@@ -36,6 +35,14 @@ internal sealed partial class InterfaceDrawer
 
         _wrapped[label] = (text, width, size, lines);
         return lines;
+    }
+
+    // The measuring closure lives here, not in Wrapped: a lambda capturing a parameter is allocated
+    // on entry to its method, so in Wrapped every frame's cache hit would pay for it.
+    private string Wrap(string text, float width, float size)
+    {
+        var font = _fonts.For(size);
+        return TextWrap.Wrap(text, width, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
     }
 
     /// <summary>Text under this size (window pixels, at 100%) is small print: it is kept light enough to read on the dark screens.</summary>

@@ -28,10 +28,11 @@ public static class NightObjective
     /// <summary>How many of the pieces the map flags say are taken.</summary>
     public static int Taken(GameManager gm, IReadOnlyList<int> pieces)
     {
+        // Indexed: every night script asks this each frame, and a foreach over the interface boxes its enumerator.
         var n = 0;
-        foreach (var piece in pieces)
+        for (var i = 0; i < pieces.Count; i++)
         {
-            n += gm.GetMapFlag(piece) ? 1 : 0;
+            n += gm.GetMapFlag(pieces[i]) ? 1 : 0;
         }
 
         return n;
