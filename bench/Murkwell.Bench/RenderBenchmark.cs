@@ -28,7 +28,7 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
     public string Group => "render";
 
     public IReadOnlyList<string> Windows { get; } =
-        ["boxes", "showcase", "level2", "level6", "alloc", .. Enumerable.Range(1, DrawsBenchmark.Levels).Select(l => "draws" + l)];
+        ["boxes", "showcase", "level2", "level4", "level6", "alloc", .. Enumerable.Range(1, DrawsBenchmark.Levels).Select(l => "draws" + l)];
 
     public void Run(TextWriter output)
     {
@@ -50,6 +50,9 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
                 break;
             case "level2":
                 LevelTwoEffects(output);
+                break;
+            case "level4":
+                LevelFourEffects(output);
                 break;
             case "level6":
                 LevelSixEffects(output);
