@@ -171,7 +171,7 @@ internal sealed class PoseMixer
         {
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Behaviour b and not IAnimatedPlayer && NamedCalls.Find(b.GetType(), e.Operation, e.Argument?.GetType()) is not null)
+                if (components[i] is Behaviour b and not IAnimatedPlayer && NamedCalls.Prepare(b.GetType(), e.Operation, e.Argument?.GetType()))
                 {
                     break;
                 }
