@@ -216,8 +216,9 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
     }
 
     /// <summary>
-    /// Level 3 in the window with its HUD, lamps, torch and furniture, after the level has been built
-    /// and the player has settled: the bytes allocated on the main thread per frame over 600 frames.
+    /// Level 3 in the window with its HUD, lamps, torch and furniture, after the level has been built,
+    /// the player has settled and the night's first uses have happened (the Lodger's first walk at
+    /// about 10 s, the first caption): the bytes allocated on the main thread per frame over 600 frames.
     /// </summary>
     private static void WindowFrameAllocations(TextWriter output)
     {
@@ -249,7 +250,7 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
             }
             else
             {
-                for (var i = 0; i < 300; i++)
+                for (var i = 0; i < 1000; i++)
                 {
                     Frame();
                 }

@@ -37,12 +37,18 @@ internal sealed partial class InterfaceDrawer
         return lines;
     }
 
-    // The measuring closure lives here, not in Wrapped: a lambda capturing a parameter is allocated
-    // on entry to its method, so in Wrapped every frame's cache hit would pay for it.
+    private Font _measureFont;
+    private float _measureSize;
+    private Func<string, float>? _measure;
+
+    // One measuring delegate for the drawer's life, reading the font and size set just before: a
+    // lambda capturing them would be made on every wrap, and in Wrapped on every cache hit too.
     private string Wrap(string text, float width, float size)
     {
-        var font = _fonts.For(size);
-        return TextWrap.Wrap(text, width, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
+        _measureFont = _fonts.For(size);
+        _measureSize = size;
+        _measure ??= line => Raylib.MeasureTextEx(_measureFont, line, _measureSize, 0f).X;
+        return TextWrap.Wrap(text, width, _measure);
     }
 
     /// <summary>Text under this size (window pixels, at 100%) is small print: it is kept light enough to read on the dark screens.</summary>
