@@ -6,10 +6,10 @@ using Raylib_cs;
 namespace Murkwell.Bench;
 
 /// <summary>
-/// Level 2's hall at 1280×720 from the spawn, torch in hand: frames a second with every effect of
-/// the best quality on (shadows of torch and lamp, relief, flicker, dust, grain, vignette, edge,
-/// tone) and with all of them off, at the same texture size and without antialiasing, measured in
-/// alternating turns so load from elsewhere falls on both alike.
+/// Level 2's hall, level 4's house and night 6's grounds at 1280×720 from the spawn, torch in hand:
+/// frames a second with every effect of the best quality on (shadows of torch and lamp, relief,
+/// flicker, dust, grain, vignette, edge, tone) and with all of them off, at the same texture size
+/// and without antialiasing, measured in alternating turns so load from elsewhere falls on both alike.
 /// </summary>
 public sealed partial class RenderBenchmark
 {
@@ -21,25 +21,47 @@ public sealed partial class RenderBenchmark
     /// </summary>
     private static void LevelSixEffects(TextWriter output) => BestOverPlain(6, output);
 
-    /// <summary>The level's frame rate at the best and at the plain preset, in alternating turns, and their ratio.</summary>
+    /// <summary>
+    /// Level 4's house, the largest, from its spawn: the most furniture and frames in the torch's
+    /// reach, so the shadow passes cost the most here.
+    /// </summary>
+    private static void LevelFourEffects(TextWriter output) => BestOverPlain(4, output);
+
+    /// <summary>Runs of the best and the plain preset each level is measured in; the figures are their medians.</summary>
+    private const int EffectRuns = 5;
+
+    /// <summary>
+    /// The level's frame rate at the best and at the plain preset, measured in back-to-back pairs;
+    /// each pair's ratio is taken on its own, and the medians of the five pairs are printed, so a
+    /// burst of load from elsewhere that lands on one pair moves no figure.
+    /// </summary>
     private static void BestOverPlain(int level, TextWriter output)
     {
         var name = $"level{level}_fps";
         InLevel(level, output, name, (frame, quality) =>
         {
-            double high = 0, low = 0;
-            for (var turn = 0; turn < Turns; turn++)
+            var high = new double[EffectRuns];
+            var low = new double[EffectRuns];
+            var ratio = new double[EffectRuns];
+            for (var run = 0; run < EffectRuns; run++)
             {
                 quality.ApplyPreset(0);
-                high = Math.Max(high, FramesPerSecond(frame));
+                high[run] = FramesPerSecond(frame);
                 quality.ApplyPreset(2);
-                low = Math.Max(low, FramesPerSecond(frame));
+                low[run] = FramesPerSecond(frame);
+                ratio[run] = high[run] / low[run];
             }
 
-            output.WriteLine(Measure.Figure(name + "_high", high, "fps"));
-            output.WriteLine(Measure.Figure(name + "_low", low, "fps"));
-            output.WriteLine(Measure.Figure($"level{level}_effects_ratio", high / low, "ratio"));
+            output.WriteLine(Measure.Figure(name + "_high", Median(high), "fps"));
+            output.WriteLine(Measure.Figure(name + "_low", Median(low), "fps"));
+            output.WriteLine(Measure.Figure($"level{level}_effects_ratio", Median(ratio), "ratio"));
         });
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     internal static void InLevelTwoHall(TextWriter output, string name, Action<Action, QualitySettings> measure) => InLevel(2, output, name, measure);

@@ -28,7 +28,7 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
     public string Group => "render";
 
     public IReadOnlyList<string> Windows { get; } =
-        ["boxes", "showcase", "level2", "level6", "alloc", .. Enumerable.Range(1, DrawsBenchmark.Levels).Select(l => "draws" + l)];
+        ["boxes", "showcase", "level2", "level4", "level6", "alloc", .. Enumerable.Range(1, DrawsBenchmark.Levels).Select(l => "draws" + l)];
 
     public void Run(TextWriter output)
     {
@@ -50,6 +50,9 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
                 break;
             case "level2":
                 LevelTwoEffects(output);
+                break;
+            case "level4":
+                LevelFourEffects(output);
                 break;
             case "level6":
                 LevelSixEffects(output);
@@ -213,8 +216,9 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
     }
 
     /// <summary>
-    /// Level 3 in the window with its HUD, lamps, torch and furniture, after the level has been built
-    /// and the player has settled: the bytes allocated on the main thread per frame over 600 frames.
+    /// Level 3 in the window with its HUD, lamps, torch and furniture, after the level has been built,
+    /// the player has settled and the night's first uses have happened (the Lodger's first walk at
+    /// about 10 s, the first caption): the bytes allocated on the main thread per frame over 600 frames.
     /// </summary>
     private static void WindowFrameAllocations(TextWriter output)
     {
@@ -246,7 +250,7 @@ public sealed partial class RenderBenchmark : IWindowedBenchmark
             }
             else
             {
-                for (var i = 0; i < 300; i++)
+                for (var i = 0; i < 1000; i++)
                 {
                     Frame();
                 }

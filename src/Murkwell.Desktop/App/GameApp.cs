@@ -105,7 +105,7 @@ public static class GameApp
                 stdout.WriteLine(store.ToJson());
             }
 
-            stdout.WriteLine(Summary(world, frames, frontEnd.SceneDrawCalls));
+            stdout.WriteLine(Summary(world, frames, frontEnd.SceneDrawCalls, options.CountAllocationsFrom is null ? null : _allocated));
             store.Dispose();
             world.Log.Dispose();
         }
@@ -169,17 +169,28 @@ public static class GameApp
         }
     }
 
+    /// <summary>
+    /// Bytes the main thread allocated in the counted frames' own work (showing the last frame,
+    /// update, drawing, end of frame); the automation's bookkeeping between them is left out.
+    /// </summary>
+    private static long _allocated;
+
     private static int RunFrames(GameWorld world, IFrontEnd frontEnd, CommandLineOptions options)
     {
         var actions = options.Actions.OrderBy(a => a.Frame).ToList();
         var next = 0;
         var frames = 0;
+        _allocated = 0;
         while (options.Frames is not { } limit || frames < limit)
         {
+            var counting = options.CountAllocationsFrom is { } from && world.Time.FrameCount + 1 >= from;
+            var mark = GC.GetAllocatedBytesForCurrentThread();
             if (!frontEnd.BeginFrame(out var realDelta))
             {
                 break;
             }
+
+            Count(counting, ref mark);
 
             var frame = world.Time.FrameCount + 1;
             var pending = next;
@@ -216,7 +227,9 @@ public static class GameApp
                 pending++;
             }
 
+            mark = GC.GetAllocatedBytesForCurrentThread();
             world.Update(options.Dt ?? realDelta);
+            Count(counting, ref mark);
             if (frames == 0 && options.Level is { } level)
             {
                 StartLevel(world, level);
@@ -234,7 +247,9 @@ public static class GameApp
                 }
             }
 
+            mark = GC.GetAllocatedBytesForCurrentThread();
             frontEnd.Render(world);
+            Count(counting, ref mark);
             foreach (var shot in actions.Where(a => a.Kind == FrameActionKind.Screenshot && a.Frame == frame))
             {
                 if (!frontEnd.SaveScreenshot(shot.Target))
@@ -243,7 +258,9 @@ public static class GameApp
                 }
             }
 
+            mark = GC.GetAllocatedBytesForCurrentThread();
             world.EndFrame();
+            Count(counting, ref mark);
             frames++;
             if (world.QuitRequested)
             {
@@ -252,6 +269,14 @@ public static class GameApp
         }
 
         return frames;
+    }
+
+    private static void Count(bool counting, ref long mark)
+    {
+        if (counting)
+        {
+            _allocated += GC.GetAllocatedBytesForCurrentThread() - mark;
+        }
     }
 
     /// <summary>
@@ -295,7 +320,7 @@ public static class GameApp
         world.Scenes.LoadScene(loading);
     }
 
-    private static string Summary(GameWorld world, int frames, int drawCalls)
+    private static string Summary(GameWorld world, int frames, int drawCalls, long? allocated)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -310,6 +335,11 @@ public static class GameApp
             json.WriteNumber("warnings", world.Log.WarningCount);
             json.WriteBoolean("quit", world.QuitRequested);
             json.WriteNumber("drawCalls", drawCalls);
+            if (allocated is { } bytes)
+            {
+                json.WriteNumber("allocatedBytes", bytes);
+            }
+
             json.WriteEndObject();
         }
 

@@ -41,6 +41,9 @@ public sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>From this frame on, the bytes the main thread allocates in the frames' own work are counted for the summary.</summary>
+    public int? CountAllocationsFrom { get; private set; }
+
     /// <summary>Echo every log line to standard error, and let the sound and graphics libraries speak there too.</summary>
     public bool Verbose { get; private set; }
 
@@ -63,6 +66,7 @@ public sealed class CommandLineOptions
           --seed S              deal every night's things from seed S (a whole number), over the Arrangement setting
           --outreach URL        talk to the outreach server at URL (https, or http to this machine)
           --print-store         print the progress store as one JSON line when the run ends
+          --count-allocations F count the bytes the frames from frame F on allocate (summary: allocatedBytes)
           --verbose             echo every log line (and the libraries' own messages) to standard error
           --help                show this text
         Without a display the game says so and exits with code 3, unless --headless is given.
@@ -121,6 +125,9 @@ public sealed class CommandLineOptions
                         break;
                     case "--print-store":
                         options.PrintStore = true;
+                        break;
+                    case "--count-allocations":
+                        options.CountAllocationsFrom = ParseInt(arg, Next(), min: 1);
                         break;
                     case "--scene":
                         options.Scene = Next();

@@ -27,8 +27,7 @@ internal sealed partial class InterfaceDrawer
             return w.Lines;
         }
 
-        var font = _fonts.For(size);
-        var lines = size < 1f ? text : TextWrap.Wrap(text, width, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
+        var lines = size < 1f ? text : Wrap(text, width, size);
         if (_wrapped.Count > 4096)
         {
             _wrapped.Clear();
@@ -36,6 +35,20 @@ internal sealed partial class InterfaceDrawer
 
         _wrapped[label] = (text, width, size, lines);
         return lines;
+    }
+
+    private Font _measureFont;
+    private float _measureSize;
+    private Func<string, float>? _measure;
+
+    // One measuring delegate for the drawer's life, reading the font and size set just before: a
+    // lambda capturing them would be made on every wrap, and in Wrapped on every cache hit too.
+    private string Wrap(string text, float width, float size)
+    {
+        _measureFont = _fonts.For(size);
+        _measureSize = size;
+        _measure ??= line => Raylib.MeasureTextEx(_measureFont, line, _measureSize, 0f).X;
+        return TextWrap.Wrap(text, width, _measure);
     }
 
     /// <summary>Text under this size (window pixels, at 100%) is small print: it is kept light enough to read on the dark screens.</summary>

@@ -28,7 +28,14 @@ internal static partial class Shaders
         uniform float aspect;
         out vec4 finalColor;
         float hash(float x) { return fract(sin(x * 91.345) * 47453.5453); }
-        float hash2(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        // The grain's noise from a few multiplies and fractions: a sine per pixel is dear on a
+        // software rasteriser, and the grain looks the same either way.
+        float hash2(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         void main()
         {
             vec2 uv = fragTexCoord;

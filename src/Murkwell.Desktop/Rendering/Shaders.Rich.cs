@@ -96,20 +96,15 @@ internal static partial class Shaders
             return litBy(texture(torchShadow, q).r * far, here, bias);
         }
 
-        // xyz: the lamp, w: the cube's far distance. Two look-ups either side of the direction to
-        // the point, a little wider apart the further it is, soften the rim that one look-up leaves
-        // stepped along the cube's texels; four looked no better for twice the cost.
+        // xyz: the lamp, w: the cube's far distance. One filtered look-up: at the distances a room
+        // has, a texel of the cube is about as wide as the rim two look-ups either side used to
+        // soften, so the rim looks the same for half the cube reads, the dearest reads there are.
         float lampLit(vec3 p, float facing)
         {
             vec3 d = p - lampShadowParams.xyz;
             float here = length(d);
             float bias = 0.04 + 0.06 * (1.0 - facing);
-            vec3 side = normalize(abs(d.y) < 0.9 * here ? cross(d, vec3(0.0, 1.0, 0.0)) : cross(d, vec3(1.0, 0.0, 0.0)));
-            vec3 up = cross(side, d / max(here, 0.0001));
-            float spread = here * 0.01;
-            float far = lampShadowParams.w;
-            return 0.5 * (litBy(texture(lampShadow, d + (side + up) * spread).r * far, here, bias)
-                + litBy(texture(lampShadow, d - (side + up) * spread).r * far, here, bias));
+            return litBy(texture(lampShadow, d).r * lampShadowParams.w, here, bias);
         }
 
         vec3 tone(vec3 c)

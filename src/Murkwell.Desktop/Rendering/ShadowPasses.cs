@@ -23,7 +23,7 @@ internal sealed class ShadowPasses : IDisposable
     {
         _quality = quality;
         _log = log;
-        TorchPass = new TorchShadowPass(casters, _distance, log);
+        TorchPass = new TorchShadowPass(casters, _distance, quality, log);
         LampPass = new LampShadowPass(casters, _distance);
     }
 
@@ -88,10 +88,16 @@ internal sealed class ShadowPasses : IDisposable
         ShadowLamp = null;
         if (!rich || (_quality.TorchShadows == 0 && !_quality.LampShadows) || !Make())
         {
+            TorchPass.Forget();
             return;
         }
 
-        if (_quality.TorchShadows > 0 && Torch is { } torch)
+        if (_quality.TorchShadows == 0 || Torch is null)
+        {
+            // A map kept through frames it was not drawn in would be stale when the torch casts again.
+            TorchPass.Forget();
+        }
+        else if (Torch is { } torch)
         {
             if (!TorchPass.Ensure(_quality.TorchShadows > 1 ? 768 : 512))
             {

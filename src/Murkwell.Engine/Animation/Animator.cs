@@ -120,6 +120,16 @@ public sealed partial class Animator : Behaviour, IAnimatedPlayer
         }
 
         _compiled = compiled;
+        // Every state's clip is bound while the level builds, so the first time a state plays (an
+        // enemy's first walk, mid-game) finds its targets and event operations without a search.
+        foreach (var state in compiled.States)
+        {
+            if (state.Clip is { } clip)
+            {
+                Mixer.Bind(clip);
+            }
+        }
+
         ResetParameters();
         CurrentState = compiled.DefaultState;
         StartState(_currentPlayback, CurrentState, 0f);

@@ -24,6 +24,20 @@ public static class NamedCalls
             return false;
         }
 
+        if (CallerOf(method) is { } call)
+        {
+            try
+            {
+                call(target);
+            }
+            catch (Exception ex)
+            {
+                target.World.Log.Fault($"{target}: {operation} failed", ex);
+            }
+
+            return true;
+        }
+
         try
         {
             method.Invoke(target, method.GetParameters().Length == 0 ? null : [Convert(argument, method.GetParameters()[0].ParameterType)]);
@@ -34,6 +48,54 @@ public static class NamedCalls
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Makes the lookup and the caller for an operation now (while a level builds), so its first
+    /// call in play searches nothing; true when the class has it.
+    /// </summary>
+    public static bool Prepare(Type type, string operation, Type? argumentType)
+    {
+        if (Find(type, operation, argumentType) is not { } method)
+        {
+            return false;
+        }
+
+        _ = CallerOf(method);
+        return true;
+    }
+
+    // Operations without parameters or a result (footsteps, clicks, most events) are called through
+    // a delegate made once: reflection's invoke allocates on its first calls, and every one after
+    // pays for its checks.
+    private static readonly ConcurrentDictionary<MethodInfo, Action<Behaviour>?> Callers = new();
+
+    private static Action<Behaviour>? CallerOf(MethodInfo method) => Callers.GetOrAdd(method, static m => MakeCaller(m));
+
+    private static Action<Behaviour>? MakeCaller(MethodInfo method)
+    {
+        if (method.IsStatic || method.ReturnType != typeof(void) || method.GetParameters().Length != 0 ||
+            method.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false } type)
+        {
+            return null;
+        }
+
+        try
+        {
+            var open = typeof(NamedCalls).GetMethod(nameof(OpenCaller), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type);
+            return (Action<Behaviour>?)open.Invoke(null, [method]);
+        }
+        catch (Exception ex) when (ex is ArgumentException or TargetInvocationException)
+        {
+            return null;
+        }
+    }
+
+    private static Action<Behaviour> OpenCaller<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)(object)b);
     }
 
     public static MethodInfo? Find(Type type, string operation, Type? argumentType)

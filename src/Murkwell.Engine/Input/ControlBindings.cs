@@ -179,7 +179,14 @@ public sealed class ControlBindings
     /// <summary>A pad button as players know it: the small button left of the face buttons is Back, not Select.</summary>
     public static string PadName(PadButton button) => button == PadButton.Select ? "Back" : button.ToString();
 
-    public static string KeyName(Key key) => key switch
+    /// <summary>The key's name in hints and menus; built once per key, since hints ask for it every frame.</summary>
+    public static string KeyName(Key key) =>
+        (uint)key < (uint)Names.Length ? Names[(int)key] : NameOf(key);
+
+    // Indexed by the key's value: a key's ToString boxes it, which a per-frame hint must not pay for.
+    private static readonly string[] Names = Enumerable.Range(0, (int)Key.F12 + 1).Select(k => NameOf((Key)k)).ToArray();
+
+    private static string NameOf(Key key) => key switch
     {
         Key.LeftShift => "Left Shift",
         Key.RightShift => "Right Shift",

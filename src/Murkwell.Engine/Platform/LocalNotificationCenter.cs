@@ -109,17 +109,35 @@ public sealed partial class LocalNotificationCenter : IFrameStartHook
         Save();
     }
 
+    // In a method of its own: the query's closure over the time would otherwise be made on every
+    // entry to DeliverDue, due or not.
+    private List<ScheduledNotification> DueNow(DateTime now) =>
+        _notifications.Where(n => !n.Delivered && n.Notification.FireTime <= now).OrderBy(n => n.Notification.FireTime).ToList();
+
+    // Asked once a second through play: a plain look first, so a second with nothing due builds nothing.
+    private bool AnyDue(DateTime now)
+    {
+        for (var i = 0; i < _notifications.Count; i++)
+        {
+            if (!_notifications[i].Delivered && _notifications[i].Notification.FireTime <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Shows every pending notification whose fire time has passed, in fire-time order; returns how many.</summary>
     public int DeliverDue()
     {
         var now = _clock.Now();
-        var due = _notifications.Where(n => !n.Delivered && n.Notification.FireTime <= now)
-            .OrderBy(n => n.Notification.FireTime).ToList();
-        if (due.Count == 0)
+        if (!AnyDue(now))
         {
             return 0;
         }
 
+        var due = DueNow(now);
         var skipped = Math.Max(0, due.Count - MaxShownAtOnce);
         if (skipped > 0)
         {

@@ -12,7 +12,7 @@ namespace Murkwell.Desktop.Tests.Bench;
 public sealed partial class WindowBenchmarkProcessTests
 {
     [Theory]
-    [InlineData("render", 12)]
+    [InlineData("render", 13)]
     [InlineData("draws", 7)]
     [InlineData("effects", 1)]
     public async Task Each_window_of_a_window_group_runs_in_a_process_of_its_own(string group, int windows)

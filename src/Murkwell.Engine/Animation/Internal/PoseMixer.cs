@@ -157,6 +157,26 @@ internal sealed class PoseMixer
         binding.Properties = properties;
         binding.Targets = targets;
         binding.Version = clip.Version;
+        LookUpEvents(clip);
+    }
+
+    /// <summary>
+    /// Finds each event's operation on the object's behaviours now, as <see cref="Dispatch"/> will,
+    /// so the class-wide lookup is made at binding and the first footstep costs a frame nothing.
+    /// </summary>
+    private void LookUpEvents(AnimationClip clip)
+    {
+        var components = _player.Owner.Components;
+        foreach (var e in clip.Events)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b and not IAnimatedPlayer && NamedCalls.Prepare(b.GetType(), e.Operation, e.Argument?.GetType()))
+                {
+                    break;
+                }
+            }
+        }
     }
 
     private PoseTarget Target(string path, AnimationClip clip)
