@@ -84,18 +84,7 @@ internal sealed partial class FrameProgram
         _figureMaterial.Shader = program.Shader;
         _figureMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _richMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture;
         _figureMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = _richMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture;
-        program.SetToneMapping(_quality.ToneMapping);
-        program.ShadowTorch = torch;
-        program.ShadowLamp = lamp;
-        if (torch is not null)
-        {
-            program.SetTorchShadow(shadows.TorchPass.ViewProjection, shadows.TorchPass.Origin);
-        }
-
-        if (lamp is not null)
-        {
-            program.SetLampShadow(shadows.LampPass.At, shadows.LampPass.Far);
-        }
+        TakeShadows(program, shadows);
 
         program.FlickerOn = _frameLit.FlickerOn;
         program.FlashSafe = _frameLit.FlashSafe;

@@ -96,18 +96,7 @@ internal sealed partial class FrameProgram : IDisposable
             _frameLit = program;
             _richMaterial.Shader = program.Shader;
             _frameMaterial = _richMaterial;
-            program.SetToneMapping(_quality.ToneMapping);
-            program.ShadowTorch = torch;
-            program.ShadowLamp = lamp;
-            if (torch is not null)
-            {
-                program.SetTorchShadow(shadows.TorchPass.ViewProjection, shadows.TorchPass.Origin);
-            }
-
-            if (lamp is not null)
-            {
-                program.SetLampShadow(shadows.LampPass.At, shadows.LampPass.Far);
-            }
+            TakeShadows(program, shadows);
         }
         else
         {
@@ -119,6 +108,25 @@ internal sealed partial class FrameProgram : IDisposable
         _frameLit.FlashSafe = ViewComfort.Of(world).FlashSafe;
         _frameLit.FlickerTime = _flickerTime;
         UseFigures(world, shadows);
+    }
+
+    /// <summary>The frame's tone mapping and the shadow maps the passes drew this frame, each through the view it was drawn from.</summary>
+    private void TakeShadows(LitProgram program, ShadowPasses shadows)
+    {
+        var torch = shadows.ShadowTorch;
+        var lamp = shadows.ShadowLamp;
+        program.SetToneMapping(_quality.ToneMapping);
+        program.ShadowTorch = torch;
+        program.ShadowLamp = lamp;
+        if (torch is not null)
+        {
+            program.SetTorchShadow(shadows.TorchPass.ViewProjection, shadows.TorchPass.Origin);
+        }
+
+        if (lamp is not null)
+        {
+            program.SetLampShadow(shadows.LampPass.At, shadows.LampPass.Far);
+        }
     }
 
     private LitProgram Build(RichFeatures features)

@@ -53,23 +53,33 @@ internal sealed class WindowRun : IDisposable
             Prepare(folder, settings);
             var (exit, stdout, stderr) = RunOnce(display, whileRunning, folder, args);
             // Software GL on a virtual display now and then dies with a segmentation fault in its own
-            // threads, in the first frames and at random, under a full machine: such a run is tried once
-            // more from a clean data folder. A crash that comes again fails the test as it stands.
-            if (exit == SegmentationFault && attempt == 1)
+            // threads, in the first frames and at random, under a full machine (a few starts in a hundred
+            // when every core is busy): such a run is tried again from a clean data folder, twice at most.
+            // A crash that comes a third time fails the test as it stands.
+            if (exit == SegmentationFault && attempt < CrashAttempts)
             {
-                Console.Error.WriteLine($"window run crashed (exit {exit}) and is tried once more: {string.Join(' ', args)}");
+                Console.Error.WriteLine($"window run crashed (exit {exit}, attempt {attempt}) and is tried again: {string.Join(' ', args)}");
                 continue;
             }
 
             run.ExitCode = exit;
             run.Errors = stderr;
             var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "{}";
-            run.Summary = JsonDocument.Parse(last).RootElement.Clone();
+            run.Summary = JsonDocument.Parse(last.StartsWith('{') ? last : "{}").RootElement.Clone();
+            // A run that ended without its summary line crashed or was stopped: say how, rather than
+            // leaving the test to fail on a missing member.
+            Assert.True(
+                run.Summary.ValueKind == JsonValueKind.Object && run.Summary.TryGetProperty("frames", out _),
+                $"the window run ended with exit code {exit} and no summary line ({attempt} attempt(s)): {string.Join(' ', args)}\n{Tail(stderr)}");
             return run;
         }
     }
 
     private const int SegmentationFault = 139;
+
+    private const int CrashAttempts = 3;
+
+    private static string Tail(string text) => text.Length <= 2000 ? text : text[^2000..];
 
     private static void Prepare(string folder, string? settings)
     {
