@@ -9,7 +9,9 @@ public sealed class WindowTests(VirtualDisplay display)
     [WindowFact]
     public void The_window_shows_the_loading_screen_then_the_main_menu_with_their_titles()
     {
-        using var run = WindowRun.AtLowestQuality(display, "--frames", "90", "--screenshot", "{shots}/loading.png@3", "--screenshot", "{shots}/menu.png@88");
+        // A fixed frame time keeps the background load in step with the frames, so a busy machine cannot
+        // leave the menu unloaded at the last frame.
+        using var run = WindowRun.AtLowestQuality(display, "--frames", "90", "--dt", "0.02", "--screenshot", "{shots}/loading.png@3", "--screenshot", "{shots}/menu.png@88");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("start", run.Summary.GetProperty("scene").GetString());
