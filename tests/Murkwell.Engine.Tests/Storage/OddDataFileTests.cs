@@ -94,23 +94,26 @@ public sealed class OddDataFileTests : IDisposable
     }
 
     [Fact]
-    public async Task A_store_held_busy_for_a_moment_is_read_after_a_retry()
+    public void A_store_held_busy_for_a_moment_is_read_after_a_retry()
     {
         var path = _folder.File(FileProgressStore.DefaultFileName);
         File.WriteAllText(path, "{\"Level2\":0}\n");
         var busy = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-        var release = Task.Run(async () =>
+        // A thread of its own lets go of the file: a pooled task can wait past the store's tries for a
+        // free worker while the other test projects fill the machine.
+        var release = new Thread(() =>
         {
-            await Task.Delay(60);
-            await busy.DisposeAsync();
+            Thread.Sleep(60);
+            busy.Dispose();
         });
+        release.Start();
 
         using (var store = new FileProgressStore(path, _log))
         {
             Assert.Equal(0, store.GetInt("Level2", -1));
         }
 
-        await release;
+        release.Join();
         Assert.Empty(_log.Lines);
     }
 
