@@ -154,7 +154,7 @@ public sealed class ShippedFigureTests
             Assert.True(renderer.IsBound, $"{name}'s bones are not all below its template's root");
             Assert.True(renderer.WorldSkin(skin));
             bones = renderer.Mesh.BoneCount;
-            pictures = string.Join("|", renderer.Mesh.Pictures.Albedo, renderer.Mesh.Pictures.Normal, renderer.Mesh.Pictures.Specular);
+            pictures = string.Join("|", renderer.Mesh.Pictures.Albedo, renderer.Mesh.Pictures.Normal, renderer.Mesh.Pictures.Shine);
         });
 
         // In the pose the template builds, every bone is where the mesh was made around: no bend at all.
@@ -175,7 +175,7 @@ public sealed class ShippedFigureTests
         var mesh = Shipped("Lodger");
         var skeleton = Skeleton.Load(ContentRoot(), "Templates/Enemies/Lodger");
         var albedo = Picture.Decode(File.ReadAllBytes(Path.Combine(ContentRoot(), mesh.Pictures.Albedo + ".png")));
-        var shine = Picture.Decode(File.ReadAllBytes(Path.Combine(ContentRoot(), mesh.Pictures.Specular + ".png")));
+        var shine = Picture.Decode(File.ReadAllBytes(Path.Combine(ContentRoot(), mesh.Pictures.Shine + ".png")));
         foreach (var side in (ReadOnlySpan<float>)[-0.045f, 0.045f])
         {
             var eye = skeleton.At("Body/Torso/Neck/Head/Eyes", side, 0, 0);

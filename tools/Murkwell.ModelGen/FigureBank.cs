@@ -25,7 +25,7 @@ public static class FigureBank
             (pictures.Albedo + SkinnedMeshFile.Extension, skin.ToArray()),
             (pictures.Albedo + ".png", built.Albedo.Encode()),
             (pictures.Normal + ".png", built.Normal.Encode()),
-            (pictures.Specular + ".png", built.Specular.Encode()),
+            (pictures.Shine + ".png", built.Shine.Encode()),
         ];
     }
 

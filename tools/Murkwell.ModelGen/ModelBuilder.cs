@@ -4,7 +4,7 @@ using Murkwell.Engine.Rendering.Meshes;
 namespace Murkwell.ModelGen;
 
 /// <summary>What a figure comes to: its skinned surface and its three pictures.</summary>
-public sealed record BuiltFigure(SkinnedMeshData Mesh, Picture Albedo, Picture Normal, Picture Specular);
+public sealed record BuiltFigure(SkinnedMeshData Mesh, Picture Albedo, Picture Normal, Picture Shine);
 
 /// <summary>
 /// Sculpts, meshes, reduces, weights, unrolls and paints one figure. Everything runs on one thread in
@@ -90,10 +90,10 @@ public static class ModelBuilder
             }
         }
 
-        var (albedo, normal, specular) = PaintPictures(figure, charts, frames);
-        var pictures = new SkinnedMeshPictures($"{Folder}/{figure.Name}", $"{Folder}/{figure.Name}Normal", $"{Folder}/{figure.Name}Specular");
+        var (albedo, normal, shine) = PaintPictures(figure, charts, frames);
+        var pictures = new SkinnedMeshPictures($"{Folder}/{figure.Name}", $"{Folder}/{figure.Name}Normal", $"{Folder}/{figure.Name}Shine");
         var data = new SkinnedMeshData(bones, parents, binds, [.. positions], normals, [.. uvs], joints, boneWeights, [.. mesh.Indices], pictures);
-        return new BuiltFigure(data, albedo, normal, specular);
+        return new BuiltFigure(data, albedo, normal, shine);
     }
 
     /// <summary>
@@ -301,15 +301,15 @@ public static class ModelBuilder
     /// Paints every chart: colour, shine, and a bump height that becomes the tangent-space normal map
     /// (red along +u, green toward the top of the picture, blue out of the surface).
     /// </summary>
-    private static (Picture Albedo, Picture Normal, Picture Specular) PaintPictures(Figure figure, IReadOnlyList<Chart> charts, ChartFrame[] frames)
+    private static (Picture Albedo, Picture Normal, Picture Shine) PaintPictures(Figure figure, IReadOnlyList<Chart> charts, ChartFrame[] frames)
     {
         var size = figure.PictureSize;
         var albedo = new Picture(size, size);
         var normal = new Picture(size, size);
-        var specular = new Picture(size, size);
+        var shine = new Picture(size, size);
         albedo.Fill(96, 96, 96);
         normal.Fill(128, 128, 255);
-        specular.Fill(20, 20, 20);
+        shine.Fill(20, 20, 20);
         foreach (var frame in frames)
         {
             var chart = frame.Chart;
@@ -328,7 +328,7 @@ public static class ModelBuilder
                     heights[px + (py * w)] = paint.Height;
                     albedo.Set(x0 + px, y0 + py, paint.Colour);
                     var s = Math.Clamp(paint.Shine, 0f, 1f);
-                    specular.Set(x0 + px, y0 + py, new Vector3(s));
+                    shine.Set(x0 + px, y0 + py, new Vector3(s));
                 }
             }
 
@@ -347,6 +347,6 @@ public static class ModelBuilder
             }
         }
 
-        return (albedo, normal, specular);
+        return (albedo, normal, shine);
     }
 }

@@ -86,7 +86,7 @@ public static class Preview
                         var n = Vector3.Normalize((mesh.Normals[i0] * w0) + (mesh.Normals[i1] * w1) + (mesh.Normals[i2] * w2));
                         var uv = (mesh.Uvs[i0] * w0) + (mesh.Uvs[i1] * w1) + (mesh.Uvs[i2] * w2);
                         var colour = Sample(figure.Albedo, uv);
-                        var shine = Sample(figure.Specular, uv).X;
+                        var shine = Sample(figure.Shine, uv).X;
                         var diffuse = MathF.Max(0, Vector3.Dot(n, lit));
                         var half = Vector3.Normalize(lit + towardViewer);
                         var gloss = shine * MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 24f);
@@ -168,7 +168,7 @@ public static class Preview
                     var cone = Vector3.Dot(-toLight, forward);
                     var beam = Math.Clamp((cone - 0.9f) / 0.07f, 0f, 1f) / (1f + (0.3f * Vector3.DistanceSquared(eye, p)));
                     var diffuse = MathF.Max(0, Vector3.Dot(n, toLight));
-                    var gloss = Sample(figure.Specular, uv).X * MathF.Pow(MathF.Max(0, Vector3.Dot(n, toLight)), 40f);
+                    var gloss = Sample(figure.Shine, uv).X * MathF.Pow(MathF.Max(0, Vector3.Dot(n, toLight)), 40f);
                     var colour = (Sample(figure.Albedo, uv) * ((2.2f * diffuse * beam) + 0.015f)) + new Vector3(gloss * beam * 1.5f);
                     picture.Set(x, y, colour);
                 }

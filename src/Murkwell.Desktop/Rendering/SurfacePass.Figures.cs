@@ -34,7 +34,7 @@ internal sealed partial class SurfacePass
             {
                 var normal = quality.NormalMaps ? pictures.For(paint.Normal, "normal") : null;
                 material.Maps[(int)MaterialMapIndex.Normal].Texture = normal ?? program.FlatNormal;
-                material.Maps[(int)MaterialMapIndex.Metalness].Texture = pictures.For(paint.Specular, "shine") ?? program.NoShine;
+                material.Maps[(int)MaterialMapIndex.Metalness].Texture = pictures.For(paint.Shine, "shine") ?? program.NoShine;
                 relief = normal is null ? 0f : 1f;
             }
 

@@ -169,5 +169,5 @@ public sealed class SkinnedMeshData
 /// <summary>Resource paths of the pictures a skinned mesh is painted with (PNG below content/, without ".png"); none where null.</summary>
 /// <param name="Albedo">Colour.</param>
 /// <param name="Normal">Tangent-space normal map.</param>
-/// <param name="Specular">Shine: grey, brighter where the surface is glossier.</param>
-public sealed record SkinnedMeshPictures(string? Albedo, string? Normal, string? Specular);
+/// <param name="Shine">Grey, brighter where the surface is glossier.</param>
+public sealed record SkinnedMeshPictures(string? Albedo, string? Normal, string? Shine);

@@ -17,7 +17,7 @@ namespace Murkwell.Engine.Rendering.Meshes;
 ///   bone indices                       4 × u8
 ///   weights                            4 × f32
 /// index count                          u32, then that many u32
-/// albedo, normal, specular pictures    each u16 byte length, UTF-8 (0: none)
+/// albedo, normal, shine pictures    each u16 byte length, UTF-8 (0: none)
 /// </code>
 /// Every count is checked against what is left of the file before anything is allocated, so a
 /// short or garbled file is refused with a message, never read past its end.
@@ -72,7 +72,7 @@ public static class SkinnedMeshFile
 
         WriteText(w, mesh.Pictures.Albedo ?? string.Empty);
         WriteText(w, mesh.Pictures.Normal ?? string.Empty);
-        WriteText(w, mesh.Pictures.Specular ?? string.Empty);
+        WriteText(w, mesh.Pictures.Shine ?? string.Empty);
     }
 
     /// <summary>Reads a whole file; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
