@@ -25,12 +25,7 @@ internal static partial class TextureMaker
             {
                 var cx = ix + dx;
                 var cy = iy + dy;
-                // Wrapped, so the points at one edge are the points at the other.
-                var wx = ((cx % cells) + cells) % cells;
-                var wy = ((cy % cells) + cells) % cells;
-                var h = Hash((wx * 12.9898f) + (wy * 78.233f) + seed);
-                var px = cx + 0.15f + (0.7f * h);
-                var py = cy + 0.15f + (0.7f * Hash(h * 91.7f));
+                var (px, py, h) = CellPoint(cx, cy, cells, seed, 0.15f, 0.7f);
                 var d = MathF.Sqrt(((x - px) * (x - px)) + ((y - py) * (y - py)));
                 if (d < best)
                 {
@@ -135,11 +130,7 @@ internal static partial class TextureMaker
                 {
                     var cx = ix + dx;
                     var cy = iy + dy;
-                    var wx = ((cx % cells) + cells) % cells;
-                    var wy = ((cy % cells) + cells) % cells;
-                    var h = Hash((wx * 12.9898f) + (wy * 78.233f) + seed);
-                    var px = cx + 0.2f + (0.6f * h);
-                    var py = cy + 0.2f + (0.6f * Hash(h * 91.7f));
+                    var (px, py, h) = CellPoint(cx, cy, cells, seed, 0.2f, 0.6f);
                     var turn = Hash(h * 37.3f) * MathF.PI;
                     var ox = x - px;
                     var oy = y - py;
@@ -169,5 +160,18 @@ internal static partial class TextureMaker
         var column = MathF.Floor(shifted);
         var mortar = Frac(v * courses) < 0.1f || Frac(shifted) < 0.05f;
         return (mortar, Hash((row * 17.3f) + (((column % across) + across) % across)));
+    }
+
+    /// <summary>
+    /// A cell's point, somewhere in the middle <paramref name="spread"/> of the cell past
+    /// <paramref name="margin"/>, and the cell's hash. Cells wrap, so the points at one edge are the
+    /// points at the other and the texture tiles.
+    /// </summary>
+    private static (float X, float Y, float Hash) CellPoint(float cx, float cy, float cells, float seed, float margin, float spread)
+    {
+        var wx = ((cx % cells) + cells) % cells;
+        var wy = ((cy % cells) + cells) % cells;
+        var h = Hash((wx * 12.9898f) + (wy * 78.233f) + seed);
+        return (cx + margin + (spread * h), cy + margin + (spread * Hash(h * 91.7f)), h);
     }
 }
